@@ -266,6 +266,12 @@ public sealed class DevService : IAsyncDisposable
             return;
         }
 
+        if (!IsFormEncoded(context.Request.ContentType, text))
+        {
+            await WriteTextAsync(context, StatusCodes.Status415UnsupportedMediaType, "the body must be the record's JSON, form-encoded (application/x-www-form-urlencoded)").ConfigureAwait(false);
+            return;
+        }
+
         if (!TryReadRecord(WebUtility.UrlDecode(text), out var record, out var problem))
         {
             await WriteTextAsync(context, StatusCodes.Status400BadRequest, problem).ConfigureAwait(false);
@@ -454,6 +460,12 @@ public sealed class DevService : IAsyncDisposable
             return false;
         }
     }
+
+    /// <summary>Form encoding leaves no space, quote, brace or line break in the body.</summary>
+    private static bool IsFormEncoded(string? contentType, string body) =>
+        contentType != null
+        && contentType.StartsWith("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase)
+        && body.AsSpan().IndexOfAny(" \"{}\n") < 0;
 
     private static string TextOf(JsonElement root, string name) =>
         root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
