@@ -124,6 +124,27 @@ public sealed partial class ProtocolTests
         Assert.Equal(4, rig.Sent.Count);
     }
 
+    [Fact]
+    public async Task ASceneLoadDuringARequestLosesNothing()
+    {
+        await using var rig = await KorvelRig.StartAsync();
+        rig.World.RegisterScene(0, _ => { });
+        rig.World.RegisterScene(1, _ => new Engine.Scene.SceneObject("Level"));
+        rig.World.LoadScene(0);
+        rig.Service!.Faults.SlowMilliseconds = 200;
+        rig.Service.Faults.Enqueue(FaultKind.Slow);
+
+        Korvel.LevelStarted(1);
+        Korvel.levelWin(1);
+        rig.Host.RunFrame();
+        rig.World.LoadScene(1);
+        rig.Settle();
+
+        Assert.Equal([1, 1], rig.Records().Select(r => (int)r["event_value"]!));
+        Assert.NotNull(rig.World.Find("MonoKV"));
+        Assert.NotNull(rig.World.Find("KVSettings"));
+    }
+
     [Theory]
     [InlineData(1.0, true)]
     [InlineData(0.0, false)]
