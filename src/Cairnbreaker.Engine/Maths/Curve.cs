@@ -6,7 +6,7 @@ public readonly record struct CurveKey(float Time, float Value, float InTangent 
 /// <summary>
 /// An authored curve: keys joined by cubic Hermite segments, held at the first and last value outside the keys.
 /// An infinite tangent on either side of a segment makes it a step (the left key's value holds until the next key).
-/// No keys evaluates to 0.
+/// No keys evaluates to 0. Where keys share a time the curve jumps there and takes the last of them.
 /// </summary>
 public sealed class Curve
 {
@@ -65,12 +65,13 @@ public sealed class Curve
         var count = _keys.Count;
         if (count == 0)
             return 0f;
-        var first = _keys[0];
-        if (count == 1 || !(time > first.Time))
-            return first.Value;
+        // At a time shared by several keys the last of them counts, as inside the range.
         var last = _keys[count - 1];
         if (time >= last.Time)
             return last.Value;
+        var first = _keys[0];
+        if (!(time > first.Time))
+            return first.Value;
 
         // Last key with Time <= time; the one after it is strictly later.
         int lo = 0, hi = count - 1;

@@ -8,8 +8,10 @@ namespace Cairnbreaker.Engine.Maths;
 /// </summary>
 public static partial class Rotation
 {
-    // Below this cosine of the pitch the yaw and roll axes coincide and only their sum is defined.
-    private const double GimbalCosine = 1e-6;
+    // Below this cosine of the pitch (within about 0.01° of ±90°) yaw and roll turn about nearly one axis and a float
+    // quaternion no longer tells them apart: splitting them there would make read-back jump by degrees between
+    // calls. The roll is dropped instead, which moves the rotation by at most about 0.04°.
+    private const double GimbalCosine = 2e-4;
 
     // Quaternions this close to each other (dot) are blended linearly: slerp's sine ratio loses precision there.
     private const float SlerpLinearThreshold = 0.9995f;
@@ -28,8 +30,8 @@ public static partial class Rotation
 
     /// <summary>
     /// Reads a rotation back as Euler degrees, each in [0, 360). The pitch is taken in [−90, 90] (so read back as
-    /// [0, 90] or [270, 360)); yaw and roll follow from it. At a pitch of ±90° the roll is reported as 0 and the
-    /// whole turn about the vertical goes into the yaw. A zero quaternion reads as (0, 0, 0).
+    /// [0, 90] or [270, 360)); yaw and roll follow from it. Within about 0.01° of a pitch of ±90° the roll is reported
+    /// as 0 and the whole turn about the vertical goes into the yaw. A zero quaternion reads as (0, 0, 0).
     /// </summary>
     public static Vector3 ToEuler(Quaternion q)
     {
