@@ -22,7 +22,8 @@ public static partial class Rotation
         var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * FloatMath.Deg2Rad);
         var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * FloatMath.Deg2Rad);
         var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * FloatMath.Deg2Rad);
-        return qy * qx * qz;
+        // Renormalised so transforms that compose many of these do not drift off unit length.
+        return Quaternion.Normalize(qy * qx * qz);
     }
 
     /// <inheritdoc cref="Euler(float, float, float)"/>
