@@ -29,18 +29,21 @@ public sealed class KVSettings : Behaviour
     {
         get
         {
-            if (_settings != null && _settings.IsAlive && World.HasCurrent && _settings.World == World.Current)
+            if (!World.HasCurrent)
+            {
+                // Before the first world (the host reading its settings): a holder on no object.
+                return _settings ??= Detached();
+            }
+
+            if (_settings != null && _settings.IsAlive && _settings.World == World.Current)
             {
                 return _settings;
             }
 
             var settings = new KVSettings();
-            if (World.HasCurrent)
-            {
-                var holder = new SceneObject("KVSettings");
-                holder.AddBehaviour(settings);
-                holder.World.KeepAcrossLoads(holder);
-            }
+            var holder = new SceneObject("KVSettings");
+            holder.AddBehaviour(settings);
+            holder.World.KeepAcrossLoads(holder);
 
             settings.Apply(_configured);
             _settings = settings;
@@ -84,6 +87,13 @@ public sealed class KVSettings : Behaviour
     /// <summary>Sets every value at once (the host, from the settings file and <c>--korvel-url</c>).</summary>
     public static void Configure(string appName, string? url, bool debugMode = false, float timeoutSeconds = DefaultTimeoutSeconds) =>
         Store(_configured with { AppName = appName ?? "", Url = url ?? "", DebugMode = debugMode, TimeoutSeconds = timeoutSeconds });
+
+    private static KVSettings Detached()
+    {
+        var settings = new KVSettings();
+        settings.Apply(_configured);
+        return settings;
+    }
 
     private static void Store(Values values)
     {
