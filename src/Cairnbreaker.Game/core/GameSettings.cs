@@ -22,6 +22,12 @@ public sealed class GameSettings
 
     public static GameSettings Load(string path)
     {
+        if (!File.Exists(path))
+        {
+            DebugLog.Log("Settings file " + path + " is missing; using the defaults");
+            return new GameSettings();
+        }
+
         string text;
         try
         {
