@@ -1,7 +1,7 @@
 using Cairnbreaker.Game.Progression;
 using Cairnbreaker.Korvel;
 
-namespace Cairnbreaker.Game.Tests;
+namespace Cairnbreaker.Game.Tests.Progression;
 
 public sealed class PLayersVariablesTests : IDisposable
 {

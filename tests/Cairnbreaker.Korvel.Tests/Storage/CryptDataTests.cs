@@ -1,6 +1,6 @@
 using Cairnbreaker.Korvel.KV;
 
-namespace Cairnbreaker.Korvel.Tests;
+namespace Cairnbreaker.Korvel.Tests.Storage;
 
 public sealed class CryptDataTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Progression;
 using Cairnbreaker.Korvel;
 
-namespace Cairnbreaker.Game.Tests;
+namespace Cairnbreaker.Game.Tests.Core;
 
 public sealed class GameSettingsTests : IDisposable
 {

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Cairnbreaker.Desktop.Commands;
 using Cairnbreaker.Game.Progression;
 
-namespace Cairnbreaker.Game.Tests;
+namespace Cairnbreaker.Game.Tests.Desktop;
 
 public sealed class SaveCommandTests : IDisposable
 {

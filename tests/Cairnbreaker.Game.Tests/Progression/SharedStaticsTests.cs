@@ -1,6 +1,6 @@
 using Cairnbreaker.Game.Progression;
 
-namespace Cairnbreaker.Game.Tests;
+namespace Cairnbreaker.Game.Tests.Progression;
 
 public sealed class SharedStaticsTests
 {

@@ -1,7 +1,7 @@
 using Cairnbreaker.Game.Progression;
 using static Cairnbreaker.Game.Progression.SaveController;
 
-namespace Cairnbreaker.Game.Tests;
+namespace Cairnbreaker.Game.Tests.Progression;
 
 public sealed class SaveControllerTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Cairnbreaker.Korvel.Tests;
+namespace Cairnbreaker.Korvel.Tests.Variables;
 
 public sealed class RemoteVariablesTests : IDisposable
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using Cairnbreaker.Game.Progression;
 using static Cairnbreaker.Game.Progression.GeneralMoneySimplifier;
 
-namespace Cairnbreaker.Game.Tests;
+namespace Cairnbreaker.Game.Tests.Progression;
 
 public sealed class MoneyTests : IDisposable
 {
