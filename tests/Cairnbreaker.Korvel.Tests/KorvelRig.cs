@@ -57,9 +57,10 @@ public sealed class KorvelRig : IAsyncDisposable
         DebugLog.ConsoleEnabled = false;
         DebugLog.LineWritten += rig.Log.Add;
         KVSettings.Clock = rig.Clock;
+        KorvelVariables.Reset();
         if (serviceUp)
         {
-            rig.Service = await DevService.StartOnFreePortAsync(config);
+            rig.Service = await DevService.StartOnFreePortAsync(config ?? NoControl());
             rig.Url = rig.Service.EventsUrl;
         }
         else
@@ -89,7 +90,7 @@ public sealed class KorvelRig : IAsyncDisposable
         {
             Urls = "http://127.0.0.1:" + uri.Port,
             DatabasePath = ":memory:",
-            Config = config ?? DevServiceConfig.Default(),
+            Config = config ?? NoControl(),
             Verbose = false,
         });
     }
@@ -126,6 +127,7 @@ public sealed class KorvelRig : IAsyncDisposable
         Korvel.ResetRunState();
         KVSettings.Configure("", null);
         KVSettings.Clock = TimeProvider.System;
+        KorvelVariables.Reset();
         DebugLog.LineWritten -= Log.Add;
         if (Service != null)
         {
@@ -142,6 +144,9 @@ public sealed class KorvelRig : IAsyncDisposable
         {
         }
     }
+
+    /// <summary>The default answers, with no device put in "control" by chance (device ids are random).</summary>
+    public static DevServiceConfig NoControl() => new() { ControlShare = 0, VarsJson = DevServiceConfig.Default().VarsJson };
 
     /// <summary>A loopback port nothing listens on (taken and let go).</summary>
     public static int FreePort()

@@ -152,12 +152,17 @@ public sealed partial class ProtocolTests
     {
         var config = new DevServiceConfig { ControlShare = controlShare, VarsJson = """{"player_speed": 2.0}""" };
         await using var rig = await KorvelRig.StartAsync(config);
+        var speed = new FloatKV(1.4f, "player_speed", null);
+        var changes = new List<float>();
+        speed.OnChanged += changes.Add;
 
         Korvel.LevelStarted(1);
         rig.Settle();
         Korvel.LevelStarted(2);
         rig.Settle();
 
+        Assert.Equal(control ? 1.4f : 2f, speed.Value);
+        Assert.Equal(control ? [] : [2f, 2f], changes);
         Assert.Equal(control, KorvelSave.ExistsCohort());
         Assert.Equal(!control, KorvelSave.ExistsVars());
         var second = rig.Records()[1];
@@ -313,6 +318,51 @@ public sealed partial class ProtocolTests
         Assert.Contains("\"registration\"", lines[0]);
         Assert.Contains("\"Cohort\"", lines[1]);
     }
+
+    [Fact]
+    public async Task FailingHandlersNeitherStopTheQueueNorReachTheFrame()
+    {
+        await using var rig = await KorvelRig.StartAsync();
+        Korvel.OnDebugEvents(Throw, Throw, Throw);
+        var speed = new FloatKV(1.4f, "player_speed", null);
+        speed.OnChanged += _ => throw new InvalidOperationException("handler broke");
+        rig.Service!.Faults.SlowMilliseconds = 100;
+        rig.Service.Faults.Enqueue(FaultKind.Slow);
+
+        Korvel.LevelStarted(1);
+        Korvel.LevelStarted(2);
+        Korvel.LevelStarted(3);
+        rig.Settle();
+
+        Assert.Equal([1, 2, 3], rig.Records().Select(r => (int)r["event_value"]!));
+        Assert.Equal(0, KorvelCache.Count);
+        Assert.False(KorvelNetwork.IsPosting);
+        Assert.Empty(rig.World.Exceptions);
+        Assert.Contains(rig.Log, l => l.StartsWith("Korvel could not apply an answer", StringComparison.Ordinal));
+        Assert.Contains(rig.Log, l => l.StartsWith("Korvel debug callback failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task LosingTheSendingObjectMidRequestDoesNotStallTheQueue()
+    {
+        await using var rig = await KorvelRig.StartAsync(timeoutSeconds: 0.3f);
+        rig.Service!.Faults.SlowMilliseconds = 5000;
+        rig.Service.Faults.Enqueue(FaultKind.Slow);
+
+        Korvel.LevelStarted(1);
+        Assert.True(rig.RunUntil(() => !rig.Service.Faults.Pending), "the request never reached the service");
+        Assert.True(KorvelNetwork.IsPosting);
+        rig.World.Find("MonoKV")!.Destroy();
+        rig.Host.RunFrames(2);
+        Assert.Null(rig.World.Find("MonoKV"));
+
+        Korvel.LevelStarted(2);
+        rig.Settle();
+        Assert.Equal([1, 2], rig.Records().Select(r => (int)r["event_value"]!));
+        Assert.NotNull(rig.World.Find("MonoKV"));
+    }
+
+    private static void Throw(string message) => throw new InvalidOperationException("debug view broke");
 
     private sealed class DebugLogger(List<string> lines)
     {
