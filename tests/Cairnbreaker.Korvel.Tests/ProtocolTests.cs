@@ -193,6 +193,7 @@ public sealed partial class ProtocolTests
         Assert.Equal(4, records.Select(r => (string?)r["hash"]).Distinct().Count());
         Assert.All(records.Take(3), r => Assert.Equal(90.0, (double)r["delay"]!));
         Assert.False(records[3].ContainsKey("delay"));
+        Assert.Equal("control", (string?)records[3]["cohort"]);
         Assert.All(records, r => Assert.False(r.ContainsKey("time")));
         Assert.Equal(0, KorvelCache.Count);
 
