@@ -1,0 +1,84 @@
+using System.Numerics;
+using Cairnbreaker.Engine.Scene;
+
+namespace Cairnbreaker.Engine.Input;
+
+public enum Key
+{
+    None,
+    F11,
+    Escape,
+    Space,
+    Enter,
+    R,
+    P,
+}
+
+/// <summary>Where a host's input comes from; polled once at the start of every frame.</summary>
+public interface IInputSource
+{
+    void Poll(InputState into);
+}
+
+/// <summary>
+/// This frame's input. The primary pointer is mouse button 0 (the finger); positions are pixels with the
+/// origin at the bottom left. Edges (down, up) hold for exactly one frame.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _pressed = new();
+    private bool _wasHeld;
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PrimaryDown { get; private set; }
+    public bool PrimaryHeld { get; private set; }
+    public bool PrimaryUp { get; private set; }
+    public int TouchCount => 0;
+    public bool IsMobile => false;
+    public int ScreenWidth { get; private set; } = 540;
+    public int ScreenHeight { get; private set; } = 960;
+
+    public bool KeyPressed(Key key) => _pressed.Contains(key);
+
+    /// <summary>Hosts report the raw state; edges are derived from the previous frame.</summary>
+    public void SetPointer(Vector2 position, bool held)
+    {
+        PointerPosition = position;
+        PrimaryDown = held && !_wasHeld;
+        PrimaryUp = !held && _wasHeld;
+        PrimaryHeld = held;
+        _wasHeld = held;
+    }
+
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    public void SetKeysPressed(ReadOnlySpan<Key> keys)
+    {
+        _pressed.Clear();
+        foreach (var k in keys)
+        {
+            _pressed.Add(k);
+        }
+    }
+}
+
+/// <summary>The running world's input, for game code.</summary>
+public static class GameInput
+{
+    private static InputState S => World.Current.Input;
+
+    public static Vector2 PointerPosition => S.PointerPosition;
+    public static bool PrimaryDown => S.PrimaryDown;
+    public static bool PrimaryHeld => S.PrimaryHeld;
+    public static bool PrimaryUp => S.PrimaryUp;
+    public static int TouchCount => S.TouchCount;
+    public static bool IsMobile => S.IsMobile;
+    public static int ScreenWidth => S.ScreenWidth;
+    public static int ScreenHeight => S.ScreenHeight;
+
+    public static bool KeyPressed(Key key) => S.KeyPressed(key);
+}

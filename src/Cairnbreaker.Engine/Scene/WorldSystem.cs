@@ -1,0 +1,35 @@
+namespace Cairnbreaker.Engine.Scene;
+
+/// <summary>An engine layer (physics, animation, navigation, audio, drawing) plugged into the frame order.</summary>
+public abstract class WorldSystem
+{
+    public World World { get; internal set; } = null!;
+
+    /// <summary>Once, when the system joins its world.</summary>
+    protected internal virtual void Attached()
+    {
+    }
+
+    /// <summary>Each physics step, after the behaviours' physics-step hooks.</summary>
+    protected internal virtual void PhysicsStep(float h)
+    {
+    }
+
+    protected internal virtual void AnimationUpdate(float dt)
+    {
+    }
+
+    protected internal virtual void NavigationUpdate(float dt)
+    {
+    }
+
+    /// <summary>After the after-every-frame hooks, before deferred destroys.</summary>
+    protected internal virtual void AfterFrame()
+    {
+    }
+
+    /// <summary>Before the old scene's objects are disabled and destroyed by a scene load.</summary>
+    protected internal virtual void SceneUnloading()
+    {
+    }
+}
