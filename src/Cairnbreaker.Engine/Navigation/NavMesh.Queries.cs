@@ -31,51 +31,119 @@ public sealed partial class NavMesh
             return false;
         }
 
-        var reach = MathF.Min(maxDistance, 1e7f);
-        if (!CellRange(point.X - reach, point.Z - reach, point.X + reach, point.Z + reach, out var c0, out var r0, out var c1, out var r1))
-        {
-            return false;
-        }
-
+        // Rings of cells outwards from the point's cell, until no unvisited cell can hold anything nearer.
         var stamp = NextStamp();
-        var best = maxDistance;
         var bestSq = maxDistance >= float.MaxValue ? float.MaxValue : maxDistance * maxDistance;
         var found = false;
-        for (var r = r0; r <= r1; r++)
+        CellRange(point.X, point.Z, point.X, point.Z, out var cc, out var cr, out _, out _);
+        var rings = Math.Max(_gridCols, _gridRows);
+        for (var ring = 0; ring < rings; ring++)
         {
-            for (var c = c0; c <= c1; c++)
+            for (var r = cr - ring; r <= cr + ring; r++)
             {
-                var cell = (r * _gridCols) + c;
-                for (var i = _cellFirst[cell]; i < _cellFirst[cell + 1]; i++)
+                if (r < 0 || r >= _gridRows)
                 {
-                    var p = _cellItems[i];
-                    if (_visitStamp[p] == stamp)
-                    {
-                        continue;
-                    }
-
-                    _visitStamp[p] = stamp;
-                    if (!NavAreas.Allows(areaMask, _polyArea[p]) || BoundsDistanceSquared(p, point) > bestSq)
-                    {
-                        continue;
-                    }
-
-                    var candidate = ClosestPointOnPolygon(p, point);
-                    var dSq = Vector3.DistanceSquared(candidate, point);
-                    if (dSq > bestSq || (found && dSq == bestSq))
-                    {
-                        continue;
-                    }
-
-                    bestSq = dSq;
-                    best = MathF.Sqrt(dSq);
-                    nearest = new NavPoint(p, candidate);
-                    found = true;
+                    continue;
                 }
+
+                var edgeRow = r == cr - ring || r == cr + ring;
+                for (var c = cc - ring; c <= cc + ring; c += edgeRow ? 1 : Math.Max(1, 2 * ring))
+                {
+                    if (c >= 0 && c < _gridCols)
+                    {
+                        VisitCell((r * _gridCols) + c, point, areaMask, stamp, ref bestSq, ref found, ref nearest);
+                    }
+                }
+            }
+
+            var bound = UnvisitedDistance(point, cc - ring, cr - ring, cc + ring, cr + ring);
+            if (bound < 0 || bound * bound > bestSq)
+            {
+                break;
             }
         }
 
-        return found && best <= maxDistance;
+        return found;
+    }
+
+    private void VisitCell(int cell, Vector3 point, int areaMask, int stamp, ref float bestSq, ref bool found, ref NavPoint nearest)
+    {
+        for (var i = _cellFirst[cell]; i < _cellFirst[cell + 1]; i++)
+        {
+            var p = _cellItems[i];
+            if (_visitStamp[p] == stamp)
+            {
+                continue;
+            }
+
+            _visitStamp[p] = stamp;
+            if (!NavAreas.Allows(areaMask, _polyArea[p]) || BoundsDistanceSquared(p, point) > bestSq)
+            {
+                continue;
+            }
+
+            var candidate = ClosestPointOnPolygon(p, point);
+            var dSq = Vector3.DistanceSquared(candidate, point);
+            if (dSq > bestSq || (found && dSq == bestSq))
+            {
+                continue;
+            }
+
+            bestSq = dSq;
+            nearest = new NavPoint(p, candidate);
+            found = true;
+        }
+    }
+
+    /// <summary>
+    /// Ground-plane distance from a point to the cells outside the visited block of cells
+    /// (c0..c1, r0..r1); -1 once the block covers the whole grid.
+    /// </summary>
+    private float UnvisitedDistance(Vector3 point, int c0, int r0, int c1, int r1)
+    {
+        c0 = Math.Max(c0, 0);
+        r0 = Math.Max(r0, 0);
+        c1 = Math.Min(c1, _gridCols - 1);
+        r1 = Math.Min(r1, _gridRows - 1);
+        if (c0 == 0 && r0 == 0 && c1 == _gridCols - 1 && r1 == _gridRows - 1)
+        {
+            return -1;
+        }
+
+        float gx0 = _gridMinX, gz0 = _gridMinZ, gx1 = _gridMinX + (_gridCols * _cellSize), gz1 = _gridMinZ + (_gridRows * _cellSize);
+        float vx0 = _gridMinX + (c0 * _cellSize), vz0 = _gridMinZ + (r0 * _cellSize);
+        float vx1 = _gridMinX + ((c1 + 1) * _cellSize), vz1 = _gridMinZ + ((r1 + 1) * _cellSize);
+        var best = float.MaxValue;
+
+        // The unvisited cells lie in up to four bands around the block.
+        if (c0 > 0)
+        {
+            best = MathF.Min(best, RectDistance(point, gx0, gz0, vx0, gz1));
+        }
+
+        if (c1 < _gridCols - 1)
+        {
+            best = MathF.Min(best, RectDistance(point, vx1, gz0, gx1, gz1));
+        }
+
+        if (r0 > 0)
+        {
+            best = MathF.Min(best, RectDistance(point, gx0, gz0, gx1, vz0));
+        }
+
+        if (r1 < _gridRows - 1)
+        {
+            best = MathF.Min(best, RectDistance(point, gx0, vz1, gx1, gz1));
+        }
+
+        return best;
+    }
+
+    private static float RectDistance(Vector3 p, float x0, float z0, float x1, float z1)
+    {
+        var dx = MathF.Max(0, MathF.Max(x0 - p.X, p.X - x1));
+        var dz = MathF.Max(0, MathF.Max(z0 - p.Z, p.Z - z1));
+        return MathF.Sqrt((dx * dx) + (dz * dz));
     }
 
     /// <summary>

@@ -385,7 +385,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         var p = Transform.Position;
         DebugLog.Log(noMesh
-            ? $"Navigation agent on '{Name}' was switched on with no navigation mesh loaded; it stays off."
+            ? $"Navigation agent on '{Name}' has no navigation mesh to stand on; it stays off."
             : FormattableString.Invariant($"Navigation agent on '{Name}' found no navigation mesh point within {SnapDistance} units of ({p.X:0.##}, {p.Y:0.##}, {p.Z:0.##}); it stays off."));
     }
 

@@ -5,7 +5,7 @@ namespace Cairnbreaker.Engine.Navigation;
 
 /// <summary>
 /// Holds the world's navigation mesh and moves its agents once a frame on scaled time (nothing
-/// moves at time scale 0). A level sets its mesh while it is built; a scene load clears it. Each
+/// moves at time scale 0). A level sets its mesh while it is built; a scene load drops it. Each
 /// frame: every agent follows its path, then agents closer than their two radii are pushed apart,
 /// then out of obstacles, and last their objects are moved.
 /// </summary>
@@ -90,7 +90,8 @@ public sealed class NavigationSystem : WorldSystem
         }
     }
 
-    protected internal override void SceneUnloading() => Mesh = null;
+    /// <summary>The old scene's agents are about to go; kept ones wait for the next scene's mesh.</summary>
+    protected internal override void SceneUnloading() => _mesh = null;
 
     /// <summary>Pushes overlapping agents apart, each by half the overlap, so a crowd spreads instead of stacking.</summary>
     private void Separate(NavMesh mesh)

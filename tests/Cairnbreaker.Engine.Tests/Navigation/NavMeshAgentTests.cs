@@ -111,6 +111,32 @@ public class NavMeshAgentTests : NavAgentScene
         Assert.False(agent.SetDestination(P(1, 1)));
     }
 
+    [Fact]
+    public void A_scene_load_moves_agents_onto_the_new_scene_mesh_without_complaint()
+    {
+        var lines = new List<string>();
+        World.RegisterScene(1, w =>
+        {
+            w.GetSystem<NavigationSystem>().Mesh = LShape();
+            Agent(new Vector3(5, 2, 5));
+        });
+        DebugLog.LineWritten += lines.Add;
+        try
+        {
+            World.LoadScene(1);
+            World.LoadScene(1);
+        }
+        finally
+        {
+            DebugLog.LineWritten -= lines.Add;
+        }
+
+        Assert.Empty(lines);
+        var agent = Assert.Single(Navigation.Agents);
+        Assert.True(agent.IsOnNavMesh);
+        Assert.Equal(P(5, 5), agent.Transform.Position);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]

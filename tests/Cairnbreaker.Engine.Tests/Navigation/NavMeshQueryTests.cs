@@ -27,6 +27,51 @@ public class NavMeshQueryTests
         }
     }
 
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(float.PositiveInfinity)]
+    public void Nearest_point_on_a_large_mesh_matches_a_search_of_every_polygon(float maxDistance)
+    {
+        // A 30 × 30 field of 2 m squares in three areas, with holes, so the search grid has many cells.
+        var rects = new List<(float, float, float, float, int)>();
+        for (var i = 0; i < 30; i++)
+        {
+            for (var j = 0; j < 30; j++)
+            {
+                if ((i * 7 + j * 3) % 5 != 0)
+                {
+                    rects.Add((i * 2, j * 2, (i * 2) + 2, (j * 2) + 2, (i + j) % 3));
+                }
+            }
+        }
+
+        var mesh = Rects([.. rects]);
+        var random = new Random(7);
+        const int mask = ~(1 << 2);
+        for (var n = 0; n < 300; n++)
+        {
+            var p = new Vector3((random.NextSingle() * 100) - 20, (random.NextSingle() * 10) - 5, (random.NextSingle() * 100) - 20);
+            var expectedSq = float.MaxValue;
+            for (var k = 0; k < mesh.PolygonCount; k++)
+            {
+                if (NavAreas.Allows(mask, mesh.GetPolygonArea(k)))
+                {
+                    expectedSq = MathF.Min(expectedSq, Vector3.DistanceSquared(p, mesh.ClosestPointOnPolygon(k, p)));
+                }
+            }
+
+            var expectFound = MathF.Sqrt(expectedSq) <= maxDistance;
+            var found = mesh.FindNearestPoint(p, maxDistance, mask, out var point);
+
+            Assert.Equal(expectFound, found);
+            if (found)
+            {
+                Assert.Equal(MathF.Sqrt(expectedSq), Vector3.Distance(p, point.Position), 3);
+                Assert.NotEqual(2, mesh.GetPolygonArea(point.Polygon));
+            }
+        }
+    }
+
     [Fact]
     public void Nearest_point_skips_areas_the_mask_forbids()
     {
