@@ -1,30 +1,23 @@
 using System.Numerics;
-using Cairnbreaker.Engine.Diagnostics;
 using Cairnbreaker.Engine.Hosting;
 using Cairnbreaker.Engine.Navigation;
 using Cairnbreaker.Engine.Scene;
-using Cairnbreaker.Engine.Storage;
 
 namespace Cairnbreaker.Engine.Tests.Navigation;
 
-/// <summary>A headless world with a navigation mesh; agents log into a data directory of their own.</summary>
+/// <summary>A test world with the navigation system and helpers to place agents and obstacles.</summary>
 public abstract class NavAgentScene : IDisposable
 {
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cb-nav-" + Guid.NewGuid().ToString("N"));
-    private readonly bool _console = DebugLog.ConsoleEnabled;
+    private readonly TestWorld _test = new();
 
     protected NavAgentScene()
     {
-        PersistentData.Configure(_dataDir);
-        DebugLog.ConsoleEnabled = false;
-        World = new World();
-        Host = new HeadlessHost(World);
         Navigation = World.GetSystem<NavigationSystem>();
     }
 
-    protected World World { get; }
+    protected World World => _test.World;
 
-    protected HeadlessHost Host { get; }
+    protected HeadlessHost Host => _test.Host;
 
     protected NavigationSystem Navigation { get; }
 
@@ -50,16 +43,7 @@ public abstract class NavAgentScene : IDisposable
 
     public void Dispose()
     {
-        DebugLog.ConsoleEnabled = _console;
-        PersistentData.Configure(null);
-        try
-        {
-            Directory.Delete(_dataDir, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
-
+        _test.Dispose();
         GC.SuppressFinalize(this);
     }
 }
