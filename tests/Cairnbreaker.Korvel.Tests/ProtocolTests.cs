@@ -253,9 +253,12 @@ public sealed partial class ProtocolTests
         Korvel.LevelStarted(1);
         rig.Settle();
 
-        // The retry gets garbage, the record after it an empty body: both were delivered.
+        // The retry gets garbage, the record after it an empty body: both were delivered, and
+        // the queue went on by itself after each.
         Korvel.LevelStarted(2);
         rig.Settle();
+        Assert.Equal([1, 2], rig.Records().Select(r => (int)r["event_value"]!));
+        Assert.Equal(0, KorvelCache.Count);
         Korvel.LevelStarted(3);
         rig.Settle();
 
