@@ -1,3 +1,6 @@
+using System.Numerics;
+using Cairnbreaker.Engine.Maths;
+
 namespace Cairnbreaker.Engine.Interface;
 
 /// <summary>Where text sits in its rectangle.</summary>
@@ -53,6 +56,12 @@ public sealed class Text : Graphic
 
     /// <summary>Breaks lines between words to fit the rectangle's width.</summary>
     public bool WrapWords { get; set; } = true;
+
+    /// <summary>A drop shadow under the type for contrast on busy backgrounds; clear draws none.</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+
+    /// <summary>The shadow's offset in interface units (down by default).</summary>
+    public Vector2 ShadowOffset { get; set; } = new(0, -5);
 
     /// <summary>The sprites the inline sprite tag picks from.</summary>
     public List<Sprite> SpriteSet { get; set; } = new();
