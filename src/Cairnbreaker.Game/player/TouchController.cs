@@ -3,7 +3,7 @@ using Cairnbreaker.Engine.Interface;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Game.Core;
 
-namespace Cairnbreaker.Game.Player;
+namespace Cairnbreaker.Game.Players;
 
 /// <summary>
 /// Watches the primary pointer everywhere except over interface widgets: edge states of a touch and the drag

@@ -2,7 +2,7 @@ using System.Numerics;
 using Cairnbreaker.Engine.Interface;
 using Cairnbreaker.Engine.Scene;
 
-namespace Cairnbreaker.Game.Player;
+namespace Cairnbreaker.Game.Players;
 
 /// <summary>
 /// The full-screen touch surface: a pass-through widget that keeps a pressed flag and the drag of the last

@@ -3,9 +3,9 @@ using System.Numerics;
 using Cairnbreaker.Engine.Interface;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Scene;
-using Cairnbreaker.Game.Player;
+using Cairnbreaker.Game.Players;
 
-namespace Cairnbreaker.Game.Tests.Player;
+namespace Cairnbreaker.Game.Tests.Touch;
 
 public class TouchInputTests
 {
