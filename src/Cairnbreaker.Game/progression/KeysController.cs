@@ -1,5 +1,7 @@
 using Cairnbreaker.Engine.Interface;
+using Cairnbreaker.Engine.Storage;
 using Cairnbreaker.Game.Core;
+using Cairnbreaker.Game.Spawning;
 
 namespace Cairnbreaker.Game.Progression;
 
@@ -7,16 +9,50 @@ namespace Cairnbreaker.Game.Progression;
 public sealed class KeysController : MonoSingleton<KeysController>
 {
     public List<Image> Keys = new();
-    public Text KeysCounter = null!;
+    public Text? KeysCounter;
 
     protected override void OnFirstFrame()
     {
-        // Show the stored key count and icons.
+        SaveController.LoadSaveFile();
+        ShowKeys(SaveController.SaveData!.Keys);
     }
 
     /// <summary>One key gained: from a store advertisement (fromReward) or freed from an enemy.</summary>
-    public void KeysAdder(bool fromReward) => throw new NotImplementedException();
+    public void KeysAdder(bool fromReward)
+    {
+        SaveController.LoadSaveFile();
+        var save = SaveController.SaveData!;
+        SaveController.Save(save with { Keys = save.Keys + 1, LevelForFuckPlayer = save.LoopLevel });
+        if (!fromReward)
+        {
+            Preferences.SetInt(SpawnController.ClaimedKeysKey, Preferences.GetInt(SpawnController.ClaimedKeysKey) + 1);
+        }
+
+        SaveController.LoadSaveFile();
+        ShowKeys(SaveController.SaveData!.Keys);
+    }
 
     /// <summary>Three keys spent on a random unlock.</summary>
-    public void KeysDeleter() => throw new NotImplementedException();
+    public void KeysDeleter()
+    {
+        SaveController.LoadSaveFile();
+        var save = SaveController.SaveData!;
+        SaveController.Save(save with { Keys = save.Keys - 3, LevelForFuckPlayer = save.LoopLevel });
+        SaveController.LoadSaveFile();
+        var keys = SaveController.SaveData!.Keys;
+        KeysCounter?.Content = keys + " <sprite index=0>";
+        for (var i = Math.Min(2, Keys.Count - 1); i >= Math.Max(keys, 0); i--)
+        {
+            Keys[i].Enabled = false;
+        }
+    }
+
+    private void ShowKeys(int keys)
+    {
+        KeysCounter?.Content = keys + " <sprite index=0>";
+        for (var i = 0; i < Math.Min(keys, Math.Min(3, Keys.Count)); i++)
+        {
+            Keys[i].Enabled = true;
+        }
+    }
 }
