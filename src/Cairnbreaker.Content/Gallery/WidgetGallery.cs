@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cairnbreaker.Content.Screens;
 using Cairnbreaker.Content.Sprites;
 using Cairnbreaker.Engine.Interface;
 using Cairnbreaker.Engine.Maths;
@@ -33,33 +34,33 @@ public static class WidgetGallery
         background.Color = Night;
         background.RaycastTarget = false;
 
-        Label(root, "Title", "WIDGETS", 96, Cream, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(1000, 120));
+        ScreenKit.Label(root, "Title", "WIDGETS", 96, Cream, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(1000, 120));
 
         // Money and keys, each a number followed by its icon.
-        var wallet = Sliced(root, "Wallet", InterfaceSprites.Pill, Plate, new Vector2(0.5f, 1), new Vector2(0, -220), new Vector2(920, 120));
-        var money = Label(wallet.Transform, "Money", "1.25K <sprite index=0>", 64, Cream, new Vector2(0, 0.5f), new Vector2(60 + 240, 0), new Vector2(480, 100));
+        var wallet = ScreenKit.Sliced(root, "Wallet", InterfaceSprites.Pill, Plate, new Vector2(0.5f, 1), new Vector2(0, -220), new Vector2(920, 120));
+        var money = ScreenKit.Label(wallet.Transform, "Money", "1.25K <sprite index=0>", 64, Cream, new Vector2(0, 0.5f), new Vector2(60 + 240, 0), new Vector2(480, 100));
         money.Alignment = TextAnchor.MiddleLeft;
         money.SpriteSet.Add(InterfaceSprites.Coin);
-        var keys = Label(wallet.Transform, "Keys", "3 <sprite index=0>", 64, Cream, new Vector2(1, 0.5f), new Vector2(-60 - 180, 0), new Vector2(360, 100));
+        var keys = ScreenKit.Label(wallet.Transform, "Keys", "3 <sprite index=0>", 64, Cream, new Vector2(1, 0.5f), new Vector2(-60 - 180, 0), new Vector2(360, 100));
         keys.Alignment = TextAnchor.MiddleRight;
         keys.SpriteSet.Add(InterfaceSprites.Key);
 
         // Buttons: one that counts its clicks, one that is not interactable, a round icon button.
-        var play = MakeButton(root, "Play", "PLAY", Green, new Vector2(0.5f, 1), new Vector2(0, -420), new Vector2(640, 190), 88);
-        var counter = Label(root, "Clicks", "TAPS: 0", 44, Cream.WithAlpha(0.8f), new Vector2(0.5f, 1), new Vector2(0, -545), new Vector2(600, 60));
+        var play = ScreenKit.Button(root, "Play", "PLAY", Green, new Vector2(0.5f, 1), new Vector2(0, -420), new Vector2(640, 190), 88);
+        var counter = ScreenKit.Label(root, "Clicks", "TAPS: 0", 44, Cream.WithAlpha(0.8f), new Vector2(0.5f, 1), new Vector2(0, -545), new Vector2(600, 60));
         motion.Counter = counter;
         play.OnClick.AddListener(motion.CountClick);
 
-        var noThanks = MakeButton(root, "NoThanks", "NO THANKS", Blue, new Vector2(0.5f, 1), new Vector2(-130, -680), new Vector2(560, 140), 56);
+        var noThanks = ScreenKit.Button(root, "NoThanks", "NO THANKS", Blue, new Vector2(0.5f, 1), new Vector2(-130, -680), new Vector2(560, 140), 56);
         noThanks.Interactable = false;
-        var shop = MakeButton(root, "Shop", "", Orange, new Vector2(0.5f, 1), new Vector2(300, -680), new Vector2(160, 160), 0);
+        var shop = ScreenKit.Button(root, "Shop", "", Orange, new Vector2(0.5f, 1), new Vector2(300, -680), new Vector2(160, 160), 0);
         var shopIcon = Widget.Create<Image>("Icon", shop.Transform);
         shopIcon.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(104, 104));
         shopIcon.Sprite = InterfaceSprites.Lock;
         shopIcon.RaycastTarget = false;
 
         // Fills: a progress bar, a ring and a timer pie.
-        var barBack = Sliced(root, "Progress", InterfaceSprites.Pill, Plate, new Vector2(0.5f, 1), new Vector2(-150, -880), new Vector2(660, 64));
+        var barBack = ScreenKit.Sliced(root, "Progress", InterfaceSprites.Pill, Plate, new Vector2(0.5f, 1), new Vector2(-150, -880), new Vector2(660, 64));
         var barFill = Widget.Create<Image>("Fill", barBack.Transform);
         barFill.Rect().Stretch(8, 8, 8, 8);
         barFill.Sprite = InterfaceSprites.Pill;
@@ -67,10 +68,10 @@ public static class WidgetGallery
         barFill.Color = Gold;
         barFill.RaycastTarget = false;
         motion.Bar = barFill.Rect();
-        Label(root, "ProgressLabel", "LEVEL 7", 44, Cream, new Vector2(0.5f, 1), new Vector2(-150, -810), new Vector2(660, 60)).Alignment =
+        ScreenKit.Label(root, "ProgressLabel", "LEVEL 7", 44, Cream, new Vector2(0.5f, 1), new Vector2(-150, -810), new Vector2(660, 60)).Alignment =
             TextAnchor.MiddleLeft;
 
-        var ringBack = Simple(root, "RingBack", InterfaceSprites.Ring, Plate, new Vector2(0.5f, 1), new Vector2(340, -880), new Vector2(220, 220));
+        var ringBack = ScreenKit.Simple(root, "RingBack", InterfaceSprites.Ring, Plate, new Vector2(0.5f, 1), new Vector2(340, -880), new Vector2(220, 220));
         var ring = Widget.Create<Image>("Ring", ringBack.Transform);
         ring.Rect().Stretch();
         ring.Sprite = InterfaceSprites.Ring;
@@ -80,9 +81,9 @@ public static class WidgetGallery
         ring.Color = Green;
         ring.RaycastTarget = false;
         motion.Ring = ring;
-        motion.RingText = Label(ringBack.Transform, "Percent", "0%", 52, Cream, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 80));
+        motion.RingText = ScreenKit.Label(ringBack.Transform, "Percent", "0%", 52, Cream, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 80));
 
-        var pieBack = Simple(root, "TimerBack", InterfaceSprites.Circle, Plate, new Vector2(0.5f, 1), new Vector2(-400, -1020), new Vector2(120, 120));
+        var pieBack = ScreenKit.Simple(root, "TimerBack", InterfaceSprites.Circle, Plate, new Vector2(0.5f, 1), new Vector2(-400, -1020), new Vector2(120, 120));
         var pie = Widget.Create<Image>("Timer", pieBack.Transform);
         pie.Rect().Stretch(12, 12, 12, 12);
         pie.Sprite = InterfaceSprites.Circle;
@@ -93,11 +94,11 @@ public static class WidgetGallery
         pie.Color = Red;
         pie.RaycastTarget = false;
         motion.Pie = pie;
-        Label(root, "TimerLabel", "TIME", 44, Cream, new Vector2(0.5f, 1), new Vector2(-180, -1020), new Vector2(260, 60)).Alignment =
+        ScreenKit.Label(root, "TimerLabel", "TIME", 44, Cream, new Vector2(0.5f, 1), new Vector2(-180, -1020), new Vector2(260, 60)).Alignment =
             TextAnchor.MiddleLeft;
 
         // A gold banner with a gloss that sweeps across it, clipped by the banner's mask.
-        var banner = Sliced(root, "Banner", InterfaceSprites.Panel, Orange, new Vector2(0.5f, 1), new Vector2(0, -1240), new Vector2(760, 170));
+        var banner = ScreenKit.Sliced(root, "Banner", InterfaceSprites.Panel, Orange, new Vector2(0.5f, 1), new Vector2(0, -1240), new Vector2(760, 170));
         // The mask is a rectangle: inset it by the corner radius so the gloss never crosses a rounded corner.
         var glossWindow = Widget.Create("GlossWindow", banner.Transform);
         glossWindow.Rect().Stretch(32, 0, 32, 0);
@@ -109,11 +110,11 @@ public static class WidgetGallery
         gloss.Color = new Color(1, 1, 1, 0.75f);
         gloss.RaycastTarget = false;
         motion.Gloss = gloss.Rect();
-        var bonus = Label(banner.Transform, "Bonus", "BONUS x3 <sprite index=0>", 76, Cream, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(720, 150));
+        var bonus = ScreenKit.Label(banner.Transform, "Bonus", "BONUS x3 <sprite index=0>", 76, Cream, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(720, 150));
         bonus.SpriteSet.Add(InterfaceSprites.Star);
 
         // A grid of icon tiles.
-        var tray = Sliced(root, "Tray", InterfaceSprites.Panel, Plate, new Vector2(0.5f, 0), new Vector2(0, 320), new Vector2(960, 520));
+        var tray = ScreenKit.Sliced(root, "Tray", InterfaceSprites.Panel, Plate, new Vector2(0.5f, 0), new Vector2(0, 320), new Vector2(960, 520));
         var content = Widget.Create("Content", tray.Transform);
         content.Rect().Stretch(30, 30, 30, 30);
         var grid = content.AddBehaviour<GridLayoutGroup>();
@@ -146,54 +147,12 @@ public static class WidgetGallery
 
         // A badge on a canvas of its own, drawn over the main one.
         var overlay = Widget.CreateCanvas("Gallery Overlay", sortOrder: 10);
-        var badge = Simple(overlay.Transform, "Badge", InterfaceSprites.Circle, Red, new Vector2(0.5f, 1), new Vector2(300, -345), new Vector2(96, 96));
+        var badge = ScreenKit.Simple(overlay.Transform, "Badge", InterfaceSprites.Circle, Red, new Vector2(0.5f, 1), new Vector2(300, -345), new Vector2(96, 96));
         badge.RaycastTarget = false;
-        Label(badge.Transform, "Count", "!", 64, Cream, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(96, 96));
+        ScreenKit.Label(badge.Transform, "Count", "!", 64, Cream, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(96, 96));
         motion.Badge = badge.Rect();
         return canvas;
     }
 
     private static readonly Color Gold = ProceduralSprites.Gold;
-
-    private static Button MakeButton(Transform parent, string name, string caption, Color color, Vector2 anchor, Vector2 at, Vector2 size, float fontSize)
-    {
-        var face = Sliced(parent, name, InterfaceSprites.Button, color, anchor, at, size);
-        var button = face.SceneObject.AddBehaviour<Button>();
-        if (caption.Length > 0)
-        {
-            var label = Label(face.Transform, "Label", caption, fontSize, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, 6), size);
-            label.Rect().Stretch(16, 10, 16, 0);
-        }
-
-        return button;
-    }
-
-    private static Image Sliced(Transform parent, string name, Sprite sprite, Color color, Vector2 anchor, Vector2 at, Vector2 size)
-    {
-        var image = Simple(parent, name, sprite, color, anchor, at, size);
-        image.Type = ImageType.Sliced;
-        return image;
-    }
-
-    private static Image Simple(Transform parent, string name, Sprite sprite, Color color, Vector2 anchor, Vector2 at, Vector2 size)
-    {
-        var image = Widget.Create<Image>(name, parent);
-        image.Rect().Place(anchor, at, size);
-        image.Rect().Pivot = new Vector2(0.5f, 0.5f); // "at" is the centre, measured from the anchor
-        image.Sprite = sprite;
-        image.Color = color;
-        return image;
-    }
-
-    private static Text Label(Transform parent, string name, string content, float size, Color color, Vector2 anchor, Vector2 at, Vector2 box)
-    {
-        var text = Widget.Create<Text>(name, parent);
-        text.Rect().Place(anchor, at, box);
-        text.Rect().Pivot = new Vector2(0.5f, 0.5f);
-        text.Content = content;
-        text.FontSize = size;
-        text.Color = color;
-        text.ShadowColor = new Color(0, 0, 0, 0.35f);
-        return text;
-    }
 }
