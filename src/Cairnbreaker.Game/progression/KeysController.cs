@@ -1,13 +1,15 @@
 using Cairnbreaker.Engine.Interface;
 using Cairnbreaker.Engine.Storage;
 using Cairnbreaker.Game.Core;
-using Cairnbreaker.Game.Spawning;
 
 namespace Cairnbreaker.Game.Progression;
 
 /// <summary>The keys the player holds: icons, the counter and the stored key count.</summary>
 public sealed class KeysController : MonoSingleton<KeysController>
 {
+    /// <summary>Keys freed from enemies since the current boss level began; jewels are placed while it is at most 1.</summary>
+    public const string ClaimedKeysKey = "ClaimedKeys";
+
     public List<Image> Keys = new();
     public Text? KeysCounter;
 
@@ -25,7 +27,7 @@ public sealed class KeysController : MonoSingleton<KeysController>
         SaveController.Save(save with { Keys = save.Keys + 1, LevelForFuckPlayer = save.LoopLevel });
         if (!fromReward)
         {
-            Preferences.SetInt(SpawnController.ClaimedKeysKey, Preferences.GetInt(SpawnController.ClaimedKeysKey) + 1);
+            Preferences.SetInt(ClaimedKeysKey, Preferences.GetInt(ClaimedKeysKey) + 1);
         }
 
         SaveController.LoadSaveFile();
