@@ -14,7 +14,8 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
     {
         get
         {
-            if (_instance == null || !_instance.IsAlive)
+            // An instance left in another world (a finished test's) is as good as gone.
+            if (_instance == null || !_instance.IsAlive || (World.HasCurrent && !ReferenceEquals(_instance.World, World.Current)))
             {
                 _instance = World.HasCurrent ? World.Current.FindFirst<T>() : null;
             }

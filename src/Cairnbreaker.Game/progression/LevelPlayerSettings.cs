@@ -1,3 +1,4 @@
+using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Game.Players;
 
@@ -13,6 +14,7 @@ public sealed class LevelPlayerSettings : Behaviour
     public float timeForUlta = 6f;
     public float damping = 2f;
     public Transform? target;
+    public EndOfPathInstruction endOfPathInstruction = EndOfPathInstruction.Stop;
 
     protected override void OnCreate()
     {
@@ -26,5 +28,6 @@ public sealed class LevelPlayerSettings : Behaviour
         player.timeForUlta = timeForUlta;
         player.damping = damping;
         player.target = target;
+        player.endOfPathInstruction = endOfPathInstruction;
     }
 }
