@@ -39,6 +39,7 @@ public sealed class Animator : Behaviour
             r.Current = -1;
             r.From = -1;
             r.Bindings.Clear();
+            r.Bound = false;
             r.Token++;
             if (value != null)
             {
@@ -211,6 +212,8 @@ public sealed class Animator : Behaviour
         {
             ResolveClips(r, r.Controller);
         }
+
+        r.Bound = false;
     }
 
     public AnimationClip? OverrideOf(AnimationClip original) =>
@@ -236,7 +239,27 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>Finds the bones again (after the hierarchy under the animator changed).</summary>
-    public void Rebind() => _runtime.Bindings.Clear();
+    public void Rebind()
+    {
+        _runtime.Bindings.Clear();
+        _runtime.Bound = false;
+    }
+
+    /// <summary>
+    /// Binds every clip the controller may play, on the first update (when the hierarchy built with the
+    /// animator exists), so that entering a state later costs nothing.
+    /// </summary>
+    private void BindAll(AnimatorRuntime r)
+    {
+        r.Bound = true;
+        foreach (var clip in r.StateClips)
+        {
+            if (clip != null)
+            {
+                BindingOf(r, clip);
+            }
+        }
+    }
 
     // ---- hooks --------------------------------------------------------------------------------
 
@@ -273,6 +296,11 @@ public sealed class Animator : Behaviour
         if (r.Current < 0)
         {
             return;
+        }
+
+        if (!r.Bound)
+        {
+            BindAll(r);
         }
 
         var step = (double)dt * _speed;
@@ -673,6 +701,7 @@ public sealed class Animator : Behaviour
         }
 
         ResolveClips(r, c);
+        r.Bound = false;
         if (r.Current < 0 && c.DefaultState != null)
         {
             r.Current = c.DefaultState.Index;

@@ -35,6 +35,9 @@ internal sealed class AnimatorRuntime : IInstanceData
 
     public Dictionary<AnimationClip, ClipBinding> Bindings = new();
 
+    /// <summary>Every state's clip has been bound once.</summary>
+    public bool Bound;
+
     public object CloneFor(CloneMap map)
     {
         var copy = (AnimatorRuntime)MemberwiseClone();
@@ -42,6 +45,7 @@ internal sealed class AnimatorRuntime : IInstanceData
         copy.StateClips = (AnimationClip?[])StateClips.Clone();
         copy.Overrides = Overrides == null ? null : new Dictionary<AnimationClip, AnimationClip>(Overrides);
         copy.Bindings = new Dictionary<AnimationClip, ClipBinding>();
+        copy.Bound = false;
         return copy;
     }
 }
