@@ -202,6 +202,24 @@ public class AnimatorStateMachineTests
         Assert.Equal(2, t.World.GetSystem<AnimationSystem>().AnimatorCount);
     }
 
+    [Theory]
+    [InlineData("Hips/Leg")]
+    [InlineData("Leg")]
+    [InlineData(null)]
+    public void BonesAreFoundByPathByNameOrBySkeletonIndex(string? path)
+    {
+        using var t = new TestWorld();
+        var clip = new AnimationClip("Kick", 1f);
+        (path != null ? clip.Bone(path) : clip.Bone(0)).EulerKey(0f, new Vector3(0, 90, 0));
+        var c = new AnimatorController();
+        c.AddState("Kick", clip);
+        var rig = new AnimRig(c);
+        rig.Animator.Skeleton.Add(rig.Leg);
+
+        t.Host.RunFrame();
+        Assert.True(Vector3.Distance(Vector3.UnitX, rig.Leg.Forward) < 1e-4f);
+    }
+
     [Fact]
     public void ControllerMistakesAreRefusedWhenBuilt()
     {
