@@ -5,6 +5,7 @@ using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Engine.Storage;
 using Cairnbreaker.Game.Core;
+using Cairnbreaker.Game.Services;
 
 namespace Cairnbreaker.Desktop;
 
@@ -16,7 +17,14 @@ public static class GameRun
     public static int Run(LaunchOptions options)
     {
         PersistentData.Configure(options.DataDir);
-        GameSettings.LoadDefault().Apply();
+        var settings = GameSettings.LoadDefault();
+        if (options.KorvelUrl != null)
+        {
+            settings.KorvelUrl = options.KorvelUrl;
+        }
+
+        settings.Apply();
+        AdMediation.Current = new DesktopAdNetwork(options.AdsFill, seed: options.Seed ?? 7);
         if (options.Seed is { } seed)
         {
             GameRandom.Seed(seed);

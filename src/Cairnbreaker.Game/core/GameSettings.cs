@@ -16,6 +16,28 @@ public sealed class GameSettings
     /// <summary>The 8-byte key of the save file and the remote-configuration files.</summary>
     public byte[] CipherKey { get; private set; } = CryptData.DefaultKey.ToArray();
 
+    /// <summary>Remote-configuration application name, service address (empty: nothing is sent) and debug flag.</summary>
+    public string KorvelAppName { get; set; } = "cairnbreaker";
+
+    public string KorvelUrl { get; set; } = "";
+
+    public bool KorvelDebugMode { get; set; }
+
+    /// <summary>Ad SDK key and unit ids: settings, never logged.</summary>
+    public string AdSdkKey { get; set; } = "";
+
+    public string AdInterstitialId { get; set; } = "";
+
+    public string AdRewardedId { get; set; } = "";
+
+    public float AdShowFrequency { get; set; } = 30f;
+
+    /// <summary>The address the store-page billboard opens.</summary>
+    public string StorePageUrl { get; set; } = "";
+
+    /// <summary>The settings of this run, once applied.</summary>
+    public static GameSettings Current { get; private set; } = new();
+
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, FileName);
 
     public static GameSettings LoadDefault() => Load(DefaultPath);
@@ -64,11 +86,83 @@ public sealed class GameSettings
         }
 
         settings.ReadCipherKey(root, source);
+        if (root["korvel"] is JsonObject korvel)
+        {
+            settings.KorvelAppName = Text(korvel, "appName", settings.KorvelAppName, source);
+            settings.KorvelUrl = Text(korvel, "url", settings.KorvelUrl, source);
+            settings.KorvelDebugMode = Flag(korvel, "debugMode", settings.KorvelDebugMode, source);
+        }
+
+        if (root["ads"] is JsonObject ads)
+        {
+            settings.AdSdkKey = Text(ads, "sdkKey", settings.AdSdkKey, source);
+            settings.AdInterstitialId = Text(ads, "interstitialId", settings.AdInterstitialId, source);
+            settings.AdRewardedId = Text(ads, "rewardedId", settings.AdRewardedId, source);
+            settings.AdShowFrequency = Number(ads, "showFrequency", settings.AdShowFrequency, source);
+        }
+
+        settings.StorePageUrl = Text(root, "storePageUrl", settings.StorePageUrl, source);
         return settings;
     }
 
     /// <summary>Hands the values to the services that use them.</summary>
-    public void Apply() => CryptData.Key = CipherKey;
+    public void Apply()
+    {
+        CryptData.Key = CipherKey;
+        KVSettings.Configure(KorvelAppName, KorvelUrl, KorvelDebugMode);
+        Current = this;
+    }
+
+    private static string Text(JsonObject o, string name, string fallback, string source)
+    {
+        var node = o[name];
+        if (node == null)
+        {
+            return fallback;
+        }
+
+        if (node is JsonValue v && v.TryGetValue<string>(out var text))
+        {
+            return text;
+        }
+
+        DebugLog.Log("Settings file " + source + ": \"" + name + "\" is not text; using the default");
+        return fallback;
+    }
+
+    private static bool Flag(JsonObject o, string name, bool fallback, string source)
+    {
+        var node = o[name];
+        if (node == null)
+        {
+            return fallback;
+        }
+
+        if (node is JsonValue v && v.TryGetValue<bool>(out var flag))
+        {
+            return flag;
+        }
+
+        DebugLog.Log("Settings file " + source + ": \"" + name + "\" is not true or false; using the default");
+        return fallback;
+    }
+
+    private static float Number(JsonObject o, string name, float fallback, string source)
+    {
+        var node = o[name];
+        if (node == null)
+        {
+            return fallback;
+        }
+
+        if (node is JsonValue v && v.TryGetValue<double>(out var d) && double.IsFinite(d) && d >= 0)
+        {
+            return (float)d;
+        }
+
+        DebugLog.Log("Settings file " + source + ": \"" + name + "\" is not a number of 0 or more; using the default");
+        return fallback;
+    }
 
     private void ReadCipherKey(JsonObject root, string source)
     {
