@@ -59,18 +59,3 @@ namespace Cairnbreaker.Engine.Rendering
 
     public readonly struct Ray { }
 }
-
-namespace Cairnbreaker.Engine.Interface
-{
-    using Cairnbreaker.Engine.Scene;
-
-    public class RectTransform : Transform { }
-
-    public class Image : Behaviour { }
-
-    public class Text : Behaviour { }
-
-    public class Button : Behaviour { }
-
-    public class Canvas : Behaviour { }
-}
