@@ -1,0 +1,148 @@
+using System.Globalization;
+
+namespace Cairnbreaker.Desktop;
+
+/// <summary>The executable's command line. Unknown options and bad values are reported, never guessed.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Seed { get; init; }
+    public string? ReportPath { get; init; }
+    public string? KorvelUrl { get; init; }
+    public double AdsFill { get; init; } = 1.0;
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+    public bool Fullscreen { get; init; }
+    public bool Bench { get; init; }
+
+    public const string Usage = """
+        usage: Cairnbreaker.Desktop [options]
+               Cairnbreaker.Desktop save show [--json] [--data-dir DIR]
+               Cairnbreaker.Desktop save reset --yes [--data-dir DIR]
+        options:
+          --data-dir DIR      where the save, preferences, logs and analytics live
+          --headless          run without a window (fixed 1/60 s frames)
+          --frames N          stop after N frames
+          --screenshot FILE   write a PNG of the last frame
+          --autoplay          a built-in player holds the button and aims at the nearest enemy
+          --seed N            seed the shared random generator
+          --report FILE       write a JSON summary of the run
+          --korvel-url URL    the remote-configuration service address
+          --ads-fill F        share of ad loads that succeed, 0 to 1 (default 1)
+          --window WxH        window size in pixels (default 540x960)
+          --fullscreen        start in full screen (F11 toggles)
+          --bench             run the heaviest level headless and print frame-time figures
+        """;
+
+    /// <summary>Parses the options; on a problem returns null and the message to show.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new FormatException($"{a} needs a value");
+                }
+
+                return args[++i];
+            }
+
+            try
+            {
+                switch (a)
+                {
+                    case "--data-dir":
+                        o = o with { DataDir = Value() };
+                        break;
+                    case "--headless":
+                        o = o with { Headless = true };
+                        break;
+                    case "--frames":
+                        o = o with { Frames = PositiveInt(a, Value()) };
+                        break;
+                    case "--screenshot":
+                        o = o with { ScreenshotPath = Value() };
+                        break;
+                    case "--autoplay":
+                        o = o with { Autoplay = true };
+                        break;
+                    case "--seed":
+                        o = o with { Seed = Int(a, Value()) };
+                        break;
+                    case "--report":
+                        o = o with { ReportPath = Value() };
+                        break;
+                    case "--korvel-url":
+                        o = o with { KorvelUrl = Url(a, Value()) };
+                        break;
+                    case "--ads-fill":
+                        o = o with { AdsFill = Fraction(a, Value()) };
+                        break;
+                    case "--window":
+                        var (w, h) = Size(a, Value());
+                        o = o with { WindowWidth = w, WindowHeight = h };
+                        break;
+                    case "--fullscreen":
+                        o = o with { Fullscreen = true };
+                        break;
+                    case "--bench":
+                        o = o with { Bench = true };
+                        break;
+                    default:
+                        throw new FormatException($"unknown option '{a}'");
+                }
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+
+        return o;
+    }
+
+    private static int Int(string option, string v) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new FormatException($"{option} takes a whole number, not '{v}'");
+
+    private static int PositiveInt(string option, string v)
+    {
+        var n = Int(option, v);
+        return n > 0 ? n : throw new FormatException($"{option} takes a number above 0, not '{v}'");
+    }
+
+    private static double Fraction(string option, string v) =>
+        double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f is >= 0 and <= 1
+            ? f
+            : throw new FormatException($"{option} takes a number from 0 to 1, not '{v}'");
+
+    private static string Url(string option, string v) =>
+        Uri.TryCreate(v, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
+            ? v
+            : throw new FormatException($"{option} takes an http or https address, not '{v}'");
+
+    private static (int, int) Size(string option, string v)
+    {
+        var parts = v.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 90 and <= 8192 && h is >= 160 and <= 8192)
+        {
+            return (w, h);
+        }
+
+        throw new FormatException($"{option} takes a size like 540x960, not '{v}'");
+    }
+}

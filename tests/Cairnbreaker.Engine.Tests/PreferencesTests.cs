@@ -1,0 +1,39 @@
+using Cairnbreaker.Engine.Storage;
+
+namespace Cairnbreaker.Engine.Tests;
+
+public class PreferencesTests
+{
+    [Fact]
+    public void ValuesSurviveARestartAndDeleteAllClearsThem()
+    {
+        using var t = new TestWorld();
+        Assert.Equal(1, Preferences.GetInt("stageCount", 1));
+        Preferences.SetInt("stageCount", 4);
+        Preferences.SetFloat("KoefForMultiply", 1.5f);
+
+        Preferences.Reload(); // as a new run would
+        Assert.Equal(4, Preferences.GetInt("stageCount", 1));
+        Assert.Equal(1.5f, Preferences.GetFloat("KoefForMultiply", 1f));
+
+        Preferences.DeleteAll();
+        Preferences.Reload();
+        Assert.Equal(1, Preferences.GetInt("stageCount", 1));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"ints\": {\"a\": ")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"ints\": {\"a\": \"text\"}}")]
+    public void DamagedFileGivesDefaultsAndIsKeptAside(string content)
+    {
+        using var t = new TestWorld();
+        var path = PersistentData.PathOf(Preferences.FileName);
+        File.WriteAllText(path, content);
+        Preferences.Reload();
+        Assert.Equal(7, Preferences.GetInt("a", 7));
+        Assert.True(File.Exists(path + ".bad"));
+        Assert.Equal(content, File.ReadAllText(path + ".bad"));
+    }
+}

@@ -1,0 +1,52 @@
+using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
+
+namespace Cairnbreaker.Game.Tests.Core;
+
+public class MonoSingletonTests
+{
+    private sealed class Registered : MonoSingleton<Registered>
+    {
+    }
+
+    /// <summary>Overrides the creation hook without the base: found only by search.</summary>
+    private sealed class SearchedFor : MonoSingleton<SearchedFor>
+    {
+        public int Id;
+
+        protected override void OnCreate()
+        {
+        }
+    }
+
+    [Fact]
+    public void InstanceIsTheRegisteredObjectUntilItIsDestroyedThenSearchesAgain()
+    {
+        using var t = new GameTestWorld();
+        var first = new SceneObject("first").AddBehaviour<Registered>();
+        Assert.Same(first, Registered.Instance);
+
+        // A registration stays valid while its object is inactive.
+        first.SceneObject.SetActive(false);
+        Assert.Same(first, Registered.Instance);
+
+        var second = new SceneObject("second").AddBehaviour<Registered>();
+        first.SceneObject.SetActive(true);
+        first.SceneObject.Destroy();
+        t.Host.RunFrame();
+        Assert.Same(second, Registered.Instance);
+    }
+
+    [Fact]
+    public void SearchFindsNoneWhenOnlyInactiveObjectsCarryTheType()
+    {
+        using var t = new GameTestWorld();
+        var o = new SceneObject("o");
+        o.AddBehaviour<SearchedFor>().Id = 1;
+        o.SetActive(false);
+        Assert.Null(SearchedFor.Instance);
+
+        o.SetActive(true);
+        Assert.Equal(1, SearchedFor.Instance!.Id);
+    }
+}
