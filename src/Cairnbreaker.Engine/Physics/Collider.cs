@@ -25,6 +25,7 @@ public abstract class Collider : Behaviour
     internal bool Registered;
     internal bool Pending;
     internal int SyncedVersion = -1;
+    internal int CachedLayer;
     internal int ContactPairs;
     internal int OverlapPairs;
 
@@ -78,7 +79,33 @@ public abstract class Collider : Behaviour
     /// <summary>The point of the shape nearest to <paramref name="point"/>; the point itself when it is inside.</summary>
     public Vector3 ClosestPoint(Vector3 point) => ClosestPointOnShape(point);
 
-    internal int Layer => SceneObject.Layer;
+    /// <summary>The layer as of the last sync; the object's layer may have changed since.</summary>
+    internal int Layer => CachedLayer;
+
+    /// <summary>Picks up a layer change of the object; true when there was one.</summary>
+    internal bool RefreshLayer()
+    {
+        var layer = Owner!.Layer;
+        if (layer == CachedLayer)
+        {
+            return false;
+        }
+
+        CachedLayer = layer;
+        return true;
+    }
+
+    internal int FilterBits => (CachedLayer & ShapeFilter.LayerMask) | (IsTrigger ? ShapeFilter.Trigger : 0)
+                                                                   | (Body is { JointCount: > 0 } ? ShapeFilter.Jointed : 0);
+
+    internal void RefreshFilterBits()
+    {
+        var bits = FilterBits;
+        foreach (var top in Tops)
+        {
+            ((IColliderShape)top).FilterBits = bits;
+        }
+    }
 
     internal Vector3 WorldScale => Vector3.Abs(Transform.LossyScale);
 

@@ -47,7 +47,12 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
     private readonly HashSet<long> _seen = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
 
-    private readonly List<PhysicsEvent> _events = new();
+    // Events of one step by kind; overlap lists come out of the merges already in key order.
+    private readonly List<PhysicsEvent> _contactEvents = new();
+    private readonly List<long> _contactKeys = new();
+    private readonly List<PhysicsEvent> _beginEvents = new();
+    private readonly List<PhysicsEvent> _stayEvents = new();
+    private readonly List<PhysicsEvent> _endEvents = new();
     private readonly List<Collision> _collisions = new();
 
     private readonly Action<Arbiter> _onBeginCollide;
@@ -176,6 +181,15 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
+            var colliders = b.Colliders;
+            for (var k = 0; k < colliders.Count; k++)
+            {
+                if (colliders[k].RefreshLayer())
+                {
+                    colliders[k].RefreshFilterBits();
+                }
+            }
+
             if (b.Transform.Version != b.SyncedVersion)
             {
                 if (b.OwnScaleChanged())
@@ -451,6 +465,7 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
         }
 
         c.Registered = true;
+        c.RefreshLayer();
         MarkPending(c);
     }
 
@@ -603,8 +618,11 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
     internal void AddShapes(Collider c)
     {
         var native = c.Body!.Native;
+        c.RefreshLayer();
+        var bits = c.FilterBits;
         foreach (var top in c.Tops)
         {
+            ((IColliderShape)top).FilterBits = bits;
             native.AddShape(top, MassInertiaUpdateMode.Preserve);
             _shapeOwners[top.ShapeId] = c;
         }
@@ -690,6 +708,8 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
         {
             a.JointCount++;
             b.JointCount++;
+            RefreshFilterBits(a);
+            RefreshFilterBits(b);
         }
     }
 
@@ -699,6 +719,16 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
         {
             a.JointCount--;
             b.JointCount--;
+            RefreshFilterBits(a);
+            RefreshFilterBits(b);
+        }
+    }
+
+    private static void RefreshFilterBits(PhysicsBody body)
+    {
+        foreach (var c in body.Colliders)
+        {
+            c.RefreshFilterBits();
         }
     }
 
@@ -763,7 +793,8 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
     }
 
     private bool RayPre(IDynamicTreeProxy proxy) =>
-        proxy is IColliderShape { Collider: { IsTrigger: false } c } && (_rayMask & (1 << c.Layer)) != 0;
+        proxy is IColliderShape shape && (shape.FilterBits & ShapeFilter.Trigger) == 0
+                                      && (_rayMask & (1 << (shape.FilterBits & ShapeFilter.LayerMask))) != 0;
 
     private static bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > 0f || result.Normal.LengthSquared() > 0f;
 
@@ -799,7 +830,7 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
         a.ContactPairs++;
         b.ContactPairs++;
         var (lo, hi) = a.Id < b.Id ? (a, b) : (b, a);
-        _events.Add(new PhysicsEvent(EventKind.Contact, pair, lo, hi, VelocityOf(hi) - VelocityOf(lo)));
+        AddContactEvent(new PhysicsEvent(EventKind.Contact, pair, lo, hi, VelocityOf(hi) - VelocityOf(lo)));
     }
 
     private void OnEndCollide(Arbiter arbiter)
@@ -1171,27 +1202,59 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
     {
         var a = _colliders[(int)(key >> 32)];
         var b = _colliders[(int)(key & 0xffffffff)];
-        if (a != null && b != null)
+        if (a == null || b == null)
         {
-            _events.Add(new PhysicsEvent(kind, key, a, b, Vector3.Zero));
+            return;
         }
+
+        var e = new PhysicsEvent(kind, key, a, b, Vector3.Zero);
+        switch (kind)
+        {
+            case EventKind.Contact:
+                AddContactEvent(e);
+                break;
+            case EventKind.OverlapBegin:
+                _beginEvents.Add(e);
+                break;
+            case EventKind.OverlapStay:
+                _stayEvents.Add(e);
+                break;
+            default:
+                _endEvents.Add(e);
+                break;
+        }
+    }
+
+    private void AddContactEvent(PhysicsEvent e)
+    {
+        _contactEvents.Add(e);
+        _contactKeys.Add(e.Key);
     }
 
     // ---- dispatch -----------------------------------------------------------------------------
 
     private void Dispatch()
     {
-        if (_events.Count == 0)
-        {
-            return;
-        }
-
-        CollectionsMarshal.AsSpan(_events).Sort(default(EventOrder));
+        // Sorting keys with their events needs no comparer, so it allocates nothing.
+        CollectionsMarshal.AsSpan(_contactKeys).Sort(CollectionsMarshal.AsSpan(_contactEvents));
         var used = 0;
-        var count = _events.Count;
+        Dispatch(_contactEvents, ref used);
+        Dispatch(_beginEvents, ref used);
+        Dispatch(_stayEvents, ref used);
+        Dispatch(_endEvents, ref used);
+        _contactEvents.Clear();
+        _contactKeys.Clear();
+        _beginEvents.Clear();
+        _stayEvents.Clear();
+        _endEvents.Clear();
+    }
+
+    private void Dispatch(List<PhysicsEvent> events, ref int used)
+    {
+        var count = events.Count;
         for (var i = 0; i < count; i++)
         {
-            var e = _events[i];
+            var e = events[i];
             var bodyA = e.A.Body?.Owner;
             var bodyB = e.B.Body?.Owner;
             if (e.Kind == EventKind.Contact)
@@ -1214,8 +1277,6 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
             SendOverlap(phase, e.A, bodyA, e.B);
             SendOverlap(phase, e.B, bodyB, e.A);
         }
-
-        _events.Clear();
     }
 
     private Collision RentCollision(ref int used)
@@ -1279,11 +1340,6 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
 
     private readonly record struct PhysicsEvent(EventKind Kind, long Key, Collider A, Collider B, Vector3 RelativeVelocity);
 
-    private readonly struct EventOrder : IComparer<PhysicsEvent>
-    {
-        public int Compare(PhysicsEvent x, PhysicsEvent y) => x.Kind != y.Kind ? x.Kind.CompareTo(y.Kind) : x.Key.CompareTo(y.Key);
-    }
-
     /// <summary>Keeps triggers out of the solver and applies the layer matrix and joint pairs.</summary>
     private sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
     {
@@ -1294,16 +1350,21 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
                 return true;
             }
 
-            var a = sa.Collider;
-            var b = sb.Collider;
-            if (a.IsTrigger || b.IsTrigger || !Layers.Collides(a.Layer, b.Layer))
+            var fa = sa.FilterBits;
+            var fb = sb.FilterBits;
+            if (((fa | fb) & ShapeFilter.Trigger) != 0 || !Layers.Collides(fa & ShapeFilter.LayerMask, fb & ShapeFilter.LayerMask))
             {
                 return false;
             }
 
-            var ba = a.Body;
-            var bb = b.Body;
-            return ba != null && bb != null && ((ba.JointCount | bb.JointCount) == 0 || !world.PairIgnored(ba, bb));
+            if (((fa | fb) & ShapeFilter.Jointed) == 0)
+            {
+                return true;
+            }
+
+            var ba = sa.Collider.Body;
+            var bb = sb.Collider.Body;
+            return ba == null || bb == null || !world.PairIgnored(ba, bb);
         }
     }
 }
