@@ -225,7 +225,10 @@ internal sealed class PhysicsBody
         return false;
     }
 
-    /// <summary>True when a collider on a child object moved against the body or changed its scale.</summary>
+    /// <summary>
+    /// True when a collider on a child object moved against the body or changed its scale. One that now belongs to
+    /// another body (re-parented) is handed back to the world to attach again.
+    /// </summary>
     public bool ChildCollidersMoved()
     {
         var moved = false;
@@ -241,6 +244,12 @@ internal sealed class PhysicsBody
             }
 
             c.SyncedVersion = ct.Version;
+            if (c.AttachedRigidbody != Owner)
+            {
+                World.MarkPending(c);
+                continue;
+            }
+
             if (ct.LossyScale != c.BuiltScale)
             {
                 moved = true;

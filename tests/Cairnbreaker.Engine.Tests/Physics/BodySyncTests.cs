@@ -104,6 +104,21 @@ public class BodySyncTests : PhysicsScene
         Assert.True(rb.Transform.Position.Y > 0.6f);
     }
 
+    [Theory]
+    [InlineData(CollisionDetectionMode.Discrete, true)]
+    [InlineData(CollisionDetectionMode.Continuous, false)]
+    public void A_fast_ball_tunnels_through_a_thin_wall_only_with_discrete_detection(CollisionDetectionMode mode, bool passes)
+    {
+        Crate("wall", new Vector3(5, 0, 0), new Vector3(0.05f, 4, 4));
+        var rb = Ball("ball", Vector3.Zero, 0.1f).GetBehaviour<RigidBody>()!;
+        rb.UseGravity = false;
+        rb.CollisionDetection = mode;
+        rb.Velocity = new Vector3(80, 0, 0);
+        Steps(10);
+
+        Assert.Equal(passes, rb.Transform.Position.X > 5f);
+    }
+
     [Fact]
     public void A_seeded_run_gives_the_same_positions_twice()
     {

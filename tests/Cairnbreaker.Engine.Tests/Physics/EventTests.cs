@@ -135,4 +135,30 @@ public class EventTests : PhysicsScene
         Assert.Equal(armLog.Log, bodyLog.Log);
         Assert.True(arm.Transform.Position.Y < 1f, "the arm fell with the body");
     }
+
+    [Fact]
+    public void A_collider_moved_under_another_body_joins_it()
+    {
+        var first = Object("first", new Vector3(0, 5, 0));
+        first.AddBehaviour<RigidBody>().UseGravity = false;
+        var second = Object("second", new Vector3(10, 5, 0));
+        second.AddBehaviour<RigidBody>().IsKinematic = true;
+        var stone = Crate("stone", new Vector3(1, 5, 0), Vector3.One, parent: first.Transform);
+        var loose = Crate("loose", new Vector3(-5, 5, 0), Vector3.One);
+        Steps(1);
+        Assert.Same(first.GetBehaviour<RigidBody>(), stone.GetBehaviour<BoxCollider>()!.AttachedRigidbody);
+
+        stone.Transform.SetParent(second.Transform);
+        loose.Transform.SetParent(second.Transform);
+        Steps(1);
+        second.Transform.Position = new Vector3(10, 8, 0);
+        Steps(1);
+
+        Assert.True(Physics.Raycast(new Vector3(1, 20, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("stone", hit.Collider.Name);
+        Assert.Same(second.GetBehaviour<RigidBody>(), hit.RigidBody);
+        Assert.Equal(8.5f, hit.Point.Y, 3);
+        Assert.True(Physics.Raycast(new Vector3(-5, 20, 0), -Vector3.UnitY, out hit));
+        Assert.Same(second.GetBehaviour<RigidBody>(), hit.RigidBody);
+    }
 }

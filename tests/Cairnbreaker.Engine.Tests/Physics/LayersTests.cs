@@ -46,4 +46,20 @@ public class LayersTests : PhysicsScene
         Assert.False(Layers.Collides(Layers.Default, Layers.Projectile));
         Assert.True(Layers.Collides(Layers.Elements, Layers.Projectile));
     }
+
+    [Fact]
+    public void A_layer_change_at_run_time_applies_from_the_next_step()
+    {
+        Layers.SetCollision(Layers.DestroyedElements, Layers.Default, false);
+        Floor();
+        var piece = Ball("piece", new Vector3(0, 2, 0));
+        Steps(5);
+
+        piece.Layer = Layers.DestroyedElements;
+        Steps(60);
+
+        Assert.True(piece.Transform.Position.Y < -1f);
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 100f, 1 << Layers.DestroyedElements));
+        Assert.Equal("piece", hit.Collider.Name);
+    }
 }
