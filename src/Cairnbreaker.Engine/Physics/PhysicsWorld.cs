@@ -11,7 +11,8 @@ namespace Cairnbreaker.Engine.Physics;
 /// The simulation of one world on Jitter2, single-threaded so a seeded run repeats exactly. Each physics step:
 /// kinematic and static bodies follow their transforms, script moves of dynamic bodies teleport them, waiting forces
 /// become velocity, Jitter2 simulates, dynamic bodies write their pose back, then contact and overlap events go to
-/// both sides (contacts, then overlap begins, stays and ends, each in collider order).
+/// both sides (contacts, then overlap begins, stays and ends, each in collider order). A pair's first step brings
+/// its begin, each later step a stay, the step it parts an end.
 /// </summary>
 public sealed partial class PhysicsWorld : WorldSystem, IDisposable
 {
@@ -74,7 +75,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
         set => _native.AllowDeactivation = value;
     }
 
-    /// <summary>Friction of colliders without a rigid body.</summary>
+    /// <summary>Friction of colliders without a rigid body (set before they are made).</summary>
     public float StaticFriction { get; set; } = 0.6f;
 
     /// <summary>Bodies in the simulation, static geometry included.</summary>
