@@ -92,6 +92,7 @@ public sealed class LevelValidationTests
     [InlineData("navigation.vertices[1]=[40, 0, -8]", "navigation.vertices[1]: (40, 0, -8) lies on the ground outside the solid ground slab")]
     [InlineData("levelStats.firstEnemyPos=[0, 0, 8]", "levelStats.firstEnemyPos: stands 8 from the path start; the pre-placed enemy stands 12 to 40 ahead, out of striking reach")]
     [InlineData("levelStats.camStartRotate=[0, 180, 0]", "levelStats.camStartRotate: yaw 180 faces 180° away from where the path starts (yaw 0)")]
+    [InlineData("levelStats.isThisBossLevel=true", "levelStats.enemyCounter: 5, but a boss level counts only its boss: 1")]
     [InlineData("player.timeForUlta=0", "player.timeForUlta: must be above 0")]
     [InlineData("player.onTheRoof=true", "route.points[0]: a roof level (player.onTheRoof) keeps the rig at a height of 3 or more, found 0")]
     public void A_broken_level_is_refused_naming_the_file_and_the_field(string edits, string expected)

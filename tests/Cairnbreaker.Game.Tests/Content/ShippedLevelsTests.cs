@@ -25,7 +25,7 @@ public sealed class ShippedLevelsTests
             File.WriteAllText(source, json);
         }
 
-        Assert.True(File.ReadAllText(source) == json, LevelFiles.SlotFileName(slot) + " differs from its blueprint; regenerate it");
+        Assert.True(File.ReadAllText(source).ReplaceLineEndings("\n") == json, LevelFiles.SlotFileName(slot) + " differs from its blueprint; regenerate it");
     }
 
     [Fact]
@@ -38,7 +38,7 @@ public sealed class ShippedLevelsTests
             File.WriteAllText(source, json);
         }
 
-        Assert.True(File.ReadAllText(source) == json, "loops.json differs from its blueprint; regenerate it");
+        Assert.True(File.ReadAllText(source).ReplaceLineEndings("\n") == json, "loops.json differs from its blueprint; regenerate it");
     }
 
     [Theory]
