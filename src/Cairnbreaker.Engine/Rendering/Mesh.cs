@@ -7,7 +7,8 @@ namespace Cairnbreaker.Engine.Rendering;
 /// <summary>
 /// Triangles with per-vertex positions, normals, texture coordinates and colours, in the game's space.
 /// A triangle's front is the side from which its corners run clockwise (normal = (b − a) × (c − a)).
-/// Arrays are copied in and out; <see cref="Version"/> tells the backend to upload again.
+/// Triangles can be split into sub-meshes, one per material slot of the renderer (outer and inner faces of
+/// a stone). Arrays are copied in and out; <see cref="Version"/> tells the backend to upload again.
 /// </summary>
 public sealed class Mesh
 {
@@ -15,7 +16,7 @@ public sealed class Mesh
     private Vector3[] _normals = [];
     private Vector2[] _uv = [];
     private Color[] _colors = [];
-    private int[] _triangles = [];
+    private int[][] _subMeshes = [[]];
     private Bounds _bounds;
     private bool _boundsDirty;
 
@@ -36,10 +37,14 @@ public sealed class Mesh
         set
         {
             _vertices = (Vector3[])value.Clone();
-            if (MaxIndex(_triangles) >= _vertices.Length)
+            foreach (var sub in _subMeshes)
             {
-                DebugLog.Log($"Mesh {Name}: the new vertices are fewer than the triangles use; the triangles were cleared");
-                _triangles = [];
+                if (MaxIndex(sub) >= _vertices.Length)
+                {
+                    DebugLog.Log($"Mesh {Name}: the new vertices are fewer than the triangles use; the triangles were cleared");
+                    _subMeshes = [[]];
+                    break;
+                }
             }
 
             _boundsDirty = true;
@@ -79,18 +84,67 @@ public sealed class Mesh
         }
     }
 
-    /// <summary>Vertex indices, three per triangle.</summary>
+    /// <summary>Vertex indices, three per triangle, of every sub-mesh in order; setting makes one sub-mesh.</summary>
     /// <exception cref="ArgumentException">The count is not a multiple of three or an index is outside the vertices.</exception>
     public int[] Triangles
     {
-        get => (int[])_triangles.Clone();
+        get
+        {
+            if (_subMeshes.Length == 1)
+            {
+                return (int[])_subMeshes[0].Clone();
+            }
+
+            var all = new List<int>();
+            foreach (var sub in _subMeshes)
+            {
+                all.AddRange(sub);
+            }
+
+            return all.ToArray();
+        }
         set
         {
             ValidateTriangles(value, _vertices.Length);
-            _triangles = (int[])value.Clone();
+            _subMeshes = [(int[])value.Clone()];
             Version++;
         }
     }
+
+    public int SubMeshCount
+    {
+        get => _subMeshes.Length;
+        set
+        {
+            var n = Math.Clamp(value, 1, 64);
+            var old = _subMeshes;
+            _subMeshes = new int[n][];
+            for (var i = 0; i < n; i++)
+            {
+                _subMeshes[i] = i < old.Length ? old[i] : [];
+            }
+
+            Version++;
+        }
+    }
+
+    public int[] GetTriangles(int subMesh) => (int[])SubMesh(subMesh).Clone();
+
+    /// <summary>Replaces one sub-mesh's triangles, adding sub-meshes up to it when needed.</summary>
+    public void SetTriangles(int[] triangles, int subMesh)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(subMesh);
+        ValidateTriangles(triangles, _vertices.Length);
+        if (subMesh >= _subMeshes.Length)
+        {
+            SubMeshCount = subMesh + 1;
+        }
+
+        _subMeshes[subMesh] = (int[])triangles.Clone();
+        Version++;
+    }
+
+    public ReadOnlySpan<int> GetTriangleData(int subMesh) => SubMesh(subMesh);
 
     public ReadOnlySpan<Vector3> VertexData => _vertices;
 
@@ -99,8 +153,6 @@ public sealed class Mesh
     public ReadOnlySpan<Vector2> UvData => _uv;
 
     public ReadOnlySpan<Color> ColorData => _colors;
-
-    public ReadOnlySpan<int> TriangleData => _triangles;
 
     public Bounds Bounds
     {
@@ -125,7 +177,7 @@ public sealed class Mesh
     {
         ValidateTriangles(triangles, vertices.Length);
         _vertices = (Vector3[])vertices.Clone();
-        _triangles = (int[])triangles.Clone();
+        _subMeshes = [(int[])triangles.Clone()];
         _normals = normals == null ? [] : (Vector3[])normals.Clone();
         _uv = uv == null ? [] : (Vector2[])uv.Clone();
         _colors = colors == null ? [] : (Color[])colors.Clone();
@@ -139,7 +191,7 @@ public sealed class Mesh
         _normals = [];
         _uv = [];
         _colors = [];
-        _triangles = [];
+        _subMeshes = [[]];
         _bounds = default;
         _boundsDirty = false;
         Version++;
@@ -169,13 +221,16 @@ public sealed class Mesh
     public void RecalculateNormals()
     {
         var n = new Vector3[_vertices.Length];
-        for (var i = 0; i + 2 < _triangles.Length; i += 3)
+        foreach (var t in _subMeshes)
         {
-            int a = _triangles[i], b = _triangles[i + 1], c = _triangles[i + 2];
-            var face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
-            n[a] += face;
-            n[b] += face;
-            n[c] += face;
+            for (var i = 0; i + 2 < t.Length; i += 3)
+            {
+                int a = t[i], b = t[i + 1], c = t[i + 2];
+                var face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+                n[a] += face;
+                n[b] += face;
+                n[c] += face;
+            }
         }
 
         for (var i = 0; i < n.Length; i++)
@@ -189,6 +244,11 @@ public sealed class Mesh
 
     /// <summary>Tells the backend to upload again after the arrays were replaced by a derived tool.</summary>
     public void MarkChanged() => Version++;
+
+    private int[] SubMesh(int subMesh) =>
+        subMesh >= 0 && subMesh < _subMeshes.Length
+            ? _subMeshes[subMesh]
+            : throw new ArgumentOutOfRangeException(nameof(subMesh), subMesh, $"Mesh {Name} has {_subMeshes.Length} sub-meshes.");
 
     private static int MaxIndex(int[] triangles)
     {

@@ -36,8 +36,8 @@ public static class MeshFactory
 
     public static Mesh Box(float size = 1f) => Box(new Vector3(size));
 
-    /// <summary>A flat y-up rectangle of <paramref name="divisions"/>² quads; uv spans 0..1.</summary>
-    public static Mesh Plane(float width = 10f, float depth = 10f, int divisions = 1)
+    /// <summary>A flat y-up rectangle of <paramref name="divisions"/>² quads; uv spans 0..<paramref name="uvScale"/> (tiling).</summary>
+    public static Mesh Plane(float width = 10f, float depth = 10f, int divisions = 1, float uvScale = 1f)
     {
         divisions = Math.Clamp(divisions, 1, 256);
         var b = new Builder();
@@ -47,7 +47,7 @@ public static class MeshFactory
             {
                 var u = x / (float)divisions;
                 var v = z / (float)divisions;
-                b.Add(new Vector3((u - 0.5f) * width, 0f, (v - 0.5f) * depth), Vector3.UnitY, new Vector2(u, v));
+                b.Add(new Vector3((u - 0.5f) * width, 0f, (v - 0.5f) * depth), Vector3.UnitY, new Vector2(u, v) * uvScale);
             }
         }
 
@@ -178,23 +178,30 @@ public static class MeshFactory
     }
 
     /// <summary>
-    /// A faceted, slightly irregular stone: an icosahedron (detail 0) or its first subdivision (detail 1)
-    /// with its corners pushed in and out, squashed to <paramref name="size"/>, one normal per face and a
-    /// small shade variation per face in the vertex colours (around white, so the material colour rules).
-    /// The same seed always gives the same stone.
+    /// A faceted, slightly irregular stone: the convex hull of points scattered over a squashed sphere of
+    /// <paramref name="size"/> (about 14 points at detail 0, 22 at 1, 34 at 2, so roughly 24, 40 or 64 faces),
+    /// one normal per face and a small shade variation per face in the vertex colours (around white, so the
+    /// material colour rules). The same seed always gives the same stone.
     /// </summary>
     public static Mesh Stone(int seed, Vector3 size, float roughness = 0.22f, int detail = 0, float shadeVariation = 0.1f)
     {
         var random = new RandomGenerator(seed);
-        var (points, faces) = Icosahedron(Math.Clamp(detail, 0, 2));
+        var count = Math.Clamp(detail, 0, 2) switch { 0 => 14, 1 => 22, _ => 34 };
         var squash = new Vector3(random.Range(0.85f, 1.15f), random.Range(0.8f, 1.05f), random.Range(0.85f, 1.15f));
-        for (var i = 0; i < points.Count; i++)
+        var points = new List<Vector3>(count);
+        var golden = MathF.PI * (3f - MathF.Sqrt(5f));
+        var turn = random.Range(0f, 2f * MathF.PI);
+        for (var i = 0; i < count; i++)
         {
-            var d = Vector3.Normalize(points[i]);
-            var r = 1f + random.Range(-roughness, roughness);
-            points[i] = d * r * 0.5f * size * squash;
+            // A jittered spiral spreads the points evenly without the symmetry of a regular solid.
+            var y = 1f - 2f * (i + 0.5f) / count + random.Range(-0.5f, 0.5f) / count;
+            var r = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
+            var a = turn + golden * i + random.Range(-0.35f, 0.35f);
+            var d = new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r);
+            points.Add(d * (1f + random.Range(-roughness, roughness)) * 0.5f * size * squash);
         }
 
+        var faces = ConvexHull.Build(points);
         var shades = new float[faces.Count];
         for (var i = 0; i < shades.Length; i++)
         {

@@ -63,7 +63,11 @@ public sealed class SkinnedMeshRenderer : MeshRendererBase
             n[i] = Maths.VectorMath.Normalized(n[i] / NonZero(scale));
         }
 
-        into.SetData(v, Mesh.Triangles, n, Mesh.Uv, Mesh.ColorData.Length > 0 ? Mesh.Colors : null);
+        into.SetData(v, Mesh.GetTriangles(0), n, Mesh.Uv, Mesh.ColorData.Length > 0 ? Mesh.Colors : null);
+        for (var i = 1; i < Mesh.SubMeshCount; i++)
+        {
+            into.SetTriangles(Mesh.GetTriangles(i), i);
+        }
     }
 
     private static System.Numerics.Vector3 NonZero(System.Numerics.Vector3 s) =>

@@ -175,6 +175,10 @@ public sealed class ParticleSystem : Behaviour, IRenderListItem
         }
     }
 
+    /// <summary>The renderer on this object if there is one; never adds one (the backend uses this).</summary>
+    public ParticleSystemRenderer? FindRenderer() =>
+        _renderer != null && !_renderer.Destroyed && ReferenceEquals(_renderer.Owner, Owner) ? _renderer : Owner?.GetBehaviour<ParticleSystemRenderer>();
+
     /// <summary>The renderer's material.</summary>
     public void SetMaterial(Material? material) => Renderer.SharedMaterial = material;
 
