@@ -169,8 +169,17 @@ public static class MeshFactory
         {
             for (var s = 0; s < segments; s++)
             {
+                // The triangles that would collapse onto a pole are left out.
                 var i = r * row + s;
-                b.Quad(i, i + 1, i + row + 1, i + row);
+                if (r > 0)
+                {
+                    b.Tri(i, i + 1, i + row + 1);
+                }
+
+                if (r < rings - 1)
+                {
+                    b.Tri(i, i + row + 1, i + row);
+                }
             }
         }
 
