@@ -8,8 +8,8 @@ namespace Cairnbreaker.Engine.Desktop.Demo;
 public sealed class DemoCameraDrift : Behaviour
 {
     public Vector3 Target = Vector3.Zero;
-    public float Distance = 13f;
-    public float Height = 2.6f;
+    public float Distance = 10f;
+    public float Height = 2.4f;
     public float SwingDegrees = 18f;
     public float Period = 24f;
 
@@ -21,6 +21,6 @@ public sealed class DemoCameraDrift : Behaviour
     {
         var a = MathF.Sin(GameClock.Time * 2f * MathF.PI / Period) * SwingDegrees * MathF.PI / 180f;
         Transform.Position = Target + new Vector3(MathF.Sin(a) * Distance, Height, -MathF.Cos(a) * Distance);
-        Transform.LookAt(Target + new Vector3(0f, 0.4f, 0f));
+        Transform.LookAt(Target);
     }
 }

@@ -11,34 +11,37 @@ namespace Cairnbreaker.Engine.Desktop.Demo;
 /// </summary>
 public static class DemoScene
 {
-    public static int StoneDetail = 1;
+    public static readonly Color Horizon = new(1.0f, 0.76f, 0.52f);
+    public static readonly Color Sky = new(0.93f, 0.62f, 0.58f);
+    public static readonly Color Zenith = new(0.30f, 0.42f, 0.74f);
+    public static readonly Color Ground = new(0.70f, 0.50f, 0.40f);
 
-    public static readonly Color Horizon = new(0.97f, 0.70f, 0.50f);
-    public static readonly Color Zenith = new(0.34f, 0.44f, 0.72f);
-    public static readonly Color Ground = new(0.62f, 0.46f, 0.38f);
-
-    /// <summary>Builds the scene into <paramref name="world"/>'s current scene; <paramref name="stones"/> is spread over the cairns.</summary>
-    public static void Build(World world, int stones = 48, int seed = 7)
+    /// <summary>
+    /// Builds the scene into <paramref name="world"/>'s current scene; <paramref name="stones"/> is spread over
+    /// the cairns, each stone its own mesh of <see cref="MeshFactory.Stone"/> detail <paramref name="stoneDetail"/>.
+    /// </summary>
+    public static void Build(World world, int stones = 48, int seed = 7, int stoneDetail = 1)
     {
         world.MakeCurrent();
         var random = new RandomGenerator(seed);
         var env = world.GetSystem<RenderSystem>().Environment;
-        env.AmbientLight = new Color(0.46f, 0.40f, 0.47f);
+        // Cool ambient against a warm sun: shadows read blue-violet, lit faces orange.
+        env.AmbientLight = new Color(0.36f, 0.36f, 0.50f);
         env.Fog = true;
         env.FogMode = FogMode.Exponential;
         env.FogDensity = 0.022f;
         env.FogColor = Horizon;
         var sky = new Material(ShaderKind.Sky, "Sky");
-        sky.SetTexture(Material.SkyTexProperty, TextureFactory.SkyGradient(Ground, Horizon, Zenith));
+        sky.SetTexture(Material.SkyTexProperty, TextureFactory.SkyGradient(Ground, Horizon, Sky, Zenith));
         env.Skybox = sky;
         env.ShadowDistance = 60f;
         env.ShadowProjection = ShadowProjection.StableFit;
 
         var sunObject = new SceneObject("Sun");
-        sunObject.Transform.Rotation = Rotation.Euler(32f, -38f, 0f);
+        sunObject.Transform.Rotation = Rotation.Euler(30f, -52f, 0f);
         var sun = sunObject.AddBehaviour<Light>();
-        sun.Color = new Color(1f, 0.86f, 0.68f);
-        sun.Intensity = 1.15f;
+        sun.Color = new Color(1f, 0.80f, 0.58f);
+        sun.Intensity = 1.2f;
         sun.Shadows = LightShadows.Soft;
         sun.ShadowStrength = 0.8f;
         env.Sun = sun;
@@ -51,10 +54,10 @@ public static class DemoScene
         camera.ClearFlags = CameraClearFlags.Skybox;
         camera.Background = Horizon;
         var orbit = cameraObject.AddBehaviour<DemoCameraDrift>();
-        orbit.Target = new Vector3(0f, 1.6f, 9f);
+        orbit.Target = new Vector3(0f, 1.5f, 8f);
 
         BuildFloor();
-        BuildCairns(random, Math.Max(1, stones));
+        BuildCairns(random, Math.Max(1, stones), stoneDetail);
         BuildDust();
     }
 
@@ -69,20 +72,20 @@ public static class DemoScene
         r.CastShadows = false;
     }
 
-    private static void BuildCairns(RandomGenerator random, int stones)
+    private static void BuildCairns(RandomGenerator random, int stones, int detail)
     {
         var standart = new Material(ShaderKind.Lit, "Standart");
-        // Columns on a loose grid ahead of the camera; taller ones in the middle.
+        // Columns in an avenue receding from the camera, a few abreast (the view is narrow and tall).
         var perColumn = Math.Clamp((int)MathF.Round(MathF.Sqrt(stones) * 0.9f), 3, 8);
         var columns = (stones + perColumn - 1) / perColumn;
-        var across = Math.Max(3, (int)MathF.Ceiling(MathF.Sqrt(columns * 1.6f)));
+        var across = Math.Max(2, (int)MathF.Round(MathF.Sqrt(columns / 3f)));
         var placed = 0;
         for (var c = 0; c < columns && placed < stones; c++)
         {
             var row = c / across;
             var col = c % across;
             var x = (col - (across - 1) * 0.5f) * 3.2f + random.Range(-0.6f, 0.6f);
-            var z = 4f + row * 3.6f + random.Range(-0.7f, 0.7f);
+            var z = 3f + row * 3.4f + random.Range(-0.7f, 0.7f) + (col % 2) * 1.7f;
             var cairn = new SceneObject($"Cairn {c}");
             cairn.Transform.Position = new Vector3(x, 0f, z);
             cairn.Transform.Rotation = Rotation.Euler(0f, random.Range(0f, 360f), 0f);
@@ -98,11 +101,11 @@ public static class DemoScene
                 stone.Transform.LocalRotation = Rotation.Euler(random.Range(-6f, 6f), random.Range(0f, 360f), random.Range(-6f, 6f));
                 y += size.Y * 0.8f;
                 var r = stone.AddBehaviour<MeshRenderer>();
-                r.Mesh = MeshFactory.Stone(random.Range(0, int.MaxValue), size, roughness: 0.2f, detail: StoneDetail, shadeVariation: 0.12f);
+                r.Mesh = MeshFactory.Stone(random.Range(0, int.MaxValue), size, roughness: 0.2f, detail: detail, shadeVariation: 0.12f);
                 r.SharedMaterial = standart;
                 // Each stone its own shade: warm and cool greys around the cairn's base tone.
-                var shade = random.Range(0.62f, 0.9f);
-                var warm = 0.04f + baseHue * 0.06f + random.Range(-0.03f, 0.03f);
+                var shade = random.Range(0.48f, 0.8f);
+                var warm = 0.03f + baseHue * 0.07f + random.Range(-0.03f, 0.03f);
                 r.Material!.Color = new Color(shade + warm, shade, shade - warm * 1.2f, 0f);
                 placed++;
             }
@@ -112,7 +115,9 @@ public static class DemoScene
     private static void BuildDust()
     {
         var dust = new SceneObject("Dust");
-        dust.Transform.Position = new Vector3(0f, 1.2f, 8f);
+        dust.Transform.Position = new Vector3(0f, 1.0f, 9f);
+        // A flat layer of dust near the ground rather than a ball of it.
+        dust.Transform.LocalScale = new Vector3(1.2f, 0.12f, 1f);
         var ps = dust.AddBehaviour<ParticleSystem>();
         ps.Shape = ParticleShape.Sphere;
         ps.ShapeRadius = 9f;

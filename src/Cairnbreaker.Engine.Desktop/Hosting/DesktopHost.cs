@@ -15,6 +15,7 @@ public sealed class DesktopHost
 {
     private readonly DesktopHostOptions _options;
     private readonly RaylibInputSource _input = new();
+    private string? _requestedScreenshot;
 
     public DesktopHost(World world, DesktopHostOptions? options = null)
     {
@@ -49,6 +50,9 @@ public sealed class DesktopHost
     public SceneRenderer? Renderer { get; private set; }
 
     public DesktopViewport Viewport => _input.Viewport;
+
+    /// <summary>Saves the next frame drawn (its 9:16 game area) as a PNG at <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => _requestedScreenshot = path;
 
     /// <summary>
     /// Opens the window and runs until it is closed or <paramref name="frames"/> frames have been shown.
@@ -140,6 +144,12 @@ public sealed class DesktopHost
             if (last && screenshotPath != null && !SaveScreenshot(screenshotPath, viewport))
             {
                 code = 1;
+            }
+
+            if (_requestedScreenshot is { } requested)
+            {
+                _requestedScreenshot = null;
+                SaveScreenshot(requested, viewport);
             }
 
             DrawTimes.Add(drawWatch.Elapsed.TotalMilliseconds);

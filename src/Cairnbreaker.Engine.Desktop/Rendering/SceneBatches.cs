@@ -22,10 +22,8 @@ internal sealed class SceneBatches : IDisposable
 
     public VertexBuffer<LitVertex> Buffer => _buffer;
 
-    /// <summary>The culling mask and frame these batches were built for.</summary>
+    /// <summary>The culling mask these batches were built for.</summary>
     public int Mask { get; private set; }
-
-    public int BuiltFrame { get; private set; } = -1;
 
     public int VertexCount { get; private set; }
 
@@ -34,10 +32,9 @@ internal sealed class SceneBatches : IDisposable
     /// hidden pixels their shading; each group's <see cref="Group.VisibleCount"/> ends there. Shadow casters
     /// outside the view but within <paramref name="shadowReach"/> of the eye follow, for the shadow pass only.
     /// </summary>
-    public void Build(RenderSystem system, int mask, int frame, MeshCache meshes, TextureCache textures, in ViewFrustum view, float shadowReach)
+    public void Build(RenderSystem system, int mask, MeshCache meshes, TextureCache textures, in ViewFrustum view, float shadowReach)
     {
         Mask = mask;
-        BuiltFrame = frame;
         foreach (var g in _groups)
         {
             g.Count = 0;

@@ -196,7 +196,7 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IDisposable
         {
             var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             var reach = env.ShadowDistance > 0f ? env.ShadowDistance * 1.5f : 0f;
-            _batches.Build(system, mask, _frame, _meshes, _textures, new ViewFrustum(camera, aspect), reach);
+            _batches.Build(system, mask, _meshes, _textures, new ViewFrustum(camera, aspect), reach);
             _batchCamera = camera;
             _batchMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             _batchStamp = _stamp;

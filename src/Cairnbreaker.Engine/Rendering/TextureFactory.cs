@@ -6,26 +6,34 @@ namespace Cairnbreaker.Engine.Rendering;
 public static class TextureFactory
 {
     /// <summary>
-    /// A vertical sky gradient for a sky material's "_Tex": the bottom row is straight down, the middle row
-    /// the horizon, the top row straight up. The horizon band is kept narrow so fog of the horizon colour
-    /// melts the ground into it.
+    /// A vertical sky gradient for a sky material's "_Tex": the bottom row looks straight down, the middle
+    /// row is the horizon, the top row looks straight up. <paramref name="sky"/> is the colour some twenty
+    /// degrees up, between the horizon glow and the zenith, so the blend does not pass through grey. The
+    /// horizon band is narrow so fog of the horizon colour melts the ground into it.
     /// </summary>
-    public static Texture2D SkyGradient(Color ground, Color horizon, Color zenith, int height = 256)
+    public static Texture2D SkyGradient(Color ground, Color horizon, Color sky, Color zenith, int height = 256)
     {
         var t = new Texture2D(4, height) { Name = "Sky gradient", WrapMode = TextureWrapMode.Clamp, FilterMode = FilterMode.Bilinear };
+        const float skyElevation = 20f / 90f;
         for (var y = 0; y < height; y++)
         {
-            var v = y / (float)(height - 1);
+            // -1 straight down, 0 horizon, 1 straight up.
+            var e = y / (float)(height - 1) * 2f - 1f;
             Color c;
-            if (v < 0.5f)
+            if (e < 0f)
             {
-                var k = 1f - v / 0.5f;
-                c = Color.Lerp(horizon, ground, MathF.Pow(k, 0.35f));
+                var k = FloatMath.Clamp01(-e / 0.25f);
+                c = Color.Lerp(horizon, ground, k * k * (3f - 2f * k));
+            }
+            else if (e < skyElevation)
+            {
+                var k = e / skyElevation;
+                c = Color.Lerp(horizon, sky, k * k * (3f - 2f * k));
             }
             else
             {
-                var k = (v - 0.5f) / 0.5f;
-                c = Color.Lerp(horizon, zenith, MathF.Pow(k, 0.55f));
+                var k = (e - skyElevation) / (1f - skyElevation);
+                c = Color.Lerp(sky, zenith, MathF.Pow(k, 0.7f));
             }
 
             for (var x = 0; x < 4; x++)
