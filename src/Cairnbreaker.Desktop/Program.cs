@@ -1,6 +1,30 @@
+using Cairnbreaker.Desktop.Commands;
+
 namespace Cairnbreaker.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "save")
+        {
+            return SaveCommand.Run(args[1..]);
+        }
+
+        if (args is ["--help"] or ["-h"])
+        {
+            Console.Out.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine("cairnbreaker: " + error);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+
+        return GameRun.Run(options);
+    }
 }

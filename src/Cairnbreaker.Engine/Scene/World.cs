@@ -41,6 +41,7 @@ public sealed class World
     private readonly Dictionary<Type, WorldSystem> _systemsByType = new();
     private readonly List<WorldSystem> _systems = new();
     private int? _pendingLoad;
+    private bool _loading;
 
     public World()
     {
@@ -91,13 +92,18 @@ public sealed class World
             throw new ArgumentOutOfRangeException(nameof(index), index, "No scene is registered with that index.");
         }
 
-        if (InFrame)
+        if (InFrame || _loading)
         {
             _pendingLoad = index;
             return;
         }
 
         DoLoad(index);
+        while (_pendingLoad is { } next && !InFrame)
+        {
+            _pendingLoad = null;
+            DoLoad(next);
+        }
     }
 
     public void KeepAcrossLoads(SceneObject root)
@@ -115,6 +121,19 @@ public sealed class World
     }
 
     private void DoLoad(int index)
+    {
+        _loading = true;
+        try
+        {
+            LoadNow(index);
+        }
+        finally
+        {
+            _loading = false;
+        }
+    }
+
+    private void LoadNow(int index)
     {
         var current = _current;
         _current = this;
@@ -226,7 +245,7 @@ public sealed class World
             InFrame = false;
         }
 
-        if (_pendingLoad is { } load)
+        while (_pendingLoad is { } load)
         {
             _pendingLoad = null;
             DoLoad(load);

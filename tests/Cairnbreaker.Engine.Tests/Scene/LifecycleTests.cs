@@ -208,3 +208,24 @@ public class CallOnFrame : Behaviour
 
     protected override void OnFrame() => Action?.Invoke();
 }
+
+public class SceneChainTests
+{
+    private sealed class LoadOnCreate : Behaviour
+    {
+        protected override void OnCreate() => World.LoadScene(1);
+    }
+
+    [Fact]
+    public void AStartUpSceneThatLoadsTheNextOnCreationHandsOverCleanly()
+    {
+        using var t = new TestWorld();
+        t.World.RegisterScene(0, _ => new SceneObject("boot").AddBehaviour<LoadOnCreate>());
+        t.World.RegisterScene(1, _ => new SceneObject("game"));
+        t.World.LoadScene(0);
+        Assert.Equal(1, t.World.ActiveSceneIndex);
+        Assert.Null(t.World.Find("boot"));
+        Assert.NotNull(t.World.Find("game"));
+        Assert.Single(t.World.SceneRoots);
+    }
+}

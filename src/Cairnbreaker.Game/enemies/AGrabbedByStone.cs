@@ -1,0 +1,22 @@
+using Cairnbreaker.Engine.Physics;
+using Cairnbreaker.Engine.Scene;
+
+namespace Cairnbreaker.Game.Enemies;
+
+/// <summary>Something an enemy carries, held by the stone parts that touch it and released when enough of them fall.</summary>
+public abstract class AGrabbedByStone : Behaviour
+{
+    public List<Collider> Parents = new();
+    public int CounterOfGrabbers;
+    public int HowManyGrabbersCanBe = 2;
+    public bool NotNeedTimeBeforeSpawn;
+
+    /// <summary>What happens on release; may be called again on every further loss.</summary>
+    public abstract void ReactionIfParentCountZero();
+
+    /// <summary>Registers a touching attached part as a holder.</summary>
+    public virtual void OnStoneTriggered(Collider other) => throw new NotImplementedException();
+
+    /// <summary>A holding part was knocked off.</summary>
+    public void OnParentDestroy(Collider collider) => throw new NotImplementedException();
+}

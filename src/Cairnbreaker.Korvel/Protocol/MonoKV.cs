@@ -1,0 +1,17 @@
+using Cairnbreaker.Engine.Scene;
+
+namespace Cairnbreaker.Korvel;
+
+/// <summary>Hosts the sending routine; lives on its own object "MonoKV" that survives scene loads.</summary>
+public sealed class MonoKV : Behaviour
+{
+    public const string ObjectName = "MonoKV";
+
+    public static MonoKV Create()
+    {
+        var holder = new SceneObject(ObjectName);
+        return holder.AddBehaviour<MonoKV>();
+    }
+
+    protected override void OnCreate() => World.KeepAcrossLoads(SceneObject);
+}

@@ -1,0 +1,46 @@
+using Cairnbreaker.Desktop;
+
+namespace Cairnbreaker.Game.Tests.Desktop;
+
+public class LaunchOptionsTests
+{
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        var o = LaunchOptions.Parse(
+            ["--data-dir", "/tmp/x", "--headless", "--frames", "120", "--screenshot", "a.png", "--autoplay", "--seed", "-4",
+             "--report", "r.json", "--korvel-url", "http://127.0.0.1:5080/kv", "--ads-fill", "0.25", "--window", "720x1280",
+             "--fullscreen", "--bench"], out var error);
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions
+        {
+            DataDir = "/tmp/x", Headless = true, Frames = 120, ScreenshotPath = "a.png", Autoplay = true, Seed = -4,
+            ReportPath = "r.json", KorvelUrl = "http://127.0.0.1:5080/kv", AdsFill = 0.25, WindowWidth = 720,
+            WindowHeight = 1280, Fullscreen = true, Bench = true,
+        }, o);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0", "--frames")]
+    [InlineData("--frames", "ten", "--frames")]
+    [InlineData("--seed", "1.5", "--seed")]
+    [InlineData("--ads-fill", "1.5", "--ads-fill")]
+    [InlineData("--window", "540", "--window")]
+    [InlineData("--window", "10x10", "--window")]
+    [InlineData("--korvel-url", "ftp://x", "--korvel-url")]
+    [InlineData("--data-dir", "--headless", "needs a value")]
+    [InlineData("--nonsense", null, "unknown option")]
+    public void BadOptionsAreRefusedWithAMessage(string option, string? value, string expected)
+    {
+        var args = value == null ? new[] { option } : new[] { option, value };
+        Assert.Null(LaunchOptions.Parse(args, out var error));
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void AMissingValueAtTheEndIsRefused()
+    {
+        Assert.Null(LaunchOptions.Parse(["--frames"], out var error));
+        Assert.Contains("needs a value", error);
+    }
+}

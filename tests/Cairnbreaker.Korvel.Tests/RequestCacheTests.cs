@@ -1,0 +1,69 @@
+using System.Globalization;
+
+namespace Cairnbreaker.Korvel.Tests;
+
+/// <summary>The queue file: damaged files, damaged entries, bad times, and writes that fail.</summary>
+public sealed class RequestCacheTests
+{
+    [Theory]
+    [InlineData("[\"{\\\"a\\\": 1}\"")]
+    [InlineData("{}")]
+    [InlineData("[1, 2]")]
+    [InlineData("not json at all")]
+    public async Task AnUnreadableFileIsKeptAsideAndTheQueueStartsEmpty(string content)
+    {
+        await using var rig = await KorvelRig.StartAsync();
+        File.WriteAllText(rig.CachePath, content);
+
+        Korvel.LevelStarted(1);
+        rig.Settle();
+
+        Assert.Equal(content, File.ReadAllText(rig.CachePath + ".bad"));
+        Assert.Contains(rig.Log, l => l.StartsWith("Korvel request cache was unreadable", StringComparison.Ordinal));
+        Assert.Single(rig.Records());
+        Assert.Empty(JsonConverter.ConvertJsonToList(File.ReadAllText(rig.CachePath)));
+    }
+
+    [Fact]
+    public async Task DamagedEntriesAreDroppedAndABadTimeGivesNoDelay()
+    {
+        await using var rig = await KorvelRig.StartAsync();
+        var badTime = Record(7, "yesterday at noon");
+        var minuteAgo = Record(8, rig.Clock.Now.AddMinutes(-1).UtcDateTime.ToString(BaseParams.TimeFormat, CultureInfo.InvariantCulture));
+        File.WriteAllText(rig.CachePath, JsonConverter.ConvertListToJson(["{ truncated", badTime, "[1]", minuteAgo]));
+
+        Korvel.LevelStarted(9);
+        rig.Settle();
+
+        var records = rig.Records();
+        Assert.Equal([7, 8, 9], records.Select(r => (int)r["event_value"]!));
+        Assert.Equal(0.0, (double)records[0]["delay"]!);
+        Assert.Equal(60.0, (double)records[1]["delay"]!);
+        Assert.False(records[2].ContainsKey("delay"));
+        Assert.Equal(2, rig.Log.Count(l => l.StartsWith("Korvel dropped a queued record", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public async Task RecordsAreStillSentWhenTheFileCannotBeWritten()
+    {
+        await using var rig = await KorvelRig.StartAsync();
+        Directory.CreateDirectory(rig.CachePath);
+
+        Korvel.LevelStarted(1);
+        rig.Settle();
+        Korvel.LevelStarted(2);
+        rig.Settle();
+
+        Assert.Equal([1, 2], rig.Records().Select(r => (int)r["event_value"]!));
+        Assert.Contains(rig.Log, l => l.StartsWith("Korvel request cache could not be written", StringComparison.Ordinal));
+    }
+
+    private static string Record(int value, string time)
+    {
+        var record = BaseParams.GetParams();
+        record[BaseParams._time] = time;
+        record["event_id"] = "level";
+        record["event_value"] = value;
+        return JsonConverter.ConvertDictionaryToJson(record);
+    }
+}

@@ -1,0 +1,112 @@
+namespace Cairnbreaker.Korvel.Tests.Variables;
+
+public sealed class RemoteVariablesTests : IDisposable
+{
+    private readonly TempDataDirectory _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void An_answer_sets_the_variable_now_and_its_start_value_next_run()
+    {
+        var seen = new List<float>();
+        var speed = new FloatKV(1.4f, "player_speed", seen.Add);
+        Assert.Equal([1.4f], seen);
+
+        KorvelVariables.UpdateValues(new Dictionary<string, object?> { ["player_speed"] = 2.0, ["unknown"] = "kept" });
+
+        Assert.Equal(2f, speed.Value);
+        Assert.Equal([1.4f, 2f], seen);
+        Assert.Equal(["player_speed", "unknown"], KorvelSave.LoadVars().Keys);
+
+        KorvelVariables.Reset();
+        seen.Clear();
+        var nextRun = new FloatKV(1.4f, "player_speed", seen.Add);
+        Assert.Equal(2f, nextRun.Value);
+        Assert.Equal([2f], seen);
+    }
+
+    public static TheoryData<string, object?, bool> UnusableFloats => new()
+    {
+        { "whole number", 2L, false },
+        { "text", "2.0", true },
+        { "boolean", true, true },
+        { "absent", null, false },
+        { "NaN", double.NaN, false },
+        { "infinity", double.PositiveInfinity, false },
+        { "minus infinity", double.NegativeInfinity, false },
+        { "beyond float range", 1e300, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFloats))]
+    public void Values_of_the_wrong_kind_or_not_finite_change_nothing(string name, object? value, bool saved)
+    {
+        var calls = 0;
+        var speed = new FloatKV(1.4f, "player_speed", _ => calls++);
+
+        KorvelVariables.UpdateValues(new Dictionary<string, object?> { ["player_speed"] = value });
+
+        Assert.Equal(1.4f, speed.Value);
+        Assert.Equal(1, calls);
+        Assert.True(saved == KorvelSave.LoadVars().ContainsKey("player_speed"), name);
+    }
+
+    [Theory]
+    [InlineData("a boolean")]
+    [InlineData("NaN")]
+    [InlineData("damaged file")]
+    public void A_saved_value_that_cannot_be_used_leaves_the_default(string saved)
+    {
+        if (saved == "damaged file")
+        {
+            File.WriteAllBytes(KorvelSave.varsPath, [1, 2, 3]);
+        }
+        else
+        {
+            KorvelSave.SaveVars(new Dictionary<string, object?> { ["gun"] = saved == "NaN" ? double.NaN : true });
+        }
+
+        Assert.Equal(0.5f, new FloatKV(0.5f, "gun", null).Value);
+    }
+
+    [Fact]
+    public void Storing_directly_does_not_notify_and_a_name_registers_once()
+    {
+        var calls = 0;
+        var flag = new BoolKV(true, "flag", _ => calls++);
+        var number = new FloatKV(1f, "number", _ => calls++);
+        calls = 0;
+
+        flag.SetValue(false);
+        number.SetValue(3f);
+
+        Assert.Equal(0, calls);
+        Assert.False(flag.Value);
+        Assert.Equal(3f, number.Value);
+        Assert.Throws<InvalidOperationException>(() => new FloatKV(1f, "flag", null));
+    }
+
+    [Fact]
+    public void Bool_variables_follow_answers_and_compare_with_booleans()
+    {
+        KorvelSave.SaveVars(new Dictionary<string, object?> { ["flag"] = false });
+        var seen = new List<bool>();
+        var flag = new BoolKV(true, "flag", seen.Add);
+
+        KorvelVariables.UpdateValues(new Dictionary<string, object?> { ["flag"] = 1.0 });
+        Assert.Equal([false], seen);
+
+        KorvelVariables.UpdateValues(new Dictionary<string, object?> { ["flag"] = true });
+        Assert.Equal([false, true], seen);
+        Assert.True(flag == true);
+        Assert.False(flag != true);
+        Assert.True(flag.Equals(true));
+        Assert.False(flag.Equals(new BoolKV(true, "other", null)));
+        Assert.Equal("True", flag.ToString());
+
+        BoolKV? absent = null;
+        Assert.False(absent == true);
+        Assert.False(absent != true);
+    }
+}

@@ -1,0 +1,3 @@
+using KorvelDevServer;
+
+return await DevService.RunAsync(args);
