@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Cairnbreaker.Engine.Desktop.Interface;
 using Cairnbreaker.Engine.Desktop.Rendering;
 using Cairnbreaker.Engine.Diagnostics;
+using Cairnbreaker.Engine.Interface;
 using Cairnbreaker.Engine.Scene;
 using Raylib_cs;
 
@@ -9,7 +11,8 @@ namespace Cairnbreaker.Engine.Desktop.Hosting;
 /// <summary>
 /// Runs a world in a portrait window: 540 × 960 by default, resizable, the game area letterboxed to 9:16 with
 /// black bars, 60 frames per second. The mouse is the finger; F11 toggles full screen; closing the window runs
-/// the on-quit hooks. The world's step and the drawing are timed separately.
+/// the on-quit hooks. Each frame draws the 3D scene, then the world's interface (once the world has one),
+/// then <see cref="Layers"/>. The world's step and the drawing are timed separately.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -49,6 +52,9 @@ public sealed class DesktopHost
 
     public SceneRenderer? Renderer { get; private set; }
 
+    /// <summary>Made when the world first has an interface.</summary>
+    public InterfaceRenderer? InterfaceRenderer { get; private set; }
+
     public DesktopViewport Viewport => _input.Viewport;
 
     /// <summary>Saves the next frame drawn (its 9:16 game area) as a PNG at <paramref name="path"/>.</summary>
@@ -73,7 +79,9 @@ public sealed class DesktopHost
             Raylib.ToggleBorderlessWindowed();
         }
 
-        AudioAvailable = _options.Audio && OpenAudio();
+        // The audio layer may have opened the device already; then it also closes it.
+        var openedAudio = _options.Audio && !Raylib.IsAudioDeviceReady() && OpenAudio();
+        AudioAvailable = openedAudio || Raylib.IsAudioDeviceReady();
         var code = 0;
         try
         {
@@ -89,9 +97,11 @@ public sealed class DesktopHost
                 World.Quit();
             }
 
+            InterfaceRenderer?.Dispose();
+            InterfaceRenderer = null;
             Renderer?.Dispose();
             Renderer = null;
-            if (AudioAvailable)
+            if (openedAudio)
             {
                 Raylib.CloseAudioDevice();
             }
@@ -136,6 +146,7 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             Renderer!.DrawScreen(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+            DrawInterface(viewport);
             foreach (var layer in Layers)
             {
                 layer.Draw(viewport);
@@ -171,6 +182,17 @@ public sealed class DesktopHost
         }
 
         return code;
+    }
+
+    private void DrawInterface(DesktopViewport viewport)
+    {
+        if (World.FindSystem<InterfaceSystem>() == null)
+        {
+            return;
+        }
+
+        InterfaceRenderer ??= new InterfaceRenderer { TextureResolver = Renderer };
+        InterfaceRenderer.Draw(World, viewport.X, viewport.TopY, viewport.Width, viewport.Height);
     }
 
     /// <summary>Reads the back buffer's game area (before the swap) and writes it as a PNG.</summary>

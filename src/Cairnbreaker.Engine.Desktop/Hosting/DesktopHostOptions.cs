@@ -20,6 +20,6 @@ public sealed record DesktopHostOptions
     /// <summary>The longest frame time handed to the world, so a stall does not jump the game.</summary>
     public float MaxDeltaTime { get; init; } = 0.1f;
 
-    /// <summary>Open the audio device (with a silent fallback when there is none).</summary>
+    /// <summary>Open the audio device (with a silent fallback when there is none) unless the audio layer already has.</summary>
     public bool Audio { get; init; } = true;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cairnbreaker.Engine.Desktop.Interface;
 using Cairnbreaker.Engine.Diagnostics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
@@ -17,7 +18,7 @@ public readonly record struct RenderStats(int DrawCalls, int Vertices, int Parti
 /// big and transparent meshes one by one, then particles and trails. It is also the world's render device,
 /// so cameras with a target texture can be rendered and read back on request in the middle of a frame.
 /// </summary>
-public sealed unsafe class SceneRenderer : IRenderDevice, IDisposable
+public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResolver, IDisposable
 {
     private const int ScreenShadowMapSize = 1536;
     private const int TargetShadowMapSize = 1024;
@@ -159,6 +160,30 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IDisposable
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>
+    /// Lets the interface show code-made textures and live render textures (raw images). Both keep their rows
+    /// bottom-up on the GPU, so the interface flips them.
+    /// </summary>
+    public bool TryResolve(object texture, out Raylib_cs.Texture2D resolved, out bool flipY)
+    {
+        flipY = true;
+        resolved = default;
+        if (texture is not Engine.Rendering.Texture t || t is not (EngineTexture2D or RenderTexture))
+        {
+            return false;
+        }
+
+        resolved = new Raylib_cs.Texture2D
+        {
+            Id = _textures.Resolve(t, _textures.White),
+            Width = t.Width,
+            Height = t.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        return true;
     }
 
     private void RenderToTarget(Camera camera, RenderTexture rt)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cairnbreaker.Engine.Interface;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Scene;
 
@@ -24,7 +25,7 @@ public enum CameraClearFlags
 /// to the screen in <see cref="Depth"/> order; cameras with one draw when asked (<see cref="Render"/>) or
 /// every frame while <see cref="RenderEveryFrame"/> is on.
 /// </summary>
-public sealed class Camera : Behaviour, IRenderListItem
+public sealed class Camera : Behaviour, IRenderListItem, IScreenProjector
 {
     private float _fieldOfView = 60f;
     private float _near = 0.3f;

@@ -66,8 +66,13 @@ public sealed class TextureTests : IDisposable
         Assert.Equal(2, rt.SupersampleFactor);
         Assert.Equal(new Color(0f, 1f, 0f, 0f), tex.GetPixel(7, 7));
         Assert.Equal(8, cam.PixelWidth);
-        var sprite = Sprite.Create(tex);
-        Assert.Equal(new PixelRect(0, 0, 8, 8), sprite.Rect);
+        tex.SetPixel(0, 7, Color.Red);
+        var sprite = tex.ToSprite("preview");
+        Assert.Equal("preview", sprite.Name);
+        Assert.Equal(8, sprite.Width);
+        // The top-left pixel (0, 7) of the texture is the first of the sprite's top-down rows.
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, sprite.Pixels[..4]);
+        Assert.Equal(new byte[] { 0, 255, 0, 0 }, sprite.Pixels[^4..]);
     }
 
     [Theory]
