@@ -251,7 +251,7 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
         Rlgl.Viewport(x, y, width, height);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, width, height);
-        Clear(camera, env, rot, aspect);
+        Clear(camera);
 
         // Opaque geometry.
         Rlgl.EnableDepthTest();
@@ -297,9 +297,12 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
             DrawSolo(s, s.Material.Shader == ShaderKind.Unlit ? 2 : 0);
         }
 
-        // Transparent meshes, far to near, over the opaque ones.
+        DrawSky(camera, env, rot, aspect);
+
+        // Transparent meshes, far to near, over the opaque ones and the sky.
         if (_transparent.Count > 0)
         {
+            _lit.Use();
             _sortEye = pos;
             _transparent.Sort(_farFirst);
             Rlgl.EnableColorBlend();
@@ -439,14 +442,13 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
         p.Set(p.Location("uFogColor"), new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B));
     }
 
-    private void Clear(Camera camera, RenderEnvironment env, Quaternion rot, float aspect)
+    private static void Clear(Camera camera)
     {
         var flags = camera.ClearFlags;
-        var sky = flags == CameraClearFlags.Skybox ? env.Skybox : null;
         if (flags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
         {
             var bg = camera.Background;
-            // A sky replaces the background colour on screen; render textures keep its alpha.
+            // A sky covers the background colour later; render textures keep its alpha where nothing is drawn.
             Rlgl.ClearColor(B(bg.R), B(bg.G), B(bg.B), B(bg.A));
             Rlgl.ClearScreenBuffers();
         }
@@ -456,14 +458,19 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
             Rlgl.ClearScreenBuffers();
             Rlgl.ColorMask(true, true, true, true);
         }
+    }
 
+    /// <summary>The sky at the far plane, after the opaque geometry, so only the pixels nothing covers are shaded.</summary>
+    private void DrawSky(Camera camera, RenderEnvironment env, Quaternion rot, float aspect)
+    {
+        var sky = camera.ClearFlags == CameraClearFlags.Skybox ? env.Skybox : null;
         if (sky?.SkyTex is not { } skyTex)
         {
             return;
         }
 
         var t = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableColorBlend();
         Rlgl.DisableBackfaceCulling();
@@ -478,6 +485,7 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
         Rlgl.DrawVertexArray(0, 3);
         _drawCalls++;
         Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawQuads(Camera camera, RenderSystem system, Matrix4x4 viewProj, Vector3 eye, RenderEnvironment env)

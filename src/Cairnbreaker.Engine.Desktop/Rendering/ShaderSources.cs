@@ -189,6 +189,7 @@ internal static class ShaderSources
             vec2 p = vec2(float((gl_VertexID << 1) & 2), float(gl_VertexID & 2));
             vUv = p;
             vNdc = p * 2.0 - 1.0;
+            // On the far plane: the sky passes the depth test only where nothing was drawn.
             gl_Position = vec4(vNdc, 1.0, 1.0);
         }
         """;
