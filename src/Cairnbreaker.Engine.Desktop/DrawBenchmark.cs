@@ -17,8 +17,8 @@ public static class DrawBenchmark
     {
         var world = new World();
         world.RegisterScene(0, w => DemoScene.Build(w, stones));
-        world.LoadScene(0);
         var host = new DesktopHost(world, new DesktopHostOptions { TargetFps = 0, FixedDeltaTime = 1f / 60f, Audio = false });
+        host.Started += static h => h.World.LoadScene(0);
         var probe = new StatsProbe(host);
         host.Layers.Add(probe);
         var code = host.Run(frames + warmupFrames, screenshotPath);

@@ -57,6 +57,13 @@ public sealed class DesktopHost
 
     public DesktopViewport Viewport => _input.Viewport;
 
+    /// <summary>
+    /// Runs once the window and the renderer exist, before the first frame. Load the first scene here when
+    /// its creation renders cameras into textures: before the renderer exists such renders are headless
+    /// (background colour only).
+    /// </summary>
+    public event Action<DesktopHost>? Started;
+
     /// <summary>Saves the next frame drawn (its 9:16 game area) as a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _requestedScreenshot = path;
 
@@ -87,6 +94,10 @@ public sealed class DesktopHost
         {
             Renderer = new SceneRenderer(World);
             World.InputSource = _input;
+            _input.Viewport = DesktopViewport.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            World.Input.SetScreenSize(_input.Viewport.Width, _input.Viewport.Height);
+            World.MakeCurrent();
+            Started?.Invoke(this);
             code = Loop(frames, screenshotPath, clock);
         }
         finally

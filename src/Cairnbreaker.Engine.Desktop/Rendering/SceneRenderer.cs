@@ -20,7 +20,7 @@ public readonly record struct RenderStats(int DrawCalls, int Vertices, int Parti
 /// </summary>
 public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResolver, IDisposable
 {
-    private const int ScreenShadowMapSize = 1536;
+    private const int ScreenShadowMapSize = 1024;
     private const int TargetShadowMapSize = 1024;
     private const int EvictEveryFrames = 120;
 
