@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cairnbreaker.Engine.Diagnostics;
 using Cairnbreaker.Engine.Maths;
+using Cairnbreaker.Engine.Physics;
 
 namespace Cairnbreaker.Engine.Rendering;
 

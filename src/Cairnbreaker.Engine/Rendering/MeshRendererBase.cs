@@ -1,4 +1,5 @@
-using Cairnbreaker.Engine.Scene;
+using System.Numerics;
+using Cairnbreaker.Engine.Physics;
 
 namespace Cairnbreaker.Engine.Rendering;
 
@@ -7,8 +8,19 @@ public abstract class MeshRendererBase : Renderer
 {
     public Mesh? Mesh { get; set; }
 
-    /// <summary>The mesh's box moved into the world.</summary>
-    public Bounds WorldBounds => (Mesh?.Bounds ?? default).Transformed(Transform.LocalToWorld);
+    /// <summary>The box around the mesh's box moved into the world.</summary>
+    public Bounds WorldBounds => Transformed(Mesh?.Bounds ?? default, Transform.LocalToWorld);
+
+    /// <summary>The axis-aligned box around a box after a transform: each axis gathers the projected extents.</summary>
+    public static Bounds Transformed(Bounds b, Matrix4x4 m)
+    {
+        var c = Vector3.Transform(b.Center, m);
+        var e = b.Extents;
+        var x = MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z;
+        var y = MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z;
+        var z = MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z;
+        return new Bounds(c, new Vector3(x, y, z) * 2f);
+    }
 
     private protected override void Register(RenderSystem system) => system.AddMeshRenderer(this);
 
@@ -70,6 +82,6 @@ public sealed class SkinnedMeshRenderer : MeshRendererBase
         }
     }
 
-    private static System.Numerics.Vector3 NonZero(System.Numerics.Vector3 s) =>
+    private static Vector3 NonZero(Vector3 s) =>
         new(s.X == 0 ? 1 : s.X, s.Y == 0 ? 1 : s.Y, s.Z == 0 ? 1 : s.Z);
 }
