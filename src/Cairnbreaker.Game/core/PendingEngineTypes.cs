@@ -30,32 +30,3 @@ namespace Cairnbreaker.Engine.Physics
 
     public static class Layers { }
 }
-
-namespace Cairnbreaker.Engine.Rendering
-{
-    using Cairnbreaker.Engine.Scene;
-
-    public abstract class Renderer : Behaviour { }
-
-    public class MeshRenderer : Renderer { }
-
-    public class SkinnedMeshRenderer : Renderer { }
-
-    public class TrailRenderer : Renderer { }
-
-    public class Material { }
-
-    public class Mesh { }
-
-    public class Texture2D { }
-
-    public class Sprite { }
-
-    public class ParticleSystem : Behaviour { }
-
-    public class Camera : Behaviour { }
-
-    public class Light : Behaviour { }
-
-    public readonly struct Ray { }
-}
