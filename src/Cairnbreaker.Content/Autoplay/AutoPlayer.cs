@@ -1,7 +1,9 @@
 using System.Numerics;
 using Cairnbreaker.Engine.Input;
 using Cairnbreaker.Engine.Interface;
+using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Enemies;
 using Cairnbreaker.Game.Players;
 using Cairnbreaker.Game.Progression;
 using Cairnbreaker.Game.UI;
@@ -27,7 +29,15 @@ public sealed class AutoPlayer : IInputSource
     /// <summary>Enemies farther than this are not worth throwing at yet.</summary>
     public const float EngageDistance = 70f;
 
+    // The aim starts a little above the hips; a hole broken through there would swallow every ball, so the aim
+    // goes to a stone still in place near that point, as a person aims at what is left of the body. Stones that
+    // still hold others up are worth more: breaking one brings those down too.
+    private const float AimAboveHips = 0.3f;
+    private const float HeldStoneWorth = 0.5f;
+
     private readonly World _world;
+    private readonly IInputSource _host;
+    private readonly InputState _hostState = new();
     private LevelManager? _level;
     private StartScreen? _start;
     private CompleteLevelUI? _complete;
@@ -38,17 +48,16 @@ public sealed class AutoPlayer : IInputSource
     private Vector2 _pointer;
     private bool _held;
 
-    public AutoPlayer(World world, int screenWidth, int screenHeight)
+    /// <param name="host">The host's own input: still polled each frame for the screen size; its pointer is ignored.</param>
+    public AutoPlayer(World world, IInputSource host)
     {
         _world = world;
-        ScreenWidth = screenWidth;
-        ScreenHeight = screenHeight;
-        _pointer = Grip;
+        _host = host;
     }
 
-    public int ScreenWidth { get; set; }
+    private int ScreenWidth => _hostState.ScreenWidth;
 
-    public int ScreenHeight { get; set; }
+    private int ScreenHeight => _hostState.ScreenHeight;
 
     /// <summary>False: the autoplayer never throws (it still taps the screens' buttons), so the enemies reach it.</summary>
     public bool Shooting { get; set; } = true;
@@ -61,7 +70,9 @@ public sealed class AutoPlayer : IInputSource
 
     public void Poll(InputState into)
     {
-        into.SetScreenSize(ScreenWidth, ScreenHeight);
+        // A state of its own: polling the host into the game's state would set the pointer twice and spoil its edges.
+        _host.Poll(_hostState);
+        into.SetScreenSize(_hostState.ScreenWidth, _hostState.ScreenHeight);
         RefreshScene();
         var button = OfferedButton();
         if (button != null || _tapStep > 0)
@@ -183,7 +194,7 @@ public sealed class AutoPlayer : IInputSource
 
         var eye = player.Transform;
         var forward = eye.Forward;
-        var toTarget = target.Position - eye.Position;
+        var toTarget = AimPoint(target) - eye.Position;
         var yawError = WrapDegrees(Yaw(toTarget) - Yaw(forward));
         var pitchError = Pitch(toTarget) - Pitch(forward);
         var degreesPerPixel = (PLayersVariables.ControlSensitivity?.Value ?? 0.125f) * player.SenseMultiplier;
@@ -235,6 +246,55 @@ public sealed class AutoPlayer : IInputSource
         }
 
         return best;
+    }
+
+    private static Vector3 AimPoint(Transform hips)
+    {
+        var core = hips.Position + new Vector3(0f, AimAboveHips, 0f);
+        var enemy = hips.SceneObject.GetBehaviourInParent<StickManControllerForRigidBodyStone>();
+        if (enemy == null)
+        {
+            return core;
+        }
+
+        var best = core;
+        var bestDistance = float.MaxValue;
+        var parts = enemy.General;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i];
+            if (part == null || KnockedOff(part))
+            {
+                continue;
+            }
+
+            var p = part.Transform.Position;
+            var d = Vector3.DistanceSquared(p, core) - HeldStoneWorth * StonesHeldBy(part);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = p;
+            }
+        }
+
+        return best;
+    }
+
+    // A broken stone drops to the debris layer.
+    private static bool KnockedOff(StoneInRigidBodyController part) => part.SceneObject.Layer == Layers.DestroyedElements;
+
+    private static int StonesHeldBy(StoneInRigidBodyController part)
+    {
+        var held = 0;
+        foreach (var up in part.NeighboursUpScripts)
+        {
+            if (!KnockedOff(up))
+            {
+                held++;
+            }
+        }
+
+        return held;
     }
 
     private static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * (180f / MathF.PI);

@@ -4,14 +4,13 @@ using Cairnbreaker.Content.Sprites;
 using Cairnbreaker.Engine.Interface;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Scene;
-using Cairnbreaker.Game.Players;
 using Cairnbreaker.Game.Progression;
 using Cairnbreaker.Game.UI;
 
 namespace Cairnbreaker.Content.Scenes;
 
 /// <summary>
-/// The game scene's interface: the battle HUD (progress bar, level counter, the touch surface), the start,
+/// The game scene's interface: the battle HUD (progress bar and level counter; the touch surface and crosshair come with the player rig), the start,
 /// level-complete and level-failed panels, the five-level strip and the black cover shown while a level reloads.
 /// </summary>
 public sealed class GameScreens
@@ -29,7 +28,6 @@ public sealed class GameScreens
     public Canvas Hud = null!;
     public Image ProgressFill = null!;
     public Text LevelCounter = null!;
-    public TouchField Touch = null!;
     public SceneObject ProgressBarForLevels = null!;
     public StartScreen Start = null!;
     public CompleteLevelUI Complete = null!;
@@ -52,12 +50,6 @@ public sealed class GameScreens
     {
         Hud = Widget.CreateCanvas("Battle HUD", sortOrder: 0);
         var root = Hud.Transform;
-
-        // The touch surface lies under every other widget: it only gets what no button takes.
-        var surface = Widget.Create("TouchField", root);
-        surface.Rect().Stretch();
-        surface.AddBehaviour(new Image { Color = Color.Clear, PassThrough = true });
-        Touch = surface.AddBehaviour<TouchField>();
 
         LevelCounter = ScreenKit.Label(root, "Level N", "Level 0", 60, Cream, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(600, 80));
         LevelCounter.RaycastTarget = false;
