@@ -194,7 +194,7 @@ public sealed class AutoPlayer : IInputSource
 
         var eye = player.Transform;
         var forward = eye.Forward;
-        var toTarget = AimPoint(target) - eye.Position;
+        var toTarget = AimPoint(target, player.RightSpawnPose) - eye.Position;
         var yawError = WrapDegrees(Yaw(toTarget) - Yaw(forward));
         var pitchError = Pitch(toTarget) - Pitch(forward);
         var degreesPerPixel = (PLayersVariables.ControlSensitivity?.Value ?? 0.125f) * player.SenseMultiplier;
@@ -248,7 +248,7 @@ public sealed class AutoPlayer : IInputSource
         return best;
     }
 
-    private static Vector3 AimPoint(Transform hips)
+    private static Vector3 AimPoint(Transform hips, Transform? muzzle)
     {
         var core = hips.Position + new Vector3(0f, AimAboveHips, 0f);
         var enemy = hips.SceneObject.GetBehaviourInParent<StickManControllerForRigidBodyStone>();
@@ -269,6 +269,11 @@ public sealed class AutoPlayer : IInputSource
             }
 
             var p = part.Transform.Position;
+            if (!Reachable(muzzle, p))
+            {
+                continue;
+            }
+
             var d = Vector3.DistanceSquared(p, core) - HeldStoneWorth * StonesHeldBy(part);
             if (d < bestDistance)
             {
@@ -278,6 +283,20 @@ public sealed class AutoPlayer : IInputSource
         }
 
         return best;
+    }
+
+    // The gun throws along its own axis, not at the aim, when the aim lies across that axis (sideways in x):
+    // a player soon learns that stones over there cannot be hit from this gun.
+    private static bool Reachable(Transform? muzzle, Vector3 point)
+    {
+        if (muzzle == null || !SceneObject.Alive(muzzle))
+        {
+            return true;
+        }
+
+        var across = point.X - muzzle.Position.X;
+        var along = muzzle.Forward.X;
+        return (across > 0f && along > 0f) || (across < 0f && along < 0f);
     }
 
     // A broken stone drops to the debris layer.

@@ -36,7 +36,7 @@ internal static class LevelBlueprints
 
     private static SpawnPointData Jewel(SpawnPointData s) => s with { SpawnWithJewelryInside = true };
 
-    /// <summary>Level 1: a street that turns into a lane; Red and Violet, walking off and out of the floor, one key.</summary>
+    /// <summary>Level 1: a street that turns into a lane; Red and Violet one at a time, walking off and out of the floor, one key.</summary>
     private static LevelFile OldTown()
     {
         var b = new LevelBuilder("Old town", seed: 100);
@@ -46,11 +46,12 @@ internal static class LevelBlueprints
         b.Walk(10f, 88f, 110f, 112f);
         b.Path(new(0f, 0f, 0f), new(0f, 0f, 100f), new(100f, 0f, 100f));
         b.FirstEnemy = Red;
-        b.FirstEnemyPos = new(0f, 0f, 22f);
+        b.FirstEnemyPos = new(0f, 0f, 36f);
 
-        b.WayPoint(30f).Spawn(Red, 25f, 3f).Spawn(Violet, 32f, -4f, with: UnderFloor);
-        b.WayPoint(68f).Spawn(Red, 26f, -2f, with: Jewel).Spawn(Violet, 33f, 5f);
-        b.WayPoint(130f).Spawn(Red, 24f, 4f, with: UnderFloor).Spawn(Violet, 30f, -5f).Spawn(Red, 36f, 0f);
+        // One enemy at a time, from far off: the second level a new player meets.
+        b.WayPoint(30f).Spawn(Violet, 38f, -4f, with: UnderFloor);
+        b.WayPoint(68f).Spawn(Red, 38f, -2f, with: Jewel);
+        b.WayPoint(130f).Spawn(Red, 36f, 0f);
         b.WayPoint(172f);
 
         b.Cylinder(-30f, 40f, 5f, 18f, Hex("#D9B27C"), "bell tower");
@@ -186,7 +187,7 @@ internal static class LevelBlueprints
         return b.Build();
     }
 
-    /// <summary>The first level ever: a short straight road through the quarry gate, five Reds in small groups.</summary>
+    /// <summary>The first level ever: a short straight road through the quarry gate, four Reds one at a time.</summary>
     private static LevelFile QuarryGate()
     {
         var b = new LevelBuilder("Quarry gate", seed: 104);
@@ -194,11 +195,12 @@ internal static class LevelBlueprints
         b.Walk(-10f, -8f, 10f, 160f);
         b.Path(new(0f, 0f, 0f), new(0f, 0f, 150f));
         b.FirstEnemy = Red;
-        b.FirstEnemyPos = new(0f, 0f, 24f);
+        b.FirstEnemyPos = new(0f, 0f, 38f);
 
-        b.WayPoint(38f).Spawn(Red, 26f, -3f);
-        b.WayPoint(75f).Spawn(Red, 24f, 4f);
-        b.WayPoint(112f).Spawn(Red, 22f, -5f).Spawn(Red, 27f, 5f);
+        // The gentlest fight: single Reds that start far enough off to be broken before they arrive.
+        b.WayPoint(38f).Spawn(Red, 38f, -3f);
+        b.WayPoint(75f).Spawn(Red, 38f, 4f);
+        b.WayPoint(112f).Spawn(Red, 38f, -5f);
         b.WayPoint(140f);
 
         // The gate: two pillars and a beam high over the road.
