@@ -34,14 +34,33 @@ public static class BenchRun
 
         PersistentData.Configure(dir);
         var (level, loop) = SaveFor(slot);
-        SaveController.Save(SaveController.SaveStruct.CreateFresh() with { Level = level, LoopLevel = loop });
+
+        // A player who got this far has bought upgrades; a fresh one would only measure retries of a lost fight.
+        var number = LevelManager.DisplayedNumber(level, loop);
+        SaveController.Save(SaveController.SaveStruct.CreateFresh() with
+        {
+            Level = level, LoopLevel = loop, LvlAttack = number, LvlSpeedAttack = number,
+        });
         SaveController.SaveData = null;
 
         var times = new FrameTimer();
         long allocatedAtWarmUp = 0;
         long allocatedAtEnd = 0;
+        var loads = 0;
+        LevelManager? attempt = null;
         var control = new RunControl
         {
+            StopWhen = (_, _) =>
+            {
+                var now = LevelManager.Instance;
+                if (!ReferenceEquals(now, attempt))
+                {
+                    attempt = now;
+                    loads++;
+                }
+
+                return false;
+            },
             AfterFrame = (i, ms) =>
             {
                 if (i == WarmUpFrames - 1)
@@ -57,7 +76,8 @@ public static class BenchRun
         };
 
         DebugLog.ConsoleEnabled = false;
-        var code = GameRun.Run(options with { Headless = true, Autoplay = true, Frames = Frames, Bench = false, DataDir = dir }, control, out _);
+        var code = GameRun.Run(options with { Headless = true, Autoplay = true, Frames = Frames, Bench = false, DataDir = dir, Seed = options.Seed ?? 1 },
+            control, out var report);
         if (code != 0)
         {
             return code;
@@ -65,8 +85,8 @@ public static class BenchRun
 
         var measured = Math.Max(1, times.Count);
         var perFrame = Math.Max(0, allocatedAtEnd - allocatedAtWarmUp) / measured;
-        Console.Out.WriteLine("bench slot " + slot.ToString(CultureInfo.InvariantCulture) + ", " + Frames.ToString(CultureInfo.InvariantCulture)
-            + " frames, figures from frame " + WarmUpFrames.ToString(CultureInfo.InvariantCulture));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench slot {slot}, {Frames} frames, figures from frame {WarmUpFrames}; {loads} level loads, {report.Levels.Count} attempts ended, {report.Exceptions.Count} exceptions"));
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench: p50={times.Percentile(50):0.000} p99={times.Percentile(99):0.000} alloc={perFrame}"));
         return 0;

@@ -90,18 +90,18 @@ internal static class LevelBlueprints
 
         b.Path(new(0f, 0f, 0f), new(0f, 0f, 225f));
         b.FirstEnemy = Pink;
-        b.FirstEnemyPos = new(0f, 0f, 22f);
+        b.FirstEnemyPos = new(0f, 0f, 34f);
 
-        var wp0 = b.WayPoint(32f).Spawn(Pink, 24f, 4f);
+        var wp0 = b.WayPoint(32f).Spawn(Pink, 34f, 4f);
         wp0.Spawn(Pink, 32f, 12f, y: 12f, with: s => s with { HeightOfStopFall = -3f });
         b.WayPoint(72f)
             .Spawn(Pink, 23f, -11.4f, with: s => s with { Yaw = 90f, Name = SpawnPointData.ToiletName })
-            .Spawn(Green, 28f, 3f, with: s => s with { SpawnAfterDie = true })
-            .AfterDeath(Pink, 33f, -3f);
+            .Spawn(Green, 36f, 3f, with: s => s with { SpawnAfterDie = true })
+            .AfterDeath(Pink, 38f, -3f);
         b.WayPoint(112f)
             .Spawn(Green, 28f, -14.5f, y: 10f, with: s => s with { Roof = true })
-            .Spawn(Pink, 26f, 4f, with: s => s with { PartForBePainted = PaintedPart.LeftHandStones, VkraplenieForBoom = true });
-        b.WayPoint(160f).Spawn(Green, 24f, -4f).Spawn(Pink, 30f, 5f, with: UnderFloor).Spawn(Green, 36f, 0f);
+            .Spawn(Pink, 34f, 4f, with: s => s with { PartForBePainted = PaintedPart.LeftHandStones, VkraplenieForBoom = true });
+        b.WayPoint(160f).Spawn(Green, 32f, -4f).Spawn(Pink, 36f, 5f, with: UnderFloor).Spawn(Green, 40f, 0f);
         b.WayPoint(205f);
 
         b.Facade(-12.5f, -8f, -12.5f, 230f, West, Town, 6f, 15f, TownRoof);
@@ -120,14 +120,14 @@ internal static class LevelBlueprints
         b.Walk(-22f, -8f, 22f, 205f);
         b.Path(new(0f, 0f, 0f), new(0f, 0f, 40f), new(10f, 0f, 85f), new(-8f, 0f, 135f), new(0f, 0f, 200f));
         b.FirstEnemy = Sralker;
-        b.FirstEnemyPos = new(0f, 0f, 25f);
+        b.FirstEnemyPos = new(0f, 0f, 34f);
         b.NeedMiniBoss = true;
         b.NextEnemyWithThisMaxSpeed = true;
 
-        b.WayPoint(35f).Spawn(Sralker, 26f, 5f).Spawn(StoneGrabber, 33f, -6f);
-        b.WayPoint(75f).Spawn(Sralker, 24f, -5f, with: UnderFloor).Spawn(StoneGrabber, 32f, 6f);
-        b.WayPoint(120f).Spawn(StoneGrabber, 25f, 5f, with: Jewel).Spawn(Sralker, 31f, -5f, with: Jewel);
-        b.WayPoint(160f).Spawn(StoneGrabber, 28f, 0f);
+        b.WayPoint(35f).Spawn(Sralker, 32f, 5f).Spawn(StoneGrabber, 39f, -6f);
+        b.WayPoint(75f).Spawn(Sralker, 32f, -5f, with: UnderFloor).Spawn(StoneGrabber, 38f, 6f);
+        b.WayPoint(120f).Spawn(StoneGrabber, 32f, 5f, with: Jewel).Spawn(Sralker, 38f, -5f, with: Jewel);
+        b.WayPoint(160f).Spawn(StoneGrabber, 36f, 0f);
         b.WayPoint(195f);
 
         // Terraced pit walls, silos and rock falls around the working floor.
@@ -171,12 +171,12 @@ internal static class LevelBlueprints
 
         b.Path(new(0f, Top, 0f), new(0f, Top, 185f));
         b.FirstEnemy = Red;
-        b.FirstEnemyPos = new(0f, Top, 22f);
+        b.FirstEnemyPos = new(0f, Top, 34f);
 
-        b.WayPoint(30f).Spawn(Red, 24f, 2f, y: Top).Spawn(Violet, 30f, -14f, with: UnderFloor);
-        b.WayPoint(70f).Spawn(Green, 26f, -16f).Spawn(Red, 32f, -2f, y: Top);
-        b.WayPoint(110f).Spawn(Violet, 22f, 14f).Spawn(Green, 30f, 2f, y: Top).Spawn(Red, 34f, 16f, with: UnderFloor);
-        b.WayPoint(150f).Spawn(Green, 22f, -2f, y: Top).Spawn(Violet, 27f, 3f, y: Top);
+        b.WayPoint(30f).Spawn(Red, 32f, 2f, y: Top).Spawn(Violet, 36f, -14f, with: UnderFloor);
+        b.WayPoint(70f).Spawn(Green, 32f, -16f).Spawn(Red, 38f, -2f, y: Top);
+        b.WayPoint(110f).Spawn(Violet, 30f, 14f).Spawn(Green, 36f, 2f, y: Top).Spawn(Red, 36f, 16f, with: UnderFloor);
+        b.WayPoint(150f).Spawn(Green, 30f, -2f, y: Top).Spawn(Violet, 36f, 3f, y: Top);
         b.WayPoint(178f);
 
         b.Facade(-30f, -10f, -30f, 200f, West, Town, 8f, 16f, TownRoof);
@@ -230,13 +230,13 @@ internal static class LevelBlueprints
         b.Walk(50f, 90f, 70f, 220f);
         b.Path(new(0f, 0f, 0f), new(0f, 0f, 80f), new(60f, 0f, 80f), new(60f, 0f, 215f));
         b.FirstEnemy = Violet;
-        b.FirstEnemyPos = new(0f, 0f, 24f);
+        b.FirstEnemyPos = new(0f, 0f, 34f);
 
-        b.WayPoint(30f).Spawn(Red, 24f, 3f).Spawn(Pink, 32f, -4f);
-        b.WayPoint(62f).Spawn(Green, 20f, 5f).Spawn(Violet, 25f, -4f, with: UnderFloor);
-        b.WayPoint(100f).Spawn(Green, 25f, 4f).Spawn(Sralker, 34f, -5f);
-        b.WayPoint(160f).Spawn(Pink, 24f, -5f).Spawn(Green, 30f, 5f).Spawn(Red, 36f, 0f, with: UnderFloor);
-        b.WayPoint(200f).Spawn(Sralker, 25f, 4f).Spawn(Violet, 32f, -4f).Spawn(StoneGrabber, 38f, 0f);
+        b.WayPoint(30f).Spawn(Red, 32f, 3f).Spawn(Pink, 39f, -4f);
+        b.WayPoint(62f).Spawn(Green, 22f, 5f).Spawn(Violet, 27f, -4f, with: UnderFloor);
+        b.WayPoint(100f).Spawn(Green, 32f, 4f).Spawn(Sralker, 39f, -5f);
+        b.WayPoint(160f).Spawn(Pink, 32f, -5f).Spawn(Green, 36f, 5f).Spawn(Red, 39f, 0f, with: UnderFloor);
+        b.WayPoint(200f).Spawn(Sralker, 32f, 4f).Spawn(Violet, 36f, -4f).Spawn(StoneGrabber, 39f, 0f);
         b.WayPoint(245f);
 
         b.Cylinder(30f, 110f, 6f, 20f, Hex("#E8D9B5"), "clock tower");
