@@ -22,7 +22,7 @@ public sealed partial class Player
     private const float ArrowCosine = 0.8f;
     private const float RevealFieldOfView = 40f;
 
-    private void Look(TouchField rotator, float lookMultiplier)
+    private void Look(TouchField? rotator, float lookMultiplier)
     {
         SetTarget();
 
@@ -84,7 +84,7 @@ public sealed partial class Player
         CamTrans.EulerAngles = new Vector3(-verticalLookRotation, horizontalLookRotation, roll);
     }
 
-    private void AutomaticAim(TouchField rotator)
+    private void AutomaticAim(TouchField? rotator)
     {
         var engaged = (WatchOnEnemy || (WatchOnSpawnedEnemy && GameClock.Time >= TimeForTargetOnSpawnedEnemy))
             && EnemysTransform.Count > 0;
