@@ -38,12 +38,14 @@ public sealed class Projectile : Behaviour
 
     // Looked up once: the layer table is content data, set before any level is built.
     private int _elementsLayer = -1;
+    private int _debrisLayer = -1;
 
     protected override void OnCreate()
     {
         ThisTransform = Transform;
         rig ??= SceneObject.GetBehaviour<RigidBody>();
         _elementsLayer = Layers.NameToLayer("Elements");
+        _debrisLayer = Layers.NameToLayer("DestroyedElements");
     }
 
     protected override void OnFrame()
@@ -81,8 +83,10 @@ public sealed class Projectile : Behaviour
 
     protected override void OnContact(Collision collision)
     {
-        // An attached stone stops the straight flight at once, so the ball drops among the debris it makes.
-        if (collision.SceneObject.Layer == _elementsLayer)
+        // Stone stops the straight flight at once, so the ball drops among the debris it makes. The stone may
+        // have knocked itself off (debris layer) in this same contact before the ball hears of it.
+        var layer = collision.SceneObject.Layer;
+        if (layer == _elementsLayer || layer == _debrisLayer)
         {
             SetGravity(true);
         }
