@@ -31,15 +31,6 @@ namespace Cairnbreaker.Engine.Physics
     public static class Layers { }
 }
 
-namespace Cairnbreaker.Engine.Animation
-{
-    using Cairnbreaker.Engine.Scene;
-
-    public class Animator : Behaviour { }
-
-    public class AnimationClip { }
-}
-
 namespace Cairnbreaker.Engine.Rendering
 {
     using Cairnbreaker.Engine.Scene;
@@ -67,13 +58,4 @@ namespace Cairnbreaker.Engine.Rendering
     public class Light : Behaviour { }
 
     public readonly struct Ray { }
-}
-
-namespace Cairnbreaker.Engine.Audio
-{
-    using Cairnbreaker.Engine.Scene;
-
-    public class AudioSource : Behaviour { }
-
-    public class AudioClip { }
 }
