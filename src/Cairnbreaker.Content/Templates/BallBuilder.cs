@@ -12,7 +12,7 @@ namespace Cairnbreaker.Content.Templates;
 /// </summary>
 public static class BallBuilder
 {
-    public const float Radius = 0.17f;
+    public const float Radius = 0.14f;
     public const float Mass = 0.2f;
     public const string Tag = "projectile";
 
@@ -54,10 +54,11 @@ public static class BallBuilder
         collider.Radius = Radius;
 
         var trail = ball.AddBehaviour<TrailRenderer>();
-        trail.Time = 0.18f;
-        trail.Width = Radius * 1.4f;
+        // Seen from behind a trail is a wedge back to the muzzle: thin, faint and short keeps the view clear.
+        trail.Time = 0.14f;
+        trail.Width = Radius * 0.8f;
         trail.EndWidth = 0f;
-        trail.StartColor = Color.White;
+        trail.StartColor = Color.White.WithAlpha(0.55f);
         trail.EndColor = Color.White.WithAlpha(0f);
         trail.MinVertexDistance = 0.25f;
         trail.MaxPoints = 24;

@@ -39,7 +39,7 @@ public static class PlayerRigBuilder
     public const float FieldOfView = 67f;
     public const float TargetDistance = 10f;
 
-    private static readonly Vector3 RightGunPlace = new(0.2f, -0.36f, 0.85f);
+    private static readonly Vector3 RightGunPlace = new(0.22f, -0.4f, 0.9f);
 
     // The guns converge on the view's centre line this far ahead, so their balls meet the crosshair's ray.
     private const float ConvergeDistance = 8f;

@@ -171,7 +171,8 @@ public sealed class Projectile : Behaviour
         if (Trail != null)
         {
             Trail.Clear();
-            Trail.StartColor = IAmDoubleDamagable ? Color.Red : Color.White;
+            // The authored alpha stays: only the hue tells a double-damage ball.
+            Trail.StartColor = (IAmDoubleDamagable ? Color.Red : Color.White).WithAlpha(Trail.StartColor.A);
         }
 
         if (HisMesh != null)
