@@ -56,7 +56,7 @@ public sealed partial class Player
 
         if (!IsThisABossLevel && hasTarget)
         {
-            var arrow = ArrowEnemyShower.Instance;
+            var arrow = _arrow != null && _arrow.IsAlive ? _arrow : null;
             if (Vector3.Dot(horizontalToTarget, forwardWithY0) <= ArrowCosine && !WatchOnEnemy && !WatchOnSpawnedEnemy)
             {
                 arrow?.ArrowAnim(Vector3.Dot(horizontalToTarget, flatRight) >= 0f ? -1 : 1);

@@ -79,7 +79,7 @@ public sealed partial class Player
             return;
         }
 
-        var enemyCounter = LevelStats.Instance?.EnemyCounter ?? 0;
+        var enemyCounter = _levelStats != null && _levelStats.IsAlive ? _levelStats.EnemyCounter : 0;
         if (d >= StopDistance && EnemysWasSpawned)
         {
             StartWalkTo(point, d);

@@ -221,7 +221,14 @@ public sealed partial class Player
     public void ReturnBall(Transform go) => Projectiles.Push(go);
 
     /// <summary>Starts the timed double damage (a shot balloon).</summary>
-    public void CallOffDoubleDamage() => StartRoutine(TimedDoubleDamage());
+    public void CallOffDoubleDamage()
+    {
+        // A balloon shot after the level was won finds no player to arm.
+        if (IsAlive)
+        {
+            StartRoutine(TimedDoubleDamage());
+        }
+    }
 
     public void PrepareNewRightGun((Transform Muzzle, BallsShaker? Shaker) Right)
     {

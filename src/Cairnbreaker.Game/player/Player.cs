@@ -125,6 +125,10 @@ public sealed partial class Player : MonoSingleton<Player>
     // The way point whose enemies were asked for last; -1 before the first request.
     private int _requestedPoint = -1;
 
+    // Found once on the first frame: searching the scene every frame would walk every stone of every enemy.
+    private LevelStats? _levelStats;
+    private ArrowEnemyShower? _arrow;
+
     // Scratch lists for the scene searches at load; kept so a reload does not grow garbage.
     private readonly List<StickManControllerForRigidBodyStone> _foundStickmen = new();
     private readonly List<FlyingEnemy> _foundFlying = new();
@@ -174,7 +178,9 @@ public sealed partial class Player : MonoSingleton<Player>
         HisPath = World.FindFirst<RoutePath>();
         PathLength = HisPath?.Curve?.Length ?? 0f;
 
-        IsThisABossLevel = LevelStats.Instance?.IsThisBossLevel ?? false;
+        _levelStats = LevelStats.Instance;
+        _arrow = ArrowEnemyShower.Instance;
+        IsThisABossLevel = _levelStats?.IsThisBossLevel ?? false;
         Speed = 0f;
 
         FailedLevelUI.Instance?.SetOnReviveClicked(StartRevive);
