@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
@@ -19,12 +20,17 @@ public static class BallBuilder
     public static readonly Color NormalColor = new(0.95f, 0.96f, 1f);
     public static readonly Color RewardColor = new(1f, 0.22f, 0.16f);
 
-    /// <summary>An inactive template: pool copies wait inactive until they are first thrown.</summary>
+    /// <summary>
+    /// An inactive template: pool copies wait inactive until they are first thrown. The player pools them under its
+    /// camera, whose local unit is <see cref="PlayerRigBuilder.CameraUnit"/> metres; the template's scale makes up for
+    /// it, so a ball is its true size under the camera and, detached when thrown, keeps that size.
+    /// </summary>
     public static SceneObject Build()
     {
         ConfigureLayers();
 
         var ball = SceneObject.CreateTemplate("Ball");
+        ball.Transform.LocalScale = new Vector3(1f / PlayerRigBuilder.CameraUnit);
         ball.Tag = Tag;
         ball.Layer = Layers.Projectile;
 

@@ -36,6 +36,12 @@ public sealed class PlayerRig
 public static class PlayerRigBuilder
 {
     public const float EyeHeight = 1.7f;
+
+    /// <summary>
+    /// World metres per local unit of the camera. The player's walking bob raises the camera by 2 local units and
+    /// the shake receiver moves it in local units; under this holder the bob is 0.1 m, a walk rather than a heave.
+    /// </summary>
+    public const float CameraUnit = 0.05f;
     public const float FieldOfView = 67f;
     public const float TargetDistance = 10f;
 
@@ -57,8 +63,11 @@ public static class PlayerRigBuilder
         root.Transform.Position = position;
         root.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
 
-        var cameraObject = new SceneObject("Main Camera", root.Transform) { Tag = "MainCamera" };
-        cameraObject.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
+        var holder = new SceneObject("CameraHolder", root.Transform);
+        holder.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
+        holder.Transform.LocalScale = new Vector3(CameraUnit);
+
+        var cameraObject = new SceneObject("Main Camera", holder.Transform) { Tag = "MainCamera" };
         var camera = cameraObject.AddBehaviour<Camera>();
         camera.FieldOfView = FieldOfView;
         camera.Near = 0.3f;
@@ -68,7 +77,7 @@ public static class PlayerRigBuilder
         var body = cameraObject.AddBehaviour<RigidBody>();
         body.IsKinematic = true;
         body.UseGravity = false;
-        cameraObject.AddBehaviour<SphereCollider>().Radius = 0.25f;
+        cameraObject.AddBehaviour<SphereCollider>().Radius = 0.25f / CameraUnit;
 
         var camUiObject = new SceneObject("CamUI", cameraObject.Transform);
         var camUi = camUiObject.AddBehaviour<Camera>();
@@ -79,6 +88,7 @@ public static class PlayerRigBuilder
         camUi.Enabled = false;
 
         var target = new SceneObject("target", root.Transform);
+        // At eye height, straight ahead of the rig's start.
         target.Transform.LocalPosition = new Vector3(0f, EyeHeight, TargetDistance);
 
         var gunMaterial = GlowMaterial("BlueGun", GunBlue, 0.35f);
@@ -86,8 +96,12 @@ public static class PlayerRigBuilder
         var steel = GlowMaterial("GunSteel", Steel, 0f);
         var ballLook = GlowMaterial("MagazineBall", new Color(0.92f, 0.95f, 1f), 0.4f);
 
-        var right = BuildGun("RightGun", cameraObject.Transform, RightGunPlace, gunMaterial, steel, ballLook);
-        var left = BuildGun("LeftGun", cameraObject.Transform, new Vector3(-RightGunPlace.X, RightGunPlace.Y, RightGunPlace.Z),
+        // Back to metres for everything the camera carries.
+        var mount = new SceneObject("GunMount", cameraObject.Transform);
+        mount.Transform.LocalScale = new Vector3(1f / CameraUnit);
+
+        var right = BuildGun("RightGun", mount.Transform, RightGunPlace, gunMaterial, steel, ballLook);
+        var left = BuildGun("LeftGun", mount.Transform, new Vector3(-RightGunPlace.X, RightGunPlace.Y, RightGunPlace.Z),
             gunMaterial, steel, ballLook);
         left.Animator.SceneObject.SetActive(false);
 
@@ -103,7 +117,8 @@ public static class PlayerRigBuilder
         var shaker = cameraObject.AddBehaviour<StressReceiver>();
         shaker.TraumaExponent = 2f;
         shaker.MaximumAngularShake = new Vector3(4f, 4f, 2f);
-        shaker.MaximumTranslationShake = new Vector3(0.3f, 0.3f, 0.1f);
+        // 0.3, 0.3 and 0.1 m at full shake, in the camera's local units.
+        shaker.MaximumTranslationShake = new Vector3(0.3f, 0.3f, 0.1f) / CameraUnit;
 
         var player = cameraObject.AddBehaviour<Player>();
         player.projectile = ballTemplate.Transform;

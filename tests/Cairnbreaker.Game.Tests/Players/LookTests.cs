@@ -86,4 +86,31 @@ public class LookTests
         Assert.Equal(32.5f, Pitch(player.CamTrans), 2);
         Assert.Empty(w.World.Exceptions);
     }
+
+    [Fact]
+    public void WalkingCameraBobsATenthOfAMetreAndTurnsToTheNextWayPoint()
+    {
+        using var w = new PlayerWorld();
+        w.Stats(enemyCounter: 0);
+        w.Path(Vector3.Zero, new Vector3(0, 0, 100));
+        var point = w.WayPoints(new Vector3(0, 0, 60))[0];
+        point.Transform.Rotation = Cairnbreaker.Engine.Maths.Rotation.Euler(0f, 90f, 0f);
+        var player = w.Rig().Player;
+
+        var low = float.MaxValue;
+        var high = float.MinValue;
+        for (var i = 0; i < 240; i++)
+        {
+            w.Host.RunFrame();
+            low = MathF.Min(low, player.CamTrans.Position.Y);
+            high = MathF.Max(high, player.CamTrans.Position.Y);
+        }
+
+        Assert.Equal(1.7f, low, 2);
+        Assert.Equal(1.8f, high, 2);
+        Assert.True(w.Host.RunUntil(() => player.Root.Position.Z > 57.9f, 600));
+
+        // The way point faces +x: arriving, the camera faces along it.
+        Assert.True(player.CamTrans.Forward.X > 0.99f, $"forward {player.CamTrans.Forward}");
+    }
 }

@@ -50,6 +50,7 @@ public class ProjectileTests
     private static Projectile Ball(Vector3 at)
     {
         var ball = SceneObject.Instantiate(BallBuilder.Build());
+        ball.Transform.LocalScale = Vector3.One;
         ball.Transform.Position = at;
         ball.SetActive(true);
         return ball.GetBehaviour<Projectile>()!;

@@ -62,6 +62,7 @@ public class ShootingTests
         // The ray through the crosshair met the wall straight ahead; the ball from the right gun lands near it.
         Assert.Equal(WallZ, player._hitPoint.Z, 2);
         var ball = player.ThrowedProjectile!;
+        Assert.Equal(1f, ball.LossyScale.X, 3);
         Assert.True(w.Host.RunUntil(() => ball.Position.Z > WallZ - 1f, 60), "the ball reaches the wall");
         Assert.True(MathF.Abs(ball.Position.X) < 0.6f && MathF.Abs(ball.Position.Y - player.CamTrans.Position.Y) < 0.6f,
             $"the ball met the wall at {ball.Position}");
