@@ -6,30 +6,6 @@
 //  purpose: game code that needs a member waits for the real layer. Only the integrator edits this file.
 // =====================================================================================================
 
-namespace Cairnbreaker.Engine.Physics
-{
-    using Cairnbreaker.Engine.Scene;
-
-    public class RigidBody : Behaviour { }
-
-    public class SphereCollider : Collider { }
-
-    public class BoxCollider : Collider { }
-
-    public class CapsuleCollider : Collider { }
-
-    public class MeshCollider : Collider { }
-
-    public class CharacterJoint : Behaviour { }
-
-    public struct RaycastHit { }
-
-    public enum ForceMode { }
-
-    public static class Physics { }
-
-    public static class Layers { }
-}
 
 namespace Cairnbreaker.Engine.Rendering
 {
