@@ -272,6 +272,8 @@ public sealed partial class Player : MonoSingleton<Player>
             return;
         }
 
+        // A copied player would otherwise share its original's stack.
+        Projectiles = new Stack<Transform>(BallPoolSize);
         for (var i = 0; i < BallPoolSize; i++)
         {
             Projectiles.Push(SceneObject.Instantiate(projectile, CamTrans));
