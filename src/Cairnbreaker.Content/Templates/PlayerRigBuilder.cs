@@ -45,10 +45,14 @@ public static class PlayerRigBuilder
     public const float FieldOfView = 67f;
     public const float TargetDistance = 10f;
 
-    private static readonly Vector3 RightGunPlace = new(0.22f, -0.4f, 0.9f);
+    private static readonly Vector3 RightGunPlace = new(0.25f, -0.42f, 0.95f);
 
-    // The guns converge on the view's centre line this far ahead, so their balls meet the crosshair's ray.
-    private const float ConvergeDistance = 8f;
+    // The guns point at the view's centre line this far ahead: toed in enough to show their inner side, and
+    // their forward keeps the lateral sign of a throw at anything farther away.
+    private const float ConvergeDistance = 4f;
+
+    // A slight cant reads as a gun held in a hand rather than bolted to the screen.
+    private const float CantDegrees = 6f;
 
     private static readonly Color GunBlue = new(0.2f, 0.55f, 1f);
     private static readonly Color GunRed = new(1f, 0.18f, 0.12f);
@@ -174,7 +178,8 @@ public static class PlayerRigBuilder
         var gun = new SceneObject(name, camera);
         gun.Transform.LocalPosition = place;
         var toCentre = new Vector3(0f, 0f, ConvergeDistance) - place;
-        gun.Transform.LocalRotation = Rotation.LookRotation(toCentre);
+        var cant = Rotation.Euler(0f, 0f, place.X > 0f ? -CantDegrees : CantDegrees);
+        gun.Transform.LocalRotation = Rotation.LookRotation(toCentre) * cant;
 
         var animator = gun.AddBehaviour<Animator>();
         animator.Controller = RecoilController();
