@@ -1,7 +1,0 @@
-// =====================================================================================================
-//  PLACEHOLDERS UNTIL THE ENGINE LAYERS LAND; DELETE EACH AS ITS LAYER IS MERGED.
-//
-//  The physics, animation, drawing, audio and interface layers are being written on their own branches.
-//  These empty types only let the game's classes declare their fields now. They carry no members on
-//  purpose: game code that needs a member waits for the real layer. Only the integrator edits this file.
-// =====================================================================================================
