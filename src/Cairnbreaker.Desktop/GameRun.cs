@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Cairnbreaker.Content.Ads;
 using Cairnbreaker.Engine.Diagnostics;
 using Cairnbreaker.Engine.Hosting;
 using Cairnbreaker.Engine.Maths;
@@ -24,7 +25,8 @@ public static class GameRun
         }
 
         settings.Apply();
-        AdMediation.Current = new DesktopAdNetwork(options.AdsFill, seed: options.Seed ?? 7);
+        var adNetwork = new DesktopAdNetwork(options.AdsFill, seed: options.Seed ?? 7);
+        AdMediation.Current = adNetwork;
         if (options.Seed is { } seed)
         {
             GameRandom.Seed(seed);
@@ -32,6 +34,7 @@ public static class GameRun
 
         var world = new World();
         Scenes.Register(world);
+        SponsorCard.Install(world, adNetwork);
         var report = new RunReport();
         var timer = new FrameTimer();
         int code;

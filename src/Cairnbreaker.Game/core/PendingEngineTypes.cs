@@ -77,18 +77,3 @@ namespace Cairnbreaker.Engine.Audio
 
     public class AudioClip { }
 }
-
-namespace Cairnbreaker.Engine.Interface
-{
-    using Cairnbreaker.Engine.Scene;
-
-    public class RectTransform : Transform { }
-
-    public class Image : Behaviour { }
-
-    public class Text : Behaviour { }
-
-    public class Button : Behaviour { }
-
-    public class Canvas : Behaviour { }
-}

@@ -6,13 +6,6 @@
 //  only the integrator edits this file.
 // =====================================================================================================
 
-namespace Cairnbreaker.Game.Players
-{
-    using Cairnbreaker.Engine.Scene;
-
-    public class TouchField : Behaviour { }
-}
-
 namespace Cairnbreaker.Game.Effects
 {
     using Cairnbreaker.Engine.Scene;
