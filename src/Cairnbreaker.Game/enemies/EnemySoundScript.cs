@@ -103,7 +103,8 @@ public sealed class EnemySoundScript : Behaviour
     /// <summary>1 next to the player, 0 at <see cref="_maxDistance"/> or beyond.</summary>
     public float VolumeFactor(Vector3 playerPosition)
     {
-        var d = Vector3.Distance(ThisTransform.Position, playerPosition);
+        var own = SceneObject.Alive(ThisTransform) ? ThisTransform : Transform;
+        var d = Vector3.Distance(own.Position, playerPosition);
         _volumeAmount = _maxDistance > 0f ? 1f - FloatMath.Clamp01(d / _maxDistance) : 0f;
         return _volumeAmount;
     }
@@ -112,7 +113,7 @@ public sealed class EnemySoundScript : Behaviour
 
     private IEnumerator<Wait> BossFootStep()
     {
-        var d = SceneObject.Alive(PlayerTr) ? Vector3.Distance(ThisTransform.Position, PlayerTr.Position) : _maxDistance;
+        var d = SceneObject.Alive(PlayerTr) ? Vector3.Distance(Transform.Position, PlayerTr.Position) : _maxDistance;
         yield return Wait.Seconds(BossFootStepDelay(d));
         if (BossFootStepSound.Count == 0)
         {
