@@ -137,9 +137,9 @@ public sealed class World
     {
         var current = _current;
         _current = this;
-        foreach (var s in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            s.SceneUnloading();
+            _systems[i].SceneUnloading();
         }
 
         var old = ListPool<SceneObject>.Rent();
@@ -222,21 +222,11 @@ public sealed class World
             RunHook(CallFrame);
             RunRoutines();
             RunScheduledCalls();
-            foreach (var s in _systems)
-            {
-                GuardSystem(s, static (sys, d) => sys.AnimationUpdate(d), Clock.DeltaTime);
-            }
-
-            foreach (var s in _systems)
-            {
-                GuardSystem(s, static (sys, d) => sys.NavigationUpdate(d), Clock.DeltaTime);
-            }
+            RunSystems(static (sys, d) => sys.AnimationUpdate(d), Clock.DeltaTime);
+            RunSystems(static (sys, d) => sys.NavigationUpdate(d), Clock.DeltaTime);
 
             RunHook(CallAfterFrame);
-            foreach (var s in _systems)
-            {
-                GuardSystem(s, static (sys, _) => sys.AfterFrame(), 0f);
-            }
+            RunSystems(static (sys, _) => sys.AfterFrame(), 0f);
 
             RunDestroys();
         }
@@ -295,10 +285,7 @@ public sealed class World
             try
             {
                 RunHook(CallPhysicsStep);
-                foreach (var s in _systems)
-                {
-                    GuardSystem(s, static (sys, step) => sys.PhysicsStep(step), h);
-                }
+                RunSystems(static (sys, step) => sys.PhysicsStep(step), h);
             }
             finally
             {
@@ -962,6 +949,15 @@ public sealed class World
         catch (Exception e)
         {
             Report(b, e);
+        }
+    }
+
+    // By index: a hook may create a system's first user, and with it the system, mid-loop.
+    private void RunSystems(Action<WorldSystem, float> call, float arg)
+    {
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            GuardSystem(_systems[i], call, arg);
         }
     }
 

@@ -4,7 +4,8 @@ namespace Cairnbreaker.Game.Core;
 
 /// <summary>
 /// Base of scene behaviours that exist once per scene. <see cref="Instance"/> returns the registered object,
-/// or searches the loaded scenes for the first active object with a T when none is registered or it was destroyed.
+/// or searches the loaded scenes for the first active object with a T when none is registered, it was destroyed,
+/// or it belongs to a world that is no longer running.
 /// </summary>
 public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
 {
@@ -14,7 +15,7 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
     {
         get
         {
-            if (_instance == null || !_instance.IsAlive)
+            if (_instance == null || !_instance.IsAlive || !World.HasCurrent || _instance.World != World.Current)
             {
                 _instance = World.HasCurrent ? World.Current.FindFirst<T>() : null;
             }

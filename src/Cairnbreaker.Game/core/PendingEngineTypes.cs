@@ -6,39 +6,6 @@
 //  purpose: game code that needs a member waits for the real layer. Only the integrator edits this file.
 // =====================================================================================================
 
-namespace Cairnbreaker.Engine.Physics
-{
-    using Cairnbreaker.Engine.Scene;
-
-    public class RigidBody : Behaviour { }
-
-    public class SphereCollider : Collider { }
-
-    public class BoxCollider : Collider { }
-
-    public class CapsuleCollider : Collider { }
-
-    public class MeshCollider : Collider { }
-
-    public class CharacterJoint : Behaviour { }
-
-    public struct RaycastHit { }
-
-    public enum ForceMode { }
-
-    public static class Physics { }
-
-    public static class Layers { }
-}
-
-namespace Cairnbreaker.Engine.Animation
-{
-    using Cairnbreaker.Engine.Scene;
-
-    public class Animator : Behaviour { }
-
-    public class AnimationClip { }
-}
 
 namespace Cairnbreaker.Engine.Rendering
 {
@@ -67,13 +34,4 @@ namespace Cairnbreaker.Engine.Rendering
     public class Light : Behaviour { }
 
     public readonly struct Ray { }
-}
-
-namespace Cairnbreaker.Engine.Audio
-{
-    using Cairnbreaker.Engine.Scene;
-
-    public class AudioSource : Behaviour { }
-
-    public class AudioClip { }
 }

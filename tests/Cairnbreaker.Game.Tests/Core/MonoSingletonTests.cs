@@ -50,3 +50,23 @@ public class MonoSingletonTests
         Assert.Equal(1, SearchedFor.Instance!.Id);
     }
 }
+
+public class MonoSingletonAcrossWorldsTests
+{
+    private sealed class Kept : Cairnbreaker.Game.Core.MonoSingleton<Kept>
+    {
+    }
+
+    [Fact]
+    public void ARegistrationFromAWorldThatIsNoLongerRunningIsNotReturned()
+    {
+        using (var first = new GameTestWorld())
+        {
+            new Cairnbreaker.Engine.Scene.SceneObject("a").AddBehaviour<Kept>();
+            Assert.NotNull(Kept.Instance);
+        }
+
+        using var second = new GameTestWorld();
+        Assert.Null(Kept.Instance);
+    }
+}

@@ -1,0 +1,23 @@
+using Cairnbreaker.Bench.Physics;
+
+namespace Cairnbreaker.Bench;
+
+/// <summary>Benchmarks by mode: the first argument names the mode; each mode prints its figures last.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var mode = args.Length > 0 ? args[0] : "";
+        var rest = args.Length > 1 ? args[1..] : [];
+        switch (mode)
+        {
+            case "physics":
+                return PhysicsBench.Run(rest);
+
+            // Further modes (the drawing benchmark, "draw") are added here, one case each.
+            default:
+                Console.Error.WriteLine($"Unknown mode \"{mode}\". Modes: physics");
+                return 2;
+        }
+    }
+}

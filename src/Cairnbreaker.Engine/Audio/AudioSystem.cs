@@ -1,0 +1,67 @@
+using Cairnbreaker.Engine.Scene;
+
+namespace Cairnbreaker.Engine.Audio;
+
+/// <summary>Keeps the timing of sounding sources on unscaled time and hands them to the backend.</summary>
+public sealed class AudioSystem : WorldSystem
+{
+    private readonly List<AudioSource> _sounding = new();
+    private IAudioBackend _backend = NullAudioBackend.Instance;
+
+    /// <summary>The device side; silent unless a host sets one.</summary>
+    public IAudioBackend Backend
+    {
+        get => _backend;
+        set
+        {
+            var next = value ?? NullAudioBackend.Instance;
+            if (next == _backend)
+            {
+                return;
+            }
+
+            // Voices already sounding on the old backend end; their timing goes on here.
+            foreach (var s in _sounding)
+            {
+                _backend.Release(s);
+            }
+
+            _backend = next;
+        }
+    }
+
+    /// <summary>Sources playing or paused.</summary>
+    public int SoundingCount => _sounding.Count;
+
+    internal void Add(AudioSource source)
+    {
+        if (source.Registered)
+        {
+            return;
+        }
+
+        source.Registered = true;
+        _sounding.Add(source);
+    }
+
+    protected internal override void AfterFrame()
+    {
+        var dt = World.Clock.UnscaledDeltaTime;
+        var frame = World.Clock.FrameCount;
+        for (var i = _sounding.Count - 1; i >= 0; i--)
+        {
+            var s = _sounding[i];
+            s.Advance(dt, frame, _backend);
+            if (!s.IsStopped && s.IsAlive)
+            {
+                continue;
+            }
+
+            s.Registered = false;
+            _sounding[i] = _sounding[^1];
+            _sounding.RemoveAt(_sounding.Count - 1);
+        }
+
+        _backend.Update();
+    }
+}

@@ -1,0 +1,279 @@
+using System.Numerics;
+using Cairnbreaker.Engine.Scene;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Cairnbreaker.Engine.Physics;
+
+/// <summary>
+/// One Jitter2 body and the colliders whose shapes it carries: a rigid body's, or a static collider's own.
+/// The native body sits at the transform's pose shifted to the colliders' centre of mass.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    private const float PlacementEpsilon = 1e-5f;
+
+    public PhysicsBody(PhysicsWorld world, JRigidBody native, RigidBody? owner, Transform transform, int serial)
+    {
+        World = world;
+        Native = native;
+        Owner = owner;
+        Transform = transform;
+        Serial = serial;
+    }
+
+    public PhysicsWorld World { get; }
+
+    public JRigidBody Native { get; }
+
+    /// <summary>The rigid body behaviour, or null for a static collider's body.</summary>
+    public RigidBody? Owner { get; }
+
+    public Transform Transform { get; }
+
+    public int Serial { get; }
+
+    public List<Collider> Colliders { get; } = new();
+
+    /// <summary>Centre of mass in the transform's frame.</summary>
+    public Vector3 Com;
+
+    public int SyncedVersion = -1;
+    public bool Dirty;
+    public bool InWorld;
+    public bool Awake;
+    public bool HasChildColliders;
+    public int JointCount;
+
+    public bool IsDynamic => Native.MotionType == MotionType.Dynamic;
+
+    /// <summary>Rebuilds or resizes every collider's shapes, the mass and the pose from the transforms.</summary>
+    public void Rebuild()
+    {
+        Dirty = false;
+        var bodyPos = Transform.Position;
+        var bodyRot = Transform.Rotation;
+        var inv = Quaternion.Conjugate(bodyRot);
+        HasChildColliders = false;
+
+        var volume = 0f;
+        var weighted = Vector3.Zero;
+        foreach (var c in Colliders)
+        {
+            var ct = c.Transform;
+            HasChildColliders |= ct != Transform;
+            var scale = c.WorldScale;
+            if (!c.UsesTriangles)
+            {
+                c.Inner = c.BuildInner(scale, c.Inner);
+            }
+
+            Place(c, ct, bodyPos, inv, scale);
+            if (c.IsTrigger || c.UsesTriangles || Owner == null)
+            {
+                continue;
+            }
+
+            c.Inner!.CalculateMassInertia(out _, out var innerCom, out var m);
+            if (m > 0 && float.IsFinite(m))
+            {
+                volume += m;
+                weighted += m * (c.PlacedPosition + Vector3.Transform(innerCom.ToV(), c.PlacedRotation));
+            }
+        }
+
+        Com = volume > 0 ? weighted / volume : Vector3.Zero;
+        foreach (var c in Colliders)
+        {
+            PlaceShapes(c);
+        }
+
+        if (Owner != null)
+        {
+            ApplyMass(Owner.Mass);
+        }
+
+        Teleport();
+    }
+
+    private static void Place(Collider c, Transform ct, Vector3 bodyPos, Quaternion inv, Vector3 scale)
+    {
+        c.ShapeFrame(scale, out var offset, out var frameRot);
+        var cRot = ct.Rotation;
+        c.PlacedPosition = Vector3.Transform(ct.Position + Vector3.Transform(offset, cRot) - bodyPos, inv);
+        c.PlacedRotation = Quaternion.Normalize(inv * cRot * frameRot);
+        c.BuiltScale = ct.LossyScale;
+        c.SyncedVersion = ct.Version;
+    }
+
+    private void PlaceShapes(Collider c)
+    {
+        var translation = c.PlacedPosition - Com;
+        if (c.UsesTriangles)
+        {
+            if (c.Tops.Count > 0 && c.Tops[0] is ColliderTriangleShape && c.BuiltTriangles == (translation, c.PlacedRotation, c.BuiltScale))
+            {
+                return;
+            }
+
+            World.RemoveShapes(c);
+            c.BuildTriangles(c.WorldScale, translation, c.PlacedRotation, c.Tops);
+            c.BuiltTriangles = (translation, c.PlacedRotation, c.BuiltScale);
+            World.AddShapes(c);
+            return;
+        }
+
+        var inner = c.Inner!;
+        RigidBodyShape top;
+        if (translation.LengthSquared() < 1e-12f && MathF.Abs(c.PlacedRotation.W) > 1f - 1e-7f)
+        {
+            top = inner;
+        }
+        else
+        {
+            var t = translation.ToJ();
+            var m = JMatrix.CreateFromQuaternion(c.PlacedRotation.ToJ());
+            if (c.Wrapper != null && c.Wrapper.OriginalShape == inner)
+            {
+                c.Wrapper.Translation = t;
+                c.Wrapper.Transformation = m;
+            }
+            else
+            {
+                c.Wrapper = new ColliderTransformedShape(c, inner, t, m);
+            }
+
+            top = c.Wrapper;
+        }
+
+        if (c.Tops.Count == 1 && c.Tops[0] == top)
+        {
+            return;
+        }
+
+        World.RemoveShapes(c);
+        c.Tops.Add(top);
+        World.AddShapes(c);
+    }
+
+    /// <summary>Sets mass and inertia from the solid shapes, scaled to <paramref name="mass"/>.</summary>
+    public void ApplyMass(float mass)
+    {
+        var sum = JSymmetricMatrix.Zero;
+        var unitMass = 0f;
+        foreach (var c in Colliders)
+        {
+            if (c.IsTrigger || c.UsesTriangles)
+            {
+                continue;
+            }
+
+            foreach (var top in c.Tops)
+            {
+                top.CalculateMassInertia(out var inertia, out _, out var m);
+                if (m > 0 && float.IsFinite(m))
+                {
+                    sum = JSymmetricMatrix.Add(sum, inertia);
+                    unitMass += m;
+                }
+            }
+        }
+
+        // About the centre of mass the shapes' inertia is taken at the origin, which is where Com sits.
+        var inertiaAtMass = unitMass > 1e-9f ? JSymmetricMatrix.Multiply(sum, mass / unitMass) : default;
+        if (unitMass <= 1e-9f || !(inertiaAtMass.Determinant() > 1e-20f))
+        {
+            // No solid volume: the inertia of a ball of half a metre keeps the body turning sensibly.
+            inertiaAtMass = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.1f * mass);
+        }
+
+        Native.SetMassInertia(inertiaAtMass, mass, false);
+    }
+
+    /// <summary>Moves the native body to the transform's pose; dynamic bodies keep their velocity.</summary>
+    public void Teleport()
+    {
+        var pos = Transform.Position;
+        var rot = Transform.Rotation;
+        Native.Position = (pos + Vector3.Transform(Com, rot)).ToJ();
+        Native.Orientation = rot.ToJ();
+        SyncedVersion = Transform.Version;
+    }
+
+    /// <summary>Writes the simulated pose to the transform.</summary>
+    public void WriteBack()
+    {
+        var rot = Native.Orientation.ToQ();
+        var pos = Native.Position.ToV() - Vector3.Transform(Com, rot);
+        Transform.SetPositionAndRotation(pos, rot);
+        SyncedVersion = Transform.Version;
+    }
+
+    /// <summary>True when a collider on the body's own object changed its world scale.</summary>
+    public bool OwnScaleChanged()
+    {
+        foreach (var c in Colliders)
+        {
+            if (c.Transform == Transform && c.Transform.LossyScale != c.BuiltScale)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// True when a collider on a child object moved against the body or changed its scale. One that now belongs to
+    /// another body (re-parented) is handed back to the world to attach again.
+    /// </summary>
+    public bool ChildCollidersMoved()
+    {
+        var moved = false;
+        Vector3 bodyPos = default;
+        Quaternion inv = default;
+        var haveBody = false;
+        foreach (var c in Colliders)
+        {
+            var ct = c.Transform;
+            if (ct == Transform || ct.Version == c.SyncedVersion)
+            {
+                continue;
+            }
+
+            c.SyncedVersion = ct.Version;
+            if (c.AttachedRigidbody != Owner)
+            {
+                World.MarkPending(c);
+                continue;
+            }
+
+            if (ct.LossyScale != c.BuiltScale)
+            {
+                moved = true;
+                continue;
+            }
+
+            if (!haveBody)
+            {
+                bodyPos = Transform.Position;
+                inv = Quaternion.Conjugate(Transform.Rotation);
+                haveBody = true;
+            }
+
+            c.ShapeFrame(c.WorldScale, out var offset, out var frameRot);
+            var cRot = ct.Rotation;
+            var p = Vector3.Transform(ct.Position + Vector3.Transform(offset, cRot) - bodyPos, inv);
+            var r = inv * cRot * frameRot;
+            if ((p - c.PlacedPosition).LengthSquared() > PlacementEpsilon * PlacementEpsilon
+                || MathF.Abs(Quaternion.Dot(r, c.PlacedRotation)) < 1f - PlacementEpsilon)
+            {
+                moved = true;
+            }
+        }
+
+        return moved;
+    }
+}

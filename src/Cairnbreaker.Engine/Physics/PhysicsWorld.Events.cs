@@ -1,0 +1,604 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Cairnbreaker.Engine.Scene;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Cairnbreaker.Engine.Physics;
+
+/// <summary>Contact and overlap events: Jitter2's contacts, our overlap and kinematic-contact passes, dispatch.</summary>
+public sealed partial class PhysicsWorld
+{
+    // Contacts Jitter2 reports, counted per collider pair: one pair may touch through several shape pairs.
+    private readonly Dictionary<long, int> _contactCounts = new();
+    private readonly HashSet<Arbiter> _begunArbiters = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Arbiter> _endedArbiters = new(ReferenceEqualityComparer.Instance);
+
+    // Our own passes keep sorted collider-pair keys from one step to the next.
+    private List<long> _overlaps = new();
+    private List<long> _overlapsNext = new();
+    private List<long> _kinematicContacts = new();
+    private List<long> _kinematicContactsNext = new();
+    private readonly HashSet<long> _seen = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+
+    // Events of one step by kind; overlap lists come out of the merges already in key order.
+    private readonly List<PhysicsEvent> _contactEvents = new();
+    private readonly List<long> _contactKeys = new();
+    private readonly List<PhysicsEvent> _beginEvents = new();
+    private readonly List<PhysicsEvent> _stayEvents = new();
+    private readonly List<PhysicsEvent> _endEvents = new();
+    private readonly List<Collision> _collisions = new();
+
+    // ---- contacts from Jitter2 ----------------------------------------------------------------
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        // Raised once for each of the two bodies.
+        if (!_begunArbiters.Add(arbiter))
+        {
+            return;
+        }
+
+        var key = arbiter.Handle.Data.Key;
+        if (!_shapeOwners.TryGetValue(key.Key1, out var a) || !_shapeOwners.TryGetValue(key.Key2, out var b) || a == b)
+        {
+            return;
+        }
+
+        if (arbiter.Body1.MotionType != MotionType.Dynamic && arbiter.Body2.MotionType != MotionType.Dynamic)
+        {
+            return;
+        }
+
+        var pair = PairKey(a.Id, b.Id);
+        ref var count = ref CollectionsMarshal.GetValueRefOrAddDefault(_contactCounts, pair, out var existed);
+        count++;
+        if (existed)
+        {
+            return;
+        }
+
+        a.ContactPairs++;
+        b.ContactPairs++;
+        var (lo, hi) = a.Id < b.Id ? (a, b) : (b, a);
+        AddContactEvent(new PhysicsEvent(EventKind.Contact, pair, lo, hi, VelocityOf(hi) - VelocityOf(lo)));
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        if (!_endedArbiters.Add(arbiter))
+        {
+            return;
+        }
+
+        var key = arbiter.Handle.Data.Key;
+        if (!_shapeOwners.TryGetValue(key.Key1, out var a) || !_shapeOwners.TryGetValue(key.Key2, out var b))
+        {
+            return;
+        }
+
+        var pair = PairKey(a.Id, b.Id);
+        if (!_contactCounts.TryGetValue(pair, out var count))
+        {
+            return;
+        }
+
+        if (count > 1)
+        {
+            _contactCounts[pair] = count - 1;
+            return;
+        }
+
+        _contactCounts.Remove(pair);
+        a.ContactPairs--;
+        b.ContactPairs--;
+    }
+
+    private static Vector3 VelocityOf(Collider c) =>
+        c.Body is { } body && body.IsDynamic ? body.Native.Velocity.ToV() : Vector3.Zero;
+
+    private void PurgeContacts(Collider c)
+    {
+        if (c.ContactPairs <= 0)
+        {
+            return;
+        }
+
+        _scratchKeys.Clear();
+        foreach (var entry in _contactCounts)
+        {
+            if (Involves(entry.Key, c.Id))
+            {
+                _scratchKeys.Add(entry.Key);
+            }
+        }
+
+        foreach (var key in _scratchKeys)
+        {
+            _contactCounts.Remove(key);
+            OtherOf(key, c.Id)?.ContactPairsDecrement();
+        }
+
+        _scratchKeys.Clear();
+        RemoveKeysOf(_kinematicContacts, c, contact: true);
+        c.ContactPairs = 0;
+    }
+
+    private void PurgeOverlaps(Collider c)
+    {
+        if (c.OverlapPairs > 0)
+        {
+            RemoveKeysOf(_overlaps, c, contact: false);
+        }
+
+        c.OverlapPairs = 0;
+    }
+
+    /// <summary>Drops the pairs of <paramref name="c"/> from a sorted key list without events.</summary>
+    private void RemoveKeysOf(List<long> keys, Collider c, bool contact)
+    {
+        var write = 0;
+        for (var read = 0; read < keys.Count; read++)
+        {
+            var key = keys[read];
+            if (!Involves(key, c.Id))
+            {
+                keys[write++] = key;
+                continue;
+            }
+
+            var other = OtherOf(key, c.Id);
+            if (other == null)
+            {
+                continue;
+            }
+
+            if (contact)
+            {
+                other.ContactPairsDecrement();
+            }
+            else
+            {
+                other.OverlapPairs--;
+            }
+        }
+
+        keys.RemoveRange(write, keys.Count - write);
+    }
+
+    // ---- our passes: overlaps and opted-in kinematic contacts ----------------------------------
+
+    private void FindOverlaps()
+    {
+        _overlapsNext.Clear();
+        var tree = _native.DynamicTree;
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            var t = _triggers[i];
+            var tb = t.Body;
+            if (tb == null || t.Tops.Count == 0)
+            {
+                continue;
+            }
+
+            var box = BoxOf(t);
+            _candidates.Clear();
+            tree.Query(_candidates, in box);
+            _seen.Clear();
+            foreach (var proxy in _candidates)
+            {
+                if (proxy is not IColliderShape shape)
+                {
+                    continue;
+                }
+
+                var o = shape.Collider;
+                var ob = o.Body;
+                if (o == t || ob == null || ob == tb || (o.IsTrigger && o.Id < t.Id) || (tb.Owner == null && ob.Owner == null))
+                {
+                    continue;
+                }
+
+                var key = PairKey(t.Id, o.Id);
+                if (_seen.Contains(key) || !Layers.Collides(t.Layer, o.Layer) || !Overlaps(t, (RigidBodyShape)proxy))
+                {
+                    continue;
+                }
+
+                _seen.Add(key);
+                _overlapsNext.Add(key);
+            }
+        }
+
+        CollectionsMarshal.AsSpan(_overlapsNext).Sort();
+        var prev = _overlaps;
+        var next = _overlapsNext;
+        int p = 0, n = 0;
+        while (p < prev.Count || n < next.Count)
+        {
+            var pk = p < prev.Count ? prev[p] : long.MaxValue;
+            var nk = n < next.Count ? next[n] : long.MaxValue;
+            if (pk == nk)
+            {
+                AddPairEvent(EventKind.OverlapStay, nk);
+                p++;
+                n++;
+            }
+            else if (nk < pk)
+            {
+                AddPairEvent(EventKind.OverlapBegin, nk);
+                CountOverlap(nk, 1);
+                n++;
+            }
+            else
+            {
+                // Pairs that stopped qualifying (a flag, a layer, a body changed) end without an event.
+                if (OverlapStillValid(pk))
+                {
+                    AddPairEvent(EventKind.OverlapEnd, pk);
+                }
+
+                CountOverlap(pk, -1);
+                p++;
+            }
+        }
+
+        _overlaps = next;
+        _overlapsNext = prev;
+    }
+
+    private void FindKinematicContacts()
+    {
+        _kinematicContactsNext.Clear();
+        var tree = _native.DynamicTree;
+        foreach (var rb in _reporters)
+        {
+            var body = rb.Body;
+            if (body is not { InWorld: true })
+            {
+                continue;
+            }
+
+            foreach (var c in body.Colliders)
+            {
+                if (c.IsTrigger || c.Tops.Count == 0)
+                {
+                    continue;
+                }
+
+                var box = BoxOf(c);
+                _candidates.Clear();
+                tree.Query(_candidates, in box);
+                _seen.Clear();
+                foreach (var proxy in _candidates)
+                {
+                    if (proxy is not IColliderShape shape)
+                    {
+                        continue;
+                    }
+
+                    // Pairs with a dynamic side come from the solver.
+                    var o = shape.Collider;
+                    var ob = o.Body;
+                    if (o.IsTrigger || ob == null || ob == body || ob.IsDynamic)
+                    {
+                        continue;
+                    }
+
+                    var key = PairKey(c.Id, o.Id);
+                    if (_seen.Contains(key) || !Layers.Collides(c.Layer, o.Layer) || !Overlaps(c, (RigidBodyShape)proxy))
+                    {
+                        continue;
+                    }
+
+                    _seen.Add(key);
+                    _kinematicContactsNext.Add(key);
+                }
+            }
+        }
+
+        var span = CollectionsMarshal.AsSpan(_kinematicContactsNext);
+        span.Sort();
+        var unique = 0;
+        for (var i = 0; i < span.Length; i++)
+        {
+            if (i == 0 || span[i] != span[i - 1])
+            {
+                span[unique++] = span[i];
+            }
+        }
+
+        _kinematicContactsNext.RemoveRange(unique, _kinematicContactsNext.Count - unique);
+        var prev = _kinematicContacts;
+        var next = _kinematicContactsNext;
+        int p = 0, n = 0;
+        while (p < prev.Count || n < next.Count)
+        {
+            var pk = p < prev.Count ? prev[p] : long.MaxValue;
+            var nk = n < next.Count ? next[n] : long.MaxValue;
+            if (pk == nk)
+            {
+                p++;
+                n++;
+            }
+            else if (nk < pk)
+            {
+                AddPairEvent(EventKind.Contact, nk);
+                CountContact(nk, 1);
+                n++;
+            }
+            else
+            {
+                CountContact(pk, -1);
+                p++;
+            }
+        }
+
+        _kinematicContacts = next;
+        _kinematicContactsNext = prev;
+    }
+
+    private static JBoundingBox BoxOf(Collider c)
+    {
+        var box = c.Tops[0].WorldBoundingBox;
+        for (var k = 1; k < c.Tops.Count; k++)
+        {
+            var other = c.Tops[k].WorldBoundingBox;
+            JBoundingBox.CreateMerged(box, other, out box);
+        }
+
+        return box;
+    }
+
+    private static bool Overlaps(Collider c, RigidBodyShape other)
+    {
+        foreach (var top in c.Tops)
+        {
+            if (ShapesOverlap(top, other))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool ShapesOverlap(RigidBodyShape a, RigidBodyShape b)
+    {
+        var boxA = a.WorldBoundingBox;
+        var boxB = b.WorldBoundingBox;
+        if (JBoundingBox.Disjoint(boxA, boxB))
+        {
+            return false;
+        }
+
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        if (ba == null || bb == null)
+        {
+            return false;
+        }
+
+        var oa = ba.Orientation;
+        var ob = bb.Orientation;
+        var pa = ba.Position;
+        var pb = bb.Position;
+        return NarrowPhase.Overlap(a, b, oa, ob, pa, pb);
+    }
+
+    private bool OverlapStillValid(long key)
+    {
+        var a = _colliders[(int)(key >> 32)];
+        var b = _colliders[(int)(key & 0xffffffff)];
+        if (a is not { Registered: true, Body: { } ba } || b is not { Registered: true, Body: { } bb } || ba == bb)
+        {
+            return false;
+        }
+
+        return (a.IsTrigger || b.IsTrigger) && (ba.Owner != null || bb.Owner != null) && a.Tops.Count > 0 && b.Tops.Count > 0
+               && Layers.Collides(a.Layer, b.Layer);
+    }
+
+    private void CountOverlap(long key, int delta)
+    {
+        var a = _colliders[(int)(key >> 32)];
+        var b = _colliders[(int)(key & 0xffffffff)];
+        if (a != null)
+        {
+            a.OverlapPairs += delta;
+        }
+
+        if (b != null)
+        {
+            b.OverlapPairs += delta;
+        }
+    }
+
+    private void CountContact(long key, int delta)
+    {
+        var a = _colliders[(int)(key >> 32)];
+        var b = _colliders[(int)(key & 0xffffffff)];
+        if (a != null)
+        {
+            a.ContactPairs += delta;
+        }
+
+        if (b != null)
+        {
+            b.ContactPairs += delta;
+        }
+    }
+
+    private void AddPairEvent(EventKind kind, long key)
+    {
+        var a = _colliders[(int)(key >> 32)];
+        var b = _colliders[(int)(key & 0xffffffff)];
+        if (a == null || b == null)
+        {
+            return;
+        }
+
+        var e = new PhysicsEvent(kind, key, a, b, Vector3.Zero);
+        switch (kind)
+        {
+            case EventKind.Contact:
+                AddContactEvent(e);
+                break;
+            case EventKind.OverlapBegin:
+                _beginEvents.Add(e);
+                break;
+            case EventKind.OverlapStay:
+                _stayEvents.Add(e);
+                break;
+            default:
+                _endEvents.Add(e);
+                break;
+        }
+    }
+
+    private void AddContactEvent(PhysicsEvent e)
+    {
+        _contactEvents.Add(e);
+        _contactKeys.Add(e.Key);
+    }
+
+    // ---- dispatch -----------------------------------------------------------------------------
+
+    private void Dispatch()
+    {
+        // Sorting keys with their events needs no comparer, so it allocates nothing.
+        CollectionsMarshal.AsSpan(_contactKeys).Sort(CollectionsMarshal.AsSpan(_contactEvents));
+        var used = 0;
+        Dispatch(_contactEvents, ref used);
+        Dispatch(_beginEvents, ref used);
+        Dispatch(_stayEvents, ref used);
+        Dispatch(_endEvents, ref used);
+        _contactEvents.Clear();
+        _contactKeys.Clear();
+        _beginEvents.Clear();
+        _stayEvents.Clear();
+        _endEvents.Clear();
+    }
+
+    private void Dispatch(List<PhysicsEvent> events, ref int used)
+    {
+        var count = events.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var e = events[i];
+            var bodyA = e.A.Body?.Owner;
+            var bodyB = e.B.Body?.Owner;
+            if (e.Kind == EventKind.Contact)
+            {
+                var forA = RentCollision(ref used);
+                forA.Set(e.B, bodyB, e.RelativeVelocity);
+                var forB = RentCollision(ref used);
+                forB.Set(e.A, bodyA, -e.RelativeVelocity);
+                SendContact(e.A, bodyA, forA);
+                SendContact(e.B, bodyB, forB);
+                continue;
+            }
+
+            var phase = e.Kind switch
+            {
+                EventKind.OverlapBegin => OverlapPhase.Begin,
+                EventKind.OverlapStay => OverlapPhase.Stay,
+                _ => OverlapPhase.End,
+            };
+            SendOverlap(phase, e.A, bodyA, e.B);
+            SendOverlap(phase, e.B, bodyB, e.A);
+        }
+    }
+
+    private Collision RentCollision(ref int used)
+    {
+        if (used == _collisions.Count)
+        {
+            _collisions.Add(new Collision(null!));
+        }
+
+        return _collisions[used++];
+    }
+
+    // The collider's object hears it, and so does its body's object when the collider sits on a child.
+    private static void SendContact(Collider self, RigidBody? body, Collision collision)
+    {
+        if (!self.IsAlive)
+        {
+            return;
+        }
+
+        self.SceneObject.DispatchContact(collision);
+        if (body != null && body.IsAlive && body.SceneObject != self.SceneObject)
+        {
+            body.SceneObject.DispatchContact(collision);
+        }
+    }
+
+    private static void SendOverlap(OverlapPhase phase, Collider self, RigidBody? body, Collider other)
+    {
+        if (!self.IsAlive)
+        {
+            return;
+        }
+
+        self.SceneObject.DispatchOverlap(phase, other);
+        if (body != null && body.IsAlive && body.SceneObject != self.SceneObject)
+        {
+            body.SceneObject.DispatchOverlap(phase, other);
+        }
+    }
+
+    // ---- keys ---------------------------------------------------------------------------------
+
+    private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    private static bool Involves(long key, int id) => (int)(key >> 32) == id || (int)(key & 0xffffffff) == id;
+
+    private Collider? OtherOf(long key, int id)
+    {
+        var lo = (int)(key >> 32);
+        return _colliders[lo == id ? (int)(key & 0xffffffff) : lo];
+    }
+
+    private enum EventKind : byte
+    {
+        Contact,
+        OverlapBegin,
+        OverlapStay,
+        OverlapEnd,
+    }
+
+    private readonly record struct PhysicsEvent(EventKind Kind, long Key, Collider A, Collider B, Vector3 RelativeVelocity);
+
+    /// <summary>Keeps triggers out of the solver and applies the layer matrix and joint pairs.</summary>
+    private sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb)
+            {
+                return true;
+            }
+
+            var fa = sa.FilterBits;
+            var fb = sb.FilterBits;
+            if (((fa | fb) & ShapeFilter.Trigger) != 0 || !Layers.Collides(fa & ShapeFilter.LayerMask, fb & ShapeFilter.LayerMask))
+            {
+                return false;
+            }
+
+            if (((fa | fb) & ShapeFilter.Jointed) == 0)
+            {
+                return true;
+            }
+
+            var ba = sa.Collider.Body;
+            var bb = sb.Collider.Body;
+            return ba == null || bb == null || !world.PairIgnored(ba, bb);
+        }
+    }
+}

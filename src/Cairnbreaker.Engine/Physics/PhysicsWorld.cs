@@ -1,0 +1,753 @@
+using System.Numerics;
+using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Engine.Time;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JWorld = Jitter2.World;
+
+namespace Cairnbreaker.Engine.Physics;
+
+/// <summary>
+/// The simulation of one world on Jitter2, single-threaded so a seeded run repeats exactly. Each physics step:
+/// kinematic and static bodies follow their transforms, script moves of dynamic bodies teleport them, waiting forces
+/// become velocity, Jitter2 simulates, dynamic bodies write their pose back, then contact and overlap events go to
+/// both sides (contacts, then overlap begins, stays and ends, each in collider order). A pair's first step brings
+/// its begin, each later step a stay, the step it parts an end.
+/// </summary>
+public sealed partial class PhysicsWorld : WorldSystem, IDisposable
+{
+    private const int MaxWriteBackPasses = 16;
+
+    private readonly JWorld _native = new();
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<Collider> _pending = new();
+    private readonly List<PhysicsBody> _dirty = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly List<RigidBody> _reporters = new();
+    private readonly List<CharacterJoint> _joints = new();
+    private readonly List<Collider?> _colliders = new() { null };
+    private readonly Stack<int> _freeIds = new();
+    private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly HashSet<long> _ignoredBodyPairs = new();
+    private readonly List<Collider> _scratchColliders = new();
+    private readonly List<long> _scratchKeys = new();
+
+    private readonly Action<Arbiter> _onBeginCollide;
+    private readonly Action<Arbiter> _onEndCollide;
+    private float _step = Clock.DefaultFixedStep;
+    private int _nextSerial;
+    private bool _disposed;
+
+    public PhysicsWorld()
+    {
+        _native.Gravity = new JVector(0f, -9.81f, 0f);
+        _native.BroadPhaseFilter = new PairFilter(this);
+        _onBeginCollide = OnBeginCollide;
+        _onEndCollide = OnEndCollide;
+        _rayPre = RayPre;
+        _rayPost = RayPost;
+    }
+
+    public Vector3 Gravity
+    {
+        get => _native.Gravity.ToV();
+        set => _native.Gravity = value.ToJ();
+    }
+
+    /// <summary>Constraint solver iterations per step (default 6).</summary>
+    public int SolverIterations
+    {
+        get => _native.SolverIterations.Item1;
+        set => _native.SolverIterations = (Math.Max(1, value), _native.SolverIterations.Item2);
+    }
+
+    /// <summary>Velocity relaxation iterations per step (default 4).</summary>
+    public int RelaxationIterations
+    {
+        get => _native.SolverIterations.Item2;
+        set => _native.SolverIterations = (_native.SolverIterations.Item1, Math.Max(0, value));
+    }
+
+    /// <summary>Bodies that stay still for a second fall asleep until something wakes them.</summary>
+    public bool AllowSleeping
+    {
+        get => _native.AllowDeactivation;
+        set => _native.AllowDeactivation = value;
+    }
+
+    /// <summary>Friction of colliders without a rigid body (set before they are made).</summary>
+    public float StaticFriction { get; set; } = 0.6f;
+
+    /// <summary>Bodies in the simulation, static geometry included.</summary>
+    public int BodyCount => _bodies.Count;
+
+    protected internal override void Attached() => _step = World.Clock.FixedDeltaTime;
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        // Native bodies and shapes die with the world: nothing may reach them afterwards.
+        foreach (var b in _bodies)
+        {
+            foreach (var c in b.Colliders)
+            {
+                c.Tops.Clear();
+                c.Body = null;
+            }
+
+            b.Colliders.Clear();
+            b.InWorld = false;
+        }
+
+        _bodies.Clear();
+        _pending.Clear();
+        _dirty.Clear();
+        _triggers.Clear();
+        _native.Dispose();
+    }
+
+    // ---- the step -----------------------------------------------------------------------------
+
+    protected internal override void PhysicsStep(float h)
+    {
+        if (_disposed || !(h > 0f))
+        {
+            return;
+        }
+
+        FlushPending();
+        if (h != _step)
+        {
+            _step = h;
+            foreach (var b in _bodies)
+            {
+                if (b.Owner != null)
+                {
+                    ApplyDamping(b.Owner, b);
+                }
+            }
+        }
+
+        SyncBodies(h, applyForces: true);
+        RefreshJoints();
+
+        _begunArbiters.Clear();
+        _endedArbiters.Clear();
+        _native.Step(h, false);
+
+        WriteBack();
+        FindOverlaps();
+        FindKinematicContacts();
+        Dispatch();
+    }
+
+    /// <summary>Brings the simulation up to date with the transforms (ray casts do this themselves).</summary>
+    public void SyncTransforms()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        FlushPending();
+        SyncBodies(_step, applyForces: false);
+    }
+
+    private void SyncBodies(float h, bool applyForces)
+    {
+        if (applyForces)
+        {
+            _reporters.Clear();
+        }
+
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var colliders = b.Colliders;
+            for (var k = 0; k < colliders.Count; k++)
+            {
+                if (colliders[k].RefreshLayer())
+                {
+                    colliders[k].RefreshFilterBits();
+                }
+            }
+
+            if (b.Transform.Version != b.SyncedVersion)
+            {
+                // A static collider moved under a rigid body joins it.
+                if (b.Owner == null && b.Colliders.Count > 0 && b.Colliders[0].AttachedRigidbody != null)
+                {
+                    MarkPending(b.Colliders[0]);
+                }
+
+                if (b.OwnScaleChanged())
+                {
+                    b.Rebuild();
+                }
+                else
+                {
+                    b.Teleport();
+                }
+            }
+
+            if (b.HasChildColliders && b.ChildCollidersMoved())
+            {
+                b.Rebuild();
+            }
+
+            var rb = b.Owner;
+            if (rb == null || !applyForces)
+            {
+                continue;
+            }
+
+            if (rb.HasForces)
+            {
+                rb.ApplyForces(h);
+            }
+
+            if (rb.ReportKinematicContacts && rb.IsKinematic)
+            {
+                _reporters.Add(rb);
+            }
+        }
+
+        // Colliders that moved to another body above.
+        FlushPending();
+    }
+
+    private void WriteBack()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.Owner == null)
+            {
+                continue;
+            }
+
+            b.Owner.WakeRequested = false;
+            var active = b.Native.IsActive;
+            if (b.IsDynamic && (active || b.Awake))
+            {
+                b.WriteBack();
+            }
+
+            b.Awake = active;
+        }
+
+        // A body under another dynamic body was carried along by the parent's write: put it back where it is.
+        for (var pass = 0; pass < MaxWriteBackPasses; pass++)
+        {
+            var again = false;
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                var b = _bodies[i];
+                if (b.Owner != null && b.IsDynamic && b.Awake && b.Transform.Version != b.SyncedVersion)
+                {
+                    b.WriteBack();
+                    again = true;
+                }
+            }
+
+            if (!again)
+            {
+                break;
+            }
+        }
+    }
+
+    // ---- bodies -------------------------------------------------------------------------------
+
+    private PhysicsBody CreateBody(RigidBody? owner, Transform transform)
+    {
+        var native = _native.CreateRigidBody();
+        var body = new PhysicsBody(this, native, owner, transform, ++_nextSerial);
+        native.Tag = body;
+        native.BeginCollide += _onBeginCollide;
+        native.EndCollide += _onEndCollide;
+        if (owner == null)
+        {
+            native.Damping = (0f, 0f);
+            native.Friction = StaticFriction;
+            native.MotionType = MotionType.Static;
+        }
+        else
+        {
+            // Parked until it joins: a kinematic body without shapes touches nothing.
+            native.MotionType = MotionType.Kinematic;
+        }
+
+        return body;
+    }
+
+    internal void AddBody(RigidBody rb)
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        rb.Physics = this;
+        var body = rb.Body ??= CreateBody(rb, rb.Transform);
+        if (body.InWorld)
+        {
+            return;
+        }
+
+        var n = body.Native;
+        n.AffectedByGravity = rb.UseGravity;
+        n.EnableCcd = rb.CollisionDetection == CollisionDetectionMode.Continuous;
+        n.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        n.Friction = rb.Friction;
+        n.Restitution = rb.Bounciness;
+        ApplyDamping(rb, body);
+        SetMotion(rb, body);
+
+        body.InWorld = true;
+        body.Awake = true;
+        body.SyncedVersion = -1;
+        _bodies.Add(body);
+        MarkDirty(body);
+
+        // Colliders below may belong to this body now.
+        _scratchColliders.Clear();
+        rb.SceneObject.GetBehavioursInChildren(_scratchColliders);
+        foreach (var c in _scratchColliders)
+        {
+            if (c.Registered)
+            {
+                MarkPending(c);
+            }
+        }
+
+        _scratchColliders.Clear();
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        var body = rb.Body;
+        if (_disposed || body == null || !body.InWorld)
+        {
+            return;
+        }
+
+        for (var i = body.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = body.Colliders[i];
+            RemoveShapes(c);
+            PurgeOverlaps(c);
+            c.Body = null;
+            if (c.Registered)
+            {
+                MarkPending(c);
+            }
+        }
+
+        body.Colliders.Clear();
+        var n = body.Native;
+        n.MotionType = MotionType.Kinematic;
+        n.Velocity = JVector.Zero;
+        n.AngularVelocity = JVector.Zero;
+        rb.ClearForces();
+        rb.ResetVelocities();
+        body.InWorld = false;
+        body.Dirty = false;
+        _bodies.Remove(body);
+    }
+
+    internal void DestroyBody(RigidBody rb)
+    {
+        RemoveBody(rb);
+        var body = rb.Body;
+        rb.Body = null;
+        if (body == null || _disposed)
+        {
+            return;
+        }
+
+        if (body.JointCount > 0)
+        {
+            PurgeIgnoredPairs(body);
+        }
+
+        _native.Remove(body.Native);
+    }
+
+    internal void MotionChanged(RigidBody rb)
+    {
+        if (rb.Body is not { InWorld: true } body)
+        {
+            return;
+        }
+
+        SetMotion(rb, body);
+        // Meshes switch between triangles and hulls, and the body starts from its transform's pose.
+        MarkDirty(body);
+    }
+
+    private static void SetMotion(RigidBody rb, PhysicsBody body)
+    {
+        var n = body.Native;
+        if (rb.IsKinematic)
+        {
+            n.MotionType = MotionType.Kinematic;
+            n.Velocity = JVector.Zero;
+            n.AngularVelocity = JVector.Zero;
+            rb.ClearForces();
+        }
+        else
+        {
+            n.MotionType = MotionType.Dynamic;
+            n.Velocity = rb.StoredVelocity.ToJ();
+            n.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+        }
+
+        n.SetActivationState(true);
+        rb.WakeRequested = true;
+    }
+
+    internal void DampingChanged(RigidBody rb)
+    {
+        if (rb.Body is { InWorld: true } body)
+        {
+            ApplyDamping(rb, body);
+        }
+    }
+
+    // Drag d over a step h keeps v / (1 + d·h) of the velocity.
+    private void ApplyDamping(RigidBody rb, PhysicsBody body) =>
+        body.Native.Damping = (Damp(rb.Drag, _step), Damp(rb.AngularDrag, _step));
+
+    private static float Damp(float drag, float h) => drag * h / (1f + drag * h);
+
+    private void MarkDirty(PhysicsBody body)
+    {
+        if (body.Dirty)
+        {
+            return;
+        }
+
+        body.Dirty = true;
+        _dirty.Add(body);
+    }
+
+    // ---- colliders ----------------------------------------------------------------------------
+
+    internal void Register(Collider c)
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        c.Physics = this;
+        if (c.Id == 0)
+        {
+            c.Id = _freeIds.Count > 0 ? _freeIds.Pop() : _colliders.Count;
+            if (c.Id == _colliders.Count)
+            {
+                _colliders.Add(c);
+            }
+            else
+            {
+                _colliders[c.Id] = c;
+            }
+        }
+
+        c.Registered = true;
+        c.RefreshLayer();
+        MarkPending(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (_disposed || !c.Registered)
+        {
+            return;
+        }
+
+        c.Registered = false;
+        Detach(c, purgeOverlaps: true);
+    }
+
+    internal void Release(Collider c)
+    {
+        Unregister(c);
+        if (c.StaticBody != null && !_disposed)
+        {
+            _native.Remove(c.StaticBody.Native);
+        }
+
+        c.StaticBody = null;
+        if (c.Id != 0)
+        {
+            _colliders[c.Id] = null;
+            _freeIds.Push(c.Id);
+            c.Id = 0;
+        }
+    }
+
+    internal void TriggerChanged(Collider c)
+    {
+        if (_disposed || !c.Registered || c.Body == null)
+        {
+            return;
+        }
+
+        // Re-adding the shapes drops the solver contacts a solid collider had; overlaps carry on if still valid.
+        RemoveShapes(c);
+        MarkDirty(c.Body);
+    }
+
+    internal void ColliderChanged(Collider c)
+    {
+        if (c.Body != null)
+        {
+            MarkDirty(c.Body);
+        }
+    }
+
+    internal void MarkPending(Collider c)
+    {
+        if (c.Pending)
+        {
+            return;
+        }
+
+        c.Pending = true;
+        _pending.Add(c);
+    }
+
+    /// <summary>Attaches waiting colliders to their bodies and rebuilds changed shapes.</summary>
+    internal void FlushPending()
+    {
+        if (_pending.Count == 0 && _dirty.Count == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            var c = _pending[i];
+            c.Pending = false;
+            if (c.Registered && c.IsAlive)
+            {
+                Resolve(c);
+            }
+        }
+
+        _pending.Clear();
+        for (var i = 0; i < _dirty.Count; i++)
+        {
+            var b = _dirty[i];
+            if (b.Dirty && b.InWorld)
+            {
+                b.Rebuild();
+            }
+
+            b.Dirty = false;
+        }
+
+        _dirty.Clear();
+    }
+
+    private void Resolve(Collider c)
+    {
+        var target = c.AttachedRigidbody?.Body is { InWorld: true } owned
+            ? owned
+            : c.StaticBody ??= CreateBody(null, c.Transform);
+        if (c.Body == target)
+        {
+            MarkDirty(target);
+            return;
+        }
+
+        Detach(c, purgeOverlaps: false);
+        c.Body = target;
+        target.Colliders.Add(c);
+        if (!target.InWorld)
+        {
+            target.InWorld = true;
+            target.SyncedVersion = -1;
+            _bodies.Add(target);
+        }
+
+        MarkDirty(target);
+    }
+
+    private void Detach(Collider c, bool purgeOverlaps)
+    {
+        var body = c.Body;
+        if (body == null)
+        {
+            return;
+        }
+
+        RemoveShapes(c);
+        if (purgeOverlaps)
+        {
+            PurgeOverlaps(c);
+        }
+
+        body.Colliders.Remove(c);
+        c.Body = null;
+        if (body.Owner != null)
+        {
+            if (body.InWorld)
+            {
+                MarkDirty(body);
+            }
+        }
+        else if (body.Colliders.Count == 0 && body.InWorld)
+        {
+            body.InWorld = false;
+            _bodies.Remove(body);
+        }
+    }
+
+    internal void AddShapes(Collider c)
+    {
+        var native = c.Body!.Native;
+        c.RefreshLayer();
+        var bits = c.FilterBits;
+        foreach (var top in c.Tops)
+        {
+            ((IColliderShape)top).FilterBits = bits;
+            native.AddShape(top, MassInertiaUpdateMode.Preserve);
+            _shapeOwners[top.ShapeId] = c;
+        }
+
+        if (c.IsTrigger && c.Tops.Count > 0 && !_triggers.Contains(c))
+        {
+            _triggers.Add(c);
+        }
+    }
+
+    internal void RemoveShapes(Collider c)
+    {
+        if (c.Tops.Count == 0)
+        {
+            return;
+        }
+
+        var native = c.Tops[0].RigidBody;
+        if (native != null && c.Body != null && c.Body.Colliders.Count == 1 && native.Shapes.Count == c.Tops.Count)
+        {
+            native.ClearShapes(MassInertiaUpdateMode.Preserve);
+        }
+        else
+        {
+            foreach (var top in c.Tops)
+            {
+                top.RigidBody?.RemoveShape(top, MassInertiaUpdateMode.Preserve);
+            }
+        }
+
+        foreach (var top in c.Tops)
+        {
+            _shapeOwners.Remove(top.ShapeId);
+        }
+
+        c.Tops.Clear();
+        _triggers.Remove(c);
+        PurgeContacts(c);
+    }
+
+    // ---- joints -------------------------------------------------------------------------------
+
+    internal void RegisterJoint(CharacterJoint joint)
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        joint.Physics = this;
+        if (!_joints.Contains(joint))
+        {
+            _joints.Add(joint);
+        }
+    }
+
+    internal void UnregisterJoint(CharacterJoint joint)
+    {
+        _joints.Remove(joint);
+        joint.SetEnabled(false);
+    }
+
+    internal void DestroyJoint(CharacterJoint joint)
+    {
+        _joints.Remove(joint);
+        if (!_disposed)
+        {
+            joint.Teardown(_native, this);
+        }
+    }
+
+    private void RefreshJoints()
+    {
+        for (var i = 0; i < _joints.Count; i++)
+        {
+            _joints[i].Refresh(_native, this);
+        }
+    }
+
+    internal void IgnorePair(PhysicsBody a, PhysicsBody b)
+    {
+        if (_ignoredBodyPairs.Add(PairKey(a.Serial, b.Serial)))
+        {
+            a.JointCount++;
+            b.JointCount++;
+            RefreshFilterBits(a);
+            RefreshFilterBits(b);
+        }
+    }
+
+    internal void StopIgnoring(PhysicsBody a, PhysicsBody b)
+    {
+        if (_ignoredBodyPairs.Remove(PairKey(a.Serial, b.Serial)))
+        {
+            a.JointCount--;
+            b.JointCount--;
+            RefreshFilterBits(a);
+            RefreshFilterBits(b);
+        }
+    }
+
+    private static void RefreshFilterBits(PhysicsBody body)
+    {
+        foreach (var c in body.Colliders)
+        {
+            c.RefreshFilterBits();
+        }
+    }
+
+    private void PurgeIgnoredPairs(PhysicsBody body)
+    {
+        _scratchKeys.Clear();
+        foreach (var key in _ignoredBodyPairs)
+        {
+            if (Involves(key, body.Serial))
+            {
+                _scratchKeys.Add(key);
+            }
+        }
+
+        foreach (var key in _scratchKeys)
+        {
+            _ignoredBodyPairs.Remove(key);
+        }
+
+        _scratchKeys.Clear();
+        body.JointCount = 0;
+    }
+
+    private bool PairIgnored(PhysicsBody a, PhysicsBody b) => _ignoredBodyPairs.Contains(PairKey(a.Serial, b.Serial));
+
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Cairnbreaker.Engine.Physics;
+using Cairnbreaker.Engine.Scene;
+
+namespace Cairnbreaker.Engine.Tests.Physics;
+
+public class BodySyncTests : PhysicsScene
+{
+    [Fact]
+    public void A_kinematic_body_follows_its_parent_and_switched_to_dynamic_falls_from_where_it_was()
+    {
+        var parent = Object("bone", new Vector3(0, 10, 0));
+        var part = Ball("part", new Vector3(1, 10, 0), body: BodyKind.Kinematic, parent: parent.Transform);
+        var rb = part.GetBehaviour<RigidBody>()!;
+        Steps(5);
+        Assert.Equal(new Vector3(1, 10, 0), part.Transform.Position);
+
+        parent.Transform.Position = new Vector3(3, 12, 0);
+        part.Transform.SetParent(null);
+        rb.IsKinematic = false;
+        Steps(10);
+
+        var p = part.Transform.Position;
+        Assert.Equal(4f, p.X, 4);
+        Assert.InRange(p.Y, 12f - 0.5f * 9.81f * 0.2f * 0.2f - 0.05f, 12f - 0.1f);
+        Assert.InRange(rb.Velocity.Y, -9.81f * 0.2f - 0.01f, -9.81f * 0.18f + 0.01f);
+    }
+
+    [Fact]
+    public void A_script_move_teleports_a_dynamic_body_and_re_parenting_keeps_pose_and_velocity()
+    {
+        var ball = Ball("ball", new Vector3(0, 5, 0));
+        var rb = ball.GetBehaviour<RigidBody>()!;
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(2, 0, 0);
+        Steps(1);
+
+        ball.Transform.Position = new Vector3(-10, 5, 0);
+        Steps(1);
+        Assert.Equal(-10f + 2f * Step, ball.Transform.Position.X, 4);
+
+        var holder = Object("holder", new Vector3(7, 1, 3));
+        holder.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        var before = ball.Transform.Position;
+        ball.Transform.SetParent(holder.Transform);
+        Steps(1);
+
+        Assert.Equal(new Vector3(2, 0, 0), rb.Velocity);
+        Assert.Equal(before.X + 2f * Step, ball.Transform.Position.X, 3);
+        Assert.Equal(before.Y, ball.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void A_dynamic_body_under_a_dynamic_body_is_not_carried_twice()
+    {
+        var hips = Ball("hips", new Vector3(0, 10, 0));
+        var spine = Ball("spine", new Vector3(0, 12, 0), parent: hips.Transform);
+        Steps(20);
+
+        var hipsDrop = 10f - hips.Transform.Position.Y;
+        var spineDrop = 12f - spine.Transform.Position.Y;
+
+        Assert.True(hipsDrop > 0.5f);
+        Assert.Equal(hipsDrop, spineDrop, 3);
+    }
+
+    [Fact]
+    public void Deactivating_removes_the_body_and_activating_restores_it_at_rest()
+    {
+        var ball = Ball("ball", new Vector3(0, 5, 0));
+        var rb = ball.GetBehaviour<RigidBody>()!;
+        Steps(10);
+        Assert.True(Physics.Raycast(new Vector3(-5, ball.Transform.Position.Y, 0), Vector3.UnitX, out _));
+        var count = Physics.BodyCount;
+
+        ball.SetActive(false);
+        var y = ball.Transform.Position.Y;
+        Steps(5);
+        Assert.False(Physics.Raycast(new Vector3(-5, y, 0), Vector3.UnitX, out _));
+        Assert.Equal(count - 1, Physics.BodyCount);
+        Assert.Equal(y, ball.Transform.Position.Y);
+
+        ball.Transform.Position = new Vector3(0, 8, 0);
+        ball.SetActive(true);
+        Assert.True(Physics.Raycast(new Vector3(-5, 8, 0), Vector3.UnitX, out var hit));
+        Assert.Same(rb, hit.RigidBody);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        Steps(5);
+        Assert.InRange(rb.Velocity.Y, -9.81f * 5 * Step - 0.01f, -9.81f * 4 * Step + 0.01f);
+    }
+
+    [Fact]
+    public void A_resting_body_sleeps_and_a_velocity_write_wakes_it()
+    {
+        Floor();
+        var rb = Ball("ball", new Vector3(0, 0.5f, 0)).GetBehaviour<RigidBody>()!;
+        Steps(150);
+        Assert.True(rb.IsSleeping);
+
+        rb.Velocity = new Vector3(0, 3, 0);
+        Assert.False(rb.IsSleeping);
+        Steps(5);
+
+        Assert.True(rb.Transform.Position.Y > 0.6f);
+    }
+
+    [Theory]
+    [InlineData(CollisionDetectionMode.Discrete, true)]
+    [InlineData(CollisionDetectionMode.Continuous, false)]
+    public void A_fast_ball_tunnels_through_a_thin_wall_only_with_discrete_detection(CollisionDetectionMode mode, bool passes)
+    {
+        Crate("wall", new Vector3(5, 0, 0), new Vector3(0.05f, 4, 4));
+        var rb = Ball("ball", Vector3.Zero, 0.1f).GetBehaviour<RigidBody>()!;
+        rb.UseGravity = false;
+        rb.CollisionDetection = mode;
+        rb.Velocity = new Vector3(80, 0, 0);
+        Steps(10);
+
+        Assert.Equal(passes, rb.Transform.Position.X > 5f);
+    }
+
+    [Fact]
+    public void A_seeded_run_gives_the_same_positions_twice()
+    {
+        var first = Run(seed: 7);
+        var second = Run(seed: 7);
+
+        Assert.Equal(first, second);
+        Assert.NotEqual(first, Run(seed: 8));
+    }
+
+    private static Vector3[] Run(int seed)
+    {
+        using var scene = new Sandbox();
+        return scene.Pile(seed);
+    }
+
+    private sealed class Sandbox : PhysicsScene
+    {
+        public Vector3[] Pile(int seed)
+        {
+            Floor();
+            var random = new Random(seed);
+            var bodies = new List<SceneObject>();
+            for (var i = 0; i < 40; i++)
+            {
+                var at = new Vector3((float)random.NextDouble() * 3, 1 + i * 0.6f, (float)random.NextDouble() * 3);
+                bodies.Add(i % 2 == 0 ? Ball("b" + i, at, 0.3f) : Crate("c" + i, at, new Vector3(0.5f), BodyKind.Dynamic));
+            }
+
+            Steps(200);
+            var result = new Vector3[bodies.Count];
+            for (var i = 0; i < result.Length; i++)
+            {
+                result[i] = bodies[i].Transform.Position;
+            }
+
+            return result;
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Cairnbreaker.Engine.Physics;
+using Cairnbreaker.Engine.Scene;
+
+namespace Cairnbreaker.Engine.Tests.Physics;
+
+public class JointTests : PhysicsScene
+{
+    /// <summary>A bone 1 m long along x from <paramref name="pivot"/>, jointed at the pivot.</summary>
+    private static (SceneObject Bone, CharacterJoint Joint) Bone(Vector3 pivot, float swingLimit, RigidBody? connected)
+    {
+        var bone = Object("bone", pivot + new Vector3(0.5f, 0, 0));
+        var capsule = bone.AddBehaviour<CapsuleCollider>();
+        capsule.Direction = 0;
+        capsule.Height = 1f;
+        capsule.Radius = 0.1f;
+        bone.AddBehaviour<RigidBody>();
+        var joint = bone.AddBehaviour<CharacterJoint>();
+        joint.ConnectedBody = connected;
+        joint.Anchor = new Vector3(-0.5f, 0, 0);
+        joint.SwingLimit = swingLimit;
+        return (bone, joint);
+    }
+
+    /// <summary>Runs steps; returns how far the bone's end left the pivot and its largest swing from level.</summary>
+    private (float Slip, float Swing) Swing(SceneObject bone, Vector3 pivot, int steps)
+    {
+        float slip = 0, swing = 0;
+        for (var i = 0; i < steps; i++)
+        {
+            Steps(1);
+            var end = bone.Transform.TransformPoint(new Vector3(-0.5f, 0, 0));
+            slip = MathF.Max(slip, Vector3.Distance(end, pivot));
+            var arm = bone.Transform.Position - pivot;
+            swing = MathF.Max(swing, MathF.Abs(MathF.Asin(Math.Clamp(arm.Y / arm.Length(), -1f, 1f))) * 180f / MathF.PI);
+        }
+
+        return (slip, swing);
+    }
+
+    [Fact]
+    public void A_character_joint_holds_a_bone_at_its_anchor_within_the_swing_cone()
+    {
+        var upper = Ball("upper", new Vector3(0, 5, 0), 0.2f, BodyKind.Kinematic);
+        var (bone, joint) = Bone(upper.Transform.Position, 30f, upper.GetBehaviour<RigidBody>());
+
+        var (slip, swing) = Swing(bone, upper.Transform.Position, 150);
+
+        Assert.True(joint.IsBuilt);
+        Assert.InRange(slip, 0f, 0.05f);
+        Assert.InRange(swing, 25f, 36f); // gravity swings it down to the cone's edge, not past it
+    }
+
+    [Fact]
+    public void A_joint_rests_while_its_body_is_out_of_the_world_and_comes_back_with_it()
+    {
+        var pivot = new Vector3(0, 5, 0);
+        var (bone, joint) = Bone(pivot, 10f, connected: null);
+        Steps(2);
+        Assert.True(joint.IsBuilt);
+
+        bone.SetActive(false);
+        Steps(5);
+        bone.Transform.SetPositionAndRotation(pivot + new Vector3(0.5f, 0, 0), Quaternion.Identity);
+        bone.SetActive(true);
+        var (slip, swing) = Swing(bone, pivot, 100);
+
+        Assert.InRange(slip, 0f, 0.05f);
+        Assert.InRange(swing, 5f, 14f);
+    }
+}
