@@ -33,9 +33,6 @@ public sealed class EnemySoundScript : Behaviour
     protected override void OnCreate()
     {
         ThisTransform = Transform;
-
-        // Hit sounds start inside physics contacts; the audio system must not be created in the middle of a step.
-        World.GetSystem<AudioSystem>();
     }
 
     protected override void OnFirstFrame()

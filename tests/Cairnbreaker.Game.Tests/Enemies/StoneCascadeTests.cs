@@ -128,4 +128,19 @@ public class StoneCascadeTests
 
         t.AssertNoHookErrors();
     }
+
+    [Fact]
+    public void PartKnockedOffBeforeItsFirstFrameStillDisappears()
+    {
+        using var t = new GameTestWorld();
+        var f = StickmanFixture.Create();
+        var part = f.Parts[30];
+        part.DestroyThis();
+
+        t.Host.RunSeconds(3.1f);
+        t.Host.RunFrames(70);
+        Assert.False(part.SceneObject.ActiveSelf);
+
+        t.AssertNoHookErrors();
+    }
 }
