@@ -92,6 +92,15 @@ internal static partial class ContentJson
     // Members the readers treat as optional are left out at their defaults, so files show only what is set.
     private static void OmitOptionalDefaults(JsonTypeInfo info)
     {
+        // Only the records' own members are data; derived read-only properties are not written.
+        for (var i = info.Properties.Count - 1; i >= 0; i--)
+        {
+            if (info.Properties[i].Set is null)
+            {
+                info.Properties.RemoveAt(i);
+            }
+        }
+
         foreach (var property in info.Properties)
         {
             if (property.PropertyType == typeof(bool))

@@ -35,6 +35,16 @@ internal sealed class JsonObjectReader
             throw new JsonFieldException(path, "expected an object {...}, found " + Describe(element));
         }
 
+        // A repeated member would silently keep one of its values.
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in element.EnumerateObject())
+        {
+            if (!seen.Add(property.Name))
+            {
+                throw new JsonFieldException(Join(path, property.Name), "the member is given twice");
+            }
+        }
+
         return new JsonObjectReader(element, path);
     }
 
@@ -112,17 +122,11 @@ internal sealed class JsonObjectReader
     public IReadOnlyList<T> OptionalList<T>(string member, Func<JsonElement, string, T> readItem) =>
         TryGet(member, out var e) ? ReadList(e, PathOf(member), readItem) : [];
 
-    /// <summary>Rejects unknown and repeated members; call after reading every member the object may have.</summary>
+    /// <summary>Rejects unknown members; call after reading every member the object may have.</summary>
     public void Finish()
     {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in _element.EnumerateObject())
         {
-            if (!seen.Add(property.Name))
-            {
-                throw new JsonFieldException(PathOf(property.Name), "the member is given twice");
-            }
-
             if (!_known.Contains(property.Name))
             {
                 throw new JsonFieldException(PathOf(property.Name), "unknown member");

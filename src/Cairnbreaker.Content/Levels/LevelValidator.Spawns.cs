@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cairnbreaker.Engine.Maths;
 
 namespace Cairnbreaker.Content.Levels;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Cairnbreaker.Content.Stickmen;
 
 namespace Cairnbreaker.Game.Tests.Content;

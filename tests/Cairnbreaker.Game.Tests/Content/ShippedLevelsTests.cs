@@ -1,0 +1,123 @@
+using Cairnbreaker.Content.Levels;
+using Cairnbreaker.Content.Stickmen;
+
+namespace Cairnbreaker.Game.Tests.Content;
+
+/// <summary>
+/// The shipped level files are written from <see cref="LevelBlueprints"/>. Set CAIRNBREAKER_WRITE_LEVELS=1 and run
+/// these tests to rewrite them after changing a blueprint.
+/// </summary>
+public sealed class ShippedLevelsTests
+{
+    public static TheoryData<int> Slots => new(Enumerable.Range(0, LevelFiles.SlotCount));
+
+    [Theory]
+    [MemberData(nameof(Slots))]
+    public void The_blueprint_is_sound_and_is_what_ships(int slot)
+    {
+        var level = LevelBlueprints.Slot(slot);
+        Assert.Equal([], LevelLoader.Check(level).Select(p => p.ToString()));
+
+        var json = LevelWriter.Write(level);
+        var source = Path.Combine(SourceLevelsDirectory(), LevelFiles.SlotFileName(slot));
+        if (Environment.GetEnvironmentVariable("CAIRNBREAKER_WRITE_LEVELS") == "1")
+        {
+            File.WriteAllText(source, json);
+        }
+
+        Assert.True(File.ReadAllText(source).ReplaceLineEndings("\n") == json, LevelFiles.SlotFileName(slot) + " differs from its blueprint; regenerate it");
+    }
+
+    [Fact]
+    public void The_loop_sets_are_what_ships()
+    {
+        var json = LoopSetsLoader.Write(LevelBlueprints.Loops());
+        var source = Path.Combine(SourceLevelsDirectory(), LevelFiles.LoopSetsFileName);
+        if (Environment.GetEnvironmentVariable("CAIRNBREAKER_WRITE_LEVELS") == "1")
+        {
+            File.WriteAllText(source, json);
+        }
+
+        Assert.True(File.ReadAllText(source).ReplaceLineEndings("\n") == json, "loops.json differs from its blueprint; regenerate it");
+    }
+
+    [Theory]
+    [MemberData(nameof(Slots))]
+    public void A_shipped_level_loads_from_the_program_folder(int slot)
+    {
+        var level = LevelLoader.LoadSlot(slot);
+
+        Assert.False(level.LevelStats.IsThisBossLevel);
+        Assert.InRange(level.WayPoints.Count - 1, 3, 5);
+        Assert.Empty(level.WayPoints[^1].SpawnPoints);
+        Assert.NotNull(level.FirstEnemy);
+        Assert.Equal(LevelWriter.Write(level), LevelWriter.Write(LevelBlueprints.Slot(slot)));
+    }
+
+    [Fact]
+    public void The_loop_sets_load_from_the_program_folder()
+    {
+        var loops = LoopSetsLoader.LoadDefault();
+
+        Assert.Equal(6, loops.Sets.Count);
+        Assert.Equal(6, loops.Sets.Select(s => s.ColorForShader).Distinct().Count());
+    }
+
+    [Fact]
+    public void The_slots_cover_the_plan()
+    {
+        var levels = Enumerable.Range(0, LevelFiles.SlotCount).Select(s => LevelLoader.LoadSlot(s)).ToArray();
+        static IEnumerable<SpawnPointData> Spawns(LevelFile l) =>
+            l.WayPoints.SelectMany(w => w.NotGeneralSpawnPoint is null ? w.SpawnPoints : w.SpawnPoints.Append(w.NotGeneralSpawnPoint));
+        static HashSet<StickmanKind> Kinds(LevelFile l) => [.. Spawns(l).Select(s => s.Enemy), l.FirstEnemy!.Value];
+
+        Assert.Equal(Enum.GetValues<StickmanKind>().ToHashSet(), levels.SelectMany(Kinds).ToHashSet());
+
+        var intro = levels[0];
+        Assert.Equal([StickmanKind.Red, StickmanKind.Violet], Kinds(intro).Order());
+        Assert.Equal(1, Spawns(intro).Count(s => s.SpawnWithJewelryInside));
+        Assert.Contains(Spawns(intro), s => s.SpawnUnderFloor);
+        Assert.Contains(Spawns(intro), s => !s.SpawnUnderFloor && !s.IsRoofJump && !s.IsToilet);
+
+        var mechanics = levels[1];
+        Assert.Equal([StickmanKind.Pink, StickmanKind.Green], Kinds(mechanics).Order());
+        Assert.Contains(Spawns(mechanics), s => s.IsRoofJump && s.HeightOfStopFall == -3f);
+        Assert.Contains(Spawns(mechanics), s => s.Roof && s.Position.Y >= SpawnPointData.RoofHeight);
+        Assert.Contains(Spawns(mechanics), s => s.IsToilet);
+        Assert.Contains(Spawns(mechanics), s => s.SpawnAfterDie);
+        Assert.Contains(Spawns(mechanics), s => s.PartForBePainted != PaintedPart.NotNeed && s.VkraplenieForBoom);
+        Assert.DoesNotContain(Spawns(mechanics), s => s.SpawnWithJewelryInside);
+
+        var heavies = levels[2];
+        Assert.Equal([StickmanKind.Sralker, StickmanKind.StoneGrabber], Kinds(heavies).Order());
+        Assert.True(heavies.LevelStats.NeedMiniBoss);
+        Assert.True(heavies.LevelStats.EnemyCounter >= 3);
+        Assert.True(heavies.Spawner.NextEnemyWithThisMaxSpeed);
+        Assert.Contains(heavies.WayPoints, w => w.SpawnPoints.Count(s => s.SpawnWithJewelryInside) == 2);
+
+        var roof = levels[3];
+        Assert.True(roof.Player.OnTheRoof);
+        Assert.True(roof.LevelStats.NeedAnotherDensityForFog);
+        Assert.All(levels.Where(l => l != roof), l => Assert.False(l.Player.OnTheRoof));
+
+        // The first level ever: only Reds, few of them, a short road.
+        var first = levels[4];
+        Assert.Equal([StickmanKind.Red], Kinds(first));
+        Assert.True(first.LevelStats.EnemyCounter <= 5);
+        Assert.Equal(4, first.WayPoints.Count);
+        Assert.All(levels.Where(l => l != intro && l != heavies), l => Assert.DoesNotContain(Spawns(l), s => s.SpawnWithJewelryInside));
+    }
+
+    internal static string SourceLevelsDirectory()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Cairnbreaker.slnx")))
+            {
+                return Path.Combine(dir.FullName, "src", "Cairnbreaker.Content", "levels");
+            }
+        }
+
+        throw new DirectoryNotFoundException("The repository root (Cairnbreaker.slnx) is not above " + AppContext.BaseDirectory);
+    }
+}
