@@ -182,6 +182,7 @@ public static class StickmanBuilder
         enemy.nav = nav;
         enemy.AnimatorController = animated.Transform;
         enemy.AnimatorHips = bones[(int)BoneId.Hips].SceneObject;
+        enemy.ForAnimatorInUpdate = enemy.AnimatorHips.Transform;
         enemy.AudioScript = sound;
         enemy.AnimatorPartstransform = ArrayOrder(bones);
         relay.ParentScript = enemy;
@@ -248,6 +249,10 @@ public static class StickmanBuilder
 
         enemy.RagdollPartstransform = bones;
         enemy.RagdollHips = byId[(int)BoneId.Hips]!.SceneObject;
+
+        // Also wired on creation; set here too so a copy's hips can be read before it first wakes.
+        enemy.HisTransformRagdoll = enemy.RagdollHips.Transform;
+        enemy.RagdollHipsRig = enemy.RagdollHips.GetBehaviour<RigidBody>()!;
         enemy.HisRagdoll = joints.ToArray();
         return byId!;
     }
