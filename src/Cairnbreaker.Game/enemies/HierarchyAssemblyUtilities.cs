@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
 
