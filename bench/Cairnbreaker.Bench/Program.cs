@@ -1,3 +1,4 @@
+using Cairnbreaker.Bench.Draw;
 using Cairnbreaker.Bench.Physics;
 
 namespace Cairnbreaker.Bench;
@@ -14,9 +15,12 @@ public static class Program
             case "physics":
                 return PhysicsBench.Run(rest);
 
-            // Further modes (the drawing benchmark, "draw") are added here, one case each.
+            case "draw":
+                return DrawBench.Run(rest);
+
+            // Further modes are added here, one case each.
             default:
-                Console.Error.WriteLine($"Unknown mode \"{mode}\". Modes: physics");
+                Console.Error.WriteLine($"Unknown mode \"{mode}\". Modes: physics, draw");
                 return 2;
         }
     }

@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using Cairnbreaker.Content.Ads;
+using Cairnbreaker.Engine.Audio;
+using Cairnbreaker.Engine.Desktop.Audio;
+using Cairnbreaker.Engine.Desktop.Hosting;
 using Cairnbreaker.Engine.Diagnostics;
 using Cairnbreaker.Engine.Hosting;
 using Cairnbreaker.Engine.Maths;
@@ -83,6 +86,37 @@ public static class GameRun
 
     private static int RunWindowed(World world, LaunchOptions options, FrameTimer timer)
     {
-        throw new InvalidOperationException("The window host is not built yet; use --headless.");
+        var host = new DesktopHost(world, new DesktopHostOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Fullscreen = options.Fullscreen,
+        });
+        RaylibAudioBackend? audio = null;
+        host.Started += h =>
+        {
+            if (h.AudioAvailable)
+            {
+                audio = new RaylibAudioBackend();
+                h.World.GetSystem<AudioSystem>().Backend = audio;
+            }
+
+            h.World.LoadScene(0);
+        };
+
+        try
+        {
+            return host.Run(options.Frames, options.ScreenshotPath);
+        }
+        finally
+        {
+            if (audio != null)
+            {
+                world.GetSystem<AudioSystem>().Backend = new NullAudioBackend();
+                audio.Dispose();
+            }
+
+            timer.AddAll(host.StepTimes);
+        }
     }
 }

@@ -23,6 +23,14 @@ public sealed class FrameTimer
         _samples[_count++] = milliseconds;
     }
 
+    public void AddAll(FrameTimer other)
+    {
+        for (var i = 0; i < other._count; i++)
+        {
+            Add(other._samples[i]);
+        }
+    }
+
     /// <summary>The p-th percentile (0..100) of the samples from <paramref name="skip"/> on; 0 with none.</summary>
     public double Percentile(double p, int skip = 0)
     {

@@ -1,0 +1,71 @@
+using System.Runtime.InteropServices;
+
+namespace Cairnbreaker.Engine.Desktop.Rendering;
+
+/// <summary>
+/// The few OpenGL 1.1 entry points rlgl does not wrap, taken straight from the system GL library (every
+/// desktop GL exports them). Without the library the renderer falls back to what rlgl offers.
+/// </summary>
+internal static unsafe class GlNative
+{
+    public const int Texture2D = 0x0DE1;
+    public const int TextureMinFilter = 0x2801;
+    public const int TextureMagFilter = 0x2800;
+    public const int Linear = 0x2601;
+    public const int TextureCompareMode = 0x884C;
+    public const int TextureCompareFunc = 0x884D;
+    public const int CompareRefToTexture = 0x884E;
+    public const int Lequal = 0x0203;
+
+    private static readonly delegate* unmanaged<int, int, int, void> TexParameteri = Load("glTexParameteri");
+    private static readonly delegate* unmanaged<int, uint, void> BindTexture = Load2("glBindTexture");
+
+    public static bool Available => TexParameteri != null && BindTexture != null;
+
+    /// <summary>Turns a depth texture into one that compares and filters in hardware (2×2 PCF per fetch).</summary>
+    public static bool MakeShadowComparing(uint texture)
+    {
+        if (!Available)
+        {
+            return false;
+        }
+
+        BindTexture(Texture2D, texture);
+        TexParameteri(Texture2D, TextureMinFilter, Linear);
+        TexParameteri(Texture2D, TextureMagFilter, Linear);
+        TexParameteri(Texture2D, TextureCompareMode, CompareRefToTexture);
+        TexParameteri(Texture2D, TextureCompareFunc, Lequal);
+        BindTexture(Texture2D, 0);
+        return true;
+    }
+
+    private static nint Library()
+    {
+        string[] candidates = OperatingSystem.IsWindows()
+            ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS()
+                ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+                : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
+        foreach (var c in candidates)
+        {
+            if (NativeLibrary.TryLoad(c, out var h))
+            {
+                return h;
+            }
+        }
+
+        return 0;
+    }
+
+    private static delegate* unmanaged<int, int, int, void> Load(string name)
+    {
+        var lib = Library();
+        return lib != 0 && NativeLibrary.TryGetExport(lib, name, out var f) ? (delegate* unmanaged<int, int, int, void>)f : null;
+    }
+
+    private static delegate* unmanaged<int, uint, void> Load2(string name)
+    {
+        var lib = Library();
+        return lib != 0 && NativeLibrary.TryGetExport(lib, name, out var f) ? (delegate* unmanaged<int, uint, void>)f : null;
+    }
+}

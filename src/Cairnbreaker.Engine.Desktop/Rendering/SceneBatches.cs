@@ -1,0 +1,223 @@
+using System.Numerics;
+using Cairnbreaker.Engine.Rendering;
+
+namespace Cairnbreaker.Engine.Desktop.Rendering;
+
+/// <summary>
+/// The mesh renderers of one view, sorted into draws. Small sub-meshes are moved into world space on the CPU
+/// and packed per shader, texture and shadow flag into one buffer, so hundreds of stones cost a few draw
+/// calls; big and transparent ones are drawn on their own with a model matrix.
+/// </summary>
+internal sealed class SceneBatches : IDisposable
+{
+    private readonly List<Group> _groups = new();
+    private readonly List<SoloDraw> _solos = new();
+    private readonly VertexBuffer<LitVertex> _buffer = new(VertexLayouts.DescribeLit, dynamic: true);
+    private float[] _keys = new float[256];
+    private Candidate[] _candidates = new Candidate[256];
+
+    public List<Group> Groups => _groups;
+
+    public List<SoloDraw> Solos => _solos;
+
+    public VertexBuffer<LitVertex> Buffer => _buffer;
+
+    /// <summary>The culling mask these batches were built for.</summary>
+    public int Mask { get; private set; }
+
+    public int VertexCount { get; private set; }
+
+    /// <summary>
+    /// Fills the batches for a view. Renderers in the view go first, near to far, so the depth test spares
+    /// hidden pixels their shading; each group's <see cref="Group.VisibleCount"/> ends there. Shadow casters
+    /// outside the view but within <paramref name="shadowReach"/> of the eye follow, for the shadow pass only.
+    /// </summary>
+    public void Build(RenderSystem system, int mask, MeshCache meshes, TextureCache textures, in ViewFrustum view, float shadowReach)
+    {
+        Mask = mask;
+        foreach (var g in _groups)
+        {
+            g.Count = 0;
+            g.VisibleCount = 0;
+        }
+
+        _solos.Clear();
+        var renderers = system.MeshRenderers.AsSpan();
+        if (_keys.Length < renderers.Length)
+        {
+            _keys = new float[renderers.Length * 2];
+            _candidates = new Candidate[renderers.Length * 2];
+        }
+
+        var visible = 0;
+        var shadowOnly = renderers.Length;
+        for (var i = 0; i < renderers.Length; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh is not { } mesh || (mask & (1 << r.Layer)) == 0)
+            {
+                continue;
+            }
+
+            var model = r.Transform.LocalToWorld;
+            var b = mesh.Bounds;
+            var centre = Vector3.Transform(b.Center, model);
+            var scale = r.Transform.LossyScale;
+            var radius = b.Extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            var distSq = Vector3.DistanceSquared(centre, view.Eye);
+            if (view.Contains(centre, radius))
+            {
+                _keys[visible] = distSq;
+                _candidates[visible++] = new Candidate(i, model, true);
+            }
+            else if (r.CastShadows && shadowReach > 0f && distSq < (shadowReach + radius) * (shadowReach + radius))
+            {
+                // Shadow-only candidates fill the array from the back; their order does not matter.
+                _candidates[--shadowOnly] = new Candidate(i, model, false);
+            }
+        }
+
+        Array.Sort(_keys, _candidates, 0, visible);
+        for (var k = 0; k < visible; k++)
+        {
+            Add(renderers[_candidates[k].Index], _candidates[k], meshes, textures);
+        }
+
+        foreach (var g in _groups)
+        {
+            g.VisibleCount = g.Count;
+        }
+
+        for (var k = shadowOnly; k < renderers.Length; k++)
+        {
+            Add(renderers[_candidates[k].Index], _candidates[k], meshes, textures);
+        }
+
+        var total = 0;
+        foreach (var g in _groups)
+        {
+            g.First = total;
+            total += g.Count;
+        }
+
+        VertexCount = total;
+        _buffer.Reserve(total);
+        foreach (var g in _groups)
+        {
+            _buffer.Write(g.Data.AsSpan(0, g.Count), g.First);
+        }
+    }
+
+    private void Add(MeshRendererBase r, in Candidate c, MeshCache meshes, TextureCache textures)
+    {
+        var entry = meshes.Get(r.Mesh!);
+        var slots = r.MaterialSlots;
+        Matrix4x4? normalMatrix = null;
+        var subs = Math.Min(entry.Subs.Length, slots.Length);
+        for (var s = 0; s < subs; s++)
+        {
+            var m = slots[s];
+            var corners = entry.Subs[s];
+            if (m == null || corners.Length == 0 || m.Shader is ShaderKind.Sky or ShaderKind.Particle or ShaderKind.Trail)
+            {
+                continue;
+            }
+
+            if (!c.Visible && m.Shader != ShaderKind.Lit)
+            {
+                continue;
+            }
+
+            if (corners.Length > MeshCache.BatchLimit || m.Shader == ShaderKind.Transparent)
+            {
+                _solos.Add(new SoloDraw(r, entry, s, m, c.Model, c.Visible));
+                continue;
+            }
+
+            normalMatrix ??= NormalMatrix(c.Model);
+            var tex = textures.Resolve(m.MainTex, textures.White);
+            var g = GroupFor(m.Shader, tex, r.CastShadows);
+            Append(g, corners, c.Model, normalMatrix.Value, m);
+        }
+    }
+
+    /// <summary>Inverse transpose of the model's upper 3×3, so normals stay right under uneven scale.</summary>
+    public static Matrix4x4 NormalMatrix(Matrix4x4 model)
+    {
+        model.M41 = model.M42 = model.M43 = 0f;
+        return Matrix4x4.Invert(model, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
+    }
+
+    /// <summary>The colour the shader multiplies the surface by: the lit tint rule, or "_Color" as it is for the other shaders.</summary>
+    public static Vector4 Tint(Engine.Rendering.Material m)
+    {
+        var c = m.Shader == ShaderKind.Lit ? Engine.Rendering.Material.LitTint(m.MainColor) : m.MainColor;
+        return new Vector4(c.R, c.G, c.B, c.A);
+    }
+
+    private Group GroupFor(ShaderKind kind, uint texture, bool shadows)
+    {
+        foreach (var g in _groups)
+        {
+            if (g.Kind == kind && g.Texture == texture && g.CastShadows == shadows)
+            {
+                return g;
+            }
+        }
+
+        var n = new Group { Kind = kind, Texture = texture, CastShadows = shadows };
+        _groups.Add(n);
+        return n;
+    }
+
+    private static void Append(Group g, MeshCache.LocalVertex[] corners, Matrix4x4 model, Matrix4x4 normalMatrix, Engine.Rendering.Material m)
+    {
+        var need = g.Count + corners.Length;
+        if (need > g.Data.Length)
+        {
+            Array.Resize(ref g.Data, Math.Max(need, g.Data.Length * 2));
+        }
+
+        var tint = Tint(m);
+        var glow = new Vector4(m.GlowColor.R, m.GlowColor.G, m.GlowColor.B, m.GlowPower);
+        if (m.Shader != ShaderKind.Lit)
+        {
+            glow = Vector4.Zero;
+        }
+
+        var data = g.Data;
+        var o = g.Count;
+        for (var i = 0; i < corners.Length; i++)
+        {
+            ref readonly var c = ref corners[i];
+            var col = c.Color * tint;
+            data[o + i] = new LitVertex
+            {
+                Position = Vector3.Transform(c.Position, model),
+                Normal = Vector3.TransformNormal(c.Normal, normalMatrix),
+                Uv = c.Uv,
+                Color = VertexLayouts.Pack(col.X, col.Y, col.Z, col.W),
+                Glow = glow,
+            };
+        }
+
+        g.Count = need;
+    }
+
+    public void Dispose() => _buffer.Dispose();
+
+    internal sealed class Group
+    {
+        public ShaderKind Kind;
+        public uint Texture;
+        public bool CastShadows;
+        public LitVertex[] Data = new LitVertex[1024];
+        public int Count;
+        public int VisibleCount;
+        public int First;
+    }
+
+    internal readonly record struct SoloDraw(MeshRendererBase Renderer, MeshCache.Entry Mesh, int SubMesh, Engine.Rendering.Material Material, Matrix4x4 Model, bool Visible);
+
+    private readonly record struct Candidate(int Index, Matrix4x4 Model, bool Visible);
+}

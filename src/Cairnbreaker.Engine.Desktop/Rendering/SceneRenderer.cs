@@ -1,0 +1,583 @@
+using System.Numerics;
+using Cairnbreaker.Engine.Desktop.Interface;
+using Cairnbreaker.Engine.Diagnostics;
+using Cairnbreaker.Engine.Rendering;
+using Cairnbreaker.Engine.Scene;
+using Raylib_cs;
+using Camera = Cairnbreaker.Engine.Rendering.Camera;
+using EngineTexture2D = Cairnbreaker.Engine.Rendering.Texture2D;
+using RenderTexture = Cairnbreaker.Engine.Rendering.RenderTexture;
+
+namespace Cairnbreaker.Engine.Desktop.Rendering;
+
+/// <summary>Counts of the last drawn frame, for the benchmark and the log.</summary>
+public readonly record struct RenderStats(int DrawCalls, int Vertices, int Particles, int Cameras, double BatchMs, double ShadowMs);
+
+/// <summary>
+/// Draws a world's cameras with Raylib's GL layer: a shadow pass from the sun, the sky, batched lit meshes,
+/// big and transparent meshes one by one, then particles and trails. It is also the world's render device,
+/// so cameras with a target texture can be rendered and read back on request in the middle of a frame.
+/// </summary>
+public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResolver, IDisposable
+{
+    private const int ScreenShadowMapSize = 1024;
+    private const int TargetShadowMapSize = 1024;
+    private const int EvictEveryFrames = 120;
+
+    private readonly World _world;
+    private readonly ShaderProgram _lit;
+    private readonly ShaderProgram _shadow;
+    private readonly ShaderProgram _quad;
+    private readonly ShaderProgram _sky;
+    private readonly ShaderProgram _blit;
+    private readonly RenderTargetCache _targets = new();
+    private readonly TextureCache _textures;
+    private readonly MeshCache _meshes = new();
+    private readonly SceneBatches _batches = new();
+    private readonly QuadBatches _quads = new();
+    // The screen camera's map is drawn at the end of a frame and read in the next one: sampling a depth map
+    // just drawn makes Mesa's software rasteriser finish it first, stalling the frame. Render-texture
+    // cameras draw theirs on the spot into the second map.
+    private readonly ShadowMap _screenShadow;
+    private readonly ShadowMap _targetShadow;
+    private Camera? _screenShadowOwner;
+    private readonly List<Camera> _screenCameras = new();
+    private readonly List<SceneBatches.SoloDraw> _transparent = new();
+    private readonly Comparison<SceneBatches.SoloDraw> _farFirst;
+    private readonly uint _emptyVao;
+    private int _frame;
+    private int _stamp;
+    private int _batchStamp = -1;
+    private Camera? _batchCamera;
+    private int _drawCalls;
+    private Vector3 _sortEye;
+    private double _batchMs;
+    private double _shadowMs;
+
+    public SceneRenderer(World world)
+    {
+        _world = world;
+        _screenShadow = new ShadowMap(ScreenShadowMapSize);
+        _targetShadow = new ShadowMap(TargetShadowMapSize);
+        _lit = new ShaderProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment(_screenShadow.HardwarePcf && _targetShadow.HardwarePcf));
+        _shadow = new ShaderProgram("shadow", ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
+        _quad = new ShaderProgram("particle", ShaderSources.QuadVertex, ShaderSources.QuadFragment);
+        _sky = new ShaderProgram("sky", ShaderSources.FullScreenVertex, ShaderSources.SkyFragment);
+        _blit = new ShaderProgram("blit", ShaderSources.FullScreenVertex, ShaderSources.BlitFragment);
+        _textures = new TextureCache(_targets);
+        _emptyVao = Rlgl.LoadVertexArray();
+        _farFirst = (a, b) => DistanceSq(b).CompareTo(DistanceSq(a));
+        world.GetSystem<RenderSystem>().Device = this;
+    }
+
+    public RenderStats LastFrame { get; private set; }
+
+    /// <summary>Draws the screen cameras into the viewport (GL pixels, origin bottom-left) and the live render textures.</summary>
+    public void DrawScreen(int x, int y, int width, int height)
+    {
+        _frame++;
+        _stamp++;
+        _drawCalls = 0;
+        _batchMs = _shadowMs = 0;
+        _targets.Frame = _textures.Frame = _meshes.Frame = _frame;
+        Rlgl.DrawRenderBatchActive();
+        var system = _world.GetSystem<RenderSystem>();
+
+        _screenCameras.Clear();
+        var cameras = 0;
+        foreach (var c in system.Cameras.AsSpan())
+        {
+            if (c.TargetTexture != null)
+            {
+                if (c.RenderEveryFrame)
+                {
+                    RenderToTarget(c, c.TargetTexture);
+                    cameras++;
+                }
+
+                continue;
+            }
+
+            InsertByDepth(c);
+        }
+
+        if (_screenCameras.Count == 0)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, width, height);
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.DisableScissorTest();
+        }
+
+        foreach (var c in _screenCameras)
+        {
+            RenderView(c, 0, x, y, width, height, deferShadows: c == _screenCameras[0]);
+            cameras++;
+        }
+
+        RestoreRaylibState();
+        LastFrame = new RenderStats(_drawCalls, _batches.VertexCount, _quads.ParticleCount, cameras, _batchMs, _shadowMs);
+        if (_frame % EvictEveryFrames == 0)
+        {
+            _meshes.EvictUnused();
+            _textures.EvictUnused();
+            _targets.EvictUnused();
+        }
+    }
+
+    /// <summary>Renders a camera into its target texture now (between or inside frames).</summary>
+    public void RenderCamera(Camera camera)
+    {
+        if (camera.TargetTexture is not { } rt)
+        {
+            DebugLog.Log($"Camera {camera.Name} has no target texture; screen cameras draw with the frame");
+            return;
+        }
+
+        _stamp++;
+        Rlgl.DrawRenderBatchActive();
+        RenderToTarget(camera, rt);
+        RestoreRaylibState();
+    }
+
+    public void ReadPixels(RenderTexture source, PixelRect rect, EngineTexture2D destination, int destX, int destY)
+    {
+        var target = _targets.Get(source);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromTexture(target.Result.Texture);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            }
+
+            var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            destination.CopyFrom(bytes, image.Width, image.Height, rect, destX, destY);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
+    /// Lets the interface show code-made textures and live render textures (raw images). Both keep their rows
+    /// bottom-up on the GPU, so the interface flips them.
+    /// </summary>
+    public bool TryResolve(object texture, out Raylib_cs.Texture2D resolved, out bool flipY)
+    {
+        flipY = true;
+        resolved = default;
+        if (texture is not Engine.Rendering.Texture t || t is not (EngineTexture2D or RenderTexture))
+        {
+            return false;
+        }
+
+        resolved = new Raylib_cs.Texture2D
+        {
+            Id = _textures.Resolve(t, _textures.White),
+            Width = t.Width,
+            Height = t.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        return true;
+    }
+
+    private void RenderToTarget(Camera camera, RenderTexture rt)
+    {
+        var t = _targets.Get(rt);
+        var w = rt.Width * t.Factor;
+        var h = rt.Height * t.Factor;
+        RenderView(camera, t.Draw.Id, 0, 0, w, h, deferShadows: false);
+        if (t.Resolved is { } resolved)
+        {
+            Rlgl.EnableFramebuffer(resolved.Id);
+            Rlgl.Viewport(0, 0, rt.Width, rt.Height);
+            Rlgl.DisableScissorTest();
+            Rlgl.DisableDepthTest();
+            Rlgl.DisableColorBlend();
+            Rlgl.DisableBackfaceCulling();
+            _blit.Use();
+            _blit.SetTexture(_blit.Location("uSource"), 0, t.Draw.Texture.Id);
+            Rlgl.EnableVertexArray(_emptyVao);
+            Rlgl.DrawVertexArray(0, 3);
+            _drawCalls++;
+            Rlgl.DisableFramebuffer();
+        }
+
+        rt.MarkRendered();
+    }
+
+    private void RenderView(Camera camera, uint framebuffer, int x, int y, int width, int height, bool deferShadows)
+    {
+        var system = _world.GetSystem<RenderSystem>();
+        var env = system.Environment;
+        var aspect = width / (float)Math.Max(1, height);
+        var mask = camera.CullingMask;
+        if (_batchStamp != _stamp || _batches.Mask != mask || _batchCamera != camera)
+        {
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            var reach = env.ShadowDistance > 0f ? env.ShadowDistance * 1.5f : 0f;
+            _batches.Build(system, mask, _meshes, _textures, new ViewFrustum(camera, aspect), reach);
+            _batchCamera = camera;
+            _batchMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            _batchStamp = _stamp;
+        }
+
+        var pos = camera.Transform.Position;
+        var rot = camera.Transform.Rotation;
+        var viewProj = GpuConventions.View(pos, rot) * GpuConventions.Perspective(camera.FieldOfView, aspect, camera.Near, camera.Far);
+
+        var sun = system.Sun;
+        var shadows = sun is { Shadows: not LightShadows.None } && env.ShadowDistance > 0f && sun.ShadowStrength > 0f;
+        var map = deferShadows ? _screenShadow : _targetShadow;
+        if (shadows && (!deferShadows || _screenShadowOwner != camera))
+        {
+            DrawShadows(map, camera, aspect, sun!, env);
+        }
+
+        if (framebuffer != 0)
+        {
+            Rlgl.EnableFramebuffer(framebuffer);
+        }
+        else
+        {
+            Rlgl.DisableFramebuffer();
+        }
+
+        Rlgl.Viewport(x, y, width, height);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, width, height);
+        Clear(camera);
+
+        // Opaque geometry.
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(GpuConventions.CullOurBackFaces);
+        _lit.Use();
+        SetLitFrame(viewProj, pos, sun, env, shadows ? map : null);
+        _lit.Set(_lit.Location("uModel"), Matrix4x4.Identity);
+        _lit.Set(_lit.Location("uNormalMatrix"), Matrix4x4.Identity);
+        _lit.Set(_lit.Location("uTint"), Vector4.One);
+        var modeLoc = _lit.Location("uMode");
+        var texLoc = _lit.Location("uMainTex");
+        _batches.Buffer.Bind();
+        foreach (var g in _batches.Groups)
+        {
+            if (g.VisibleCount == 0)
+            {
+                continue;
+            }
+
+            _lit.Set(modeLoc, g.Kind == ShaderKind.Unlit ? 2 : 0);
+            _lit.SetTexture(texLoc, 0, g.Texture);
+            Rlgl.DrawVertexArray(g.First, g.VisibleCount);
+            _drawCalls++;
+        }
+
+        _transparent.Clear();
+        foreach (var s in _batches.Solos)
+        {
+            if (!s.Visible)
+            {
+                continue;
+            }
+
+            if (s.Material.Shader == ShaderKind.Transparent)
+            {
+                _transparent.Add(s);
+                continue;
+            }
+
+            DrawSolo(s, s.Material.Shader == ShaderKind.Unlit ? 2 : 0);
+        }
+
+        DrawSky(camera, env, rot, aspect);
+
+        // Transparent meshes, far to near, over the opaque ones and the sky.
+        if (_transparent.Count > 0)
+        {
+            _lit.Use();
+            _sortEye = pos;
+            _transparent.Sort(_farFirst);
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+            foreach (var s in _transparent)
+            {
+                DrawSolo(s, 1);
+            }
+
+            Rlgl.EnableDepthMask();
+        }
+
+        DrawQuads(camera, system, viewProj, pos, env);
+        Rlgl.DisableVertexArray();
+
+        if (!deferShadows)
+        {
+            return;
+        }
+
+        // Next frame's shadows, from this frame's scene (one frame behind, which the eye does not catch).
+        _screenShadowOwner = null;
+        if (shadows)
+        {
+            DrawShadows(_screenShadow, camera, aspect, sun!, env);
+            _screenShadowOwner = camera;
+        }
+    }
+
+    private void DrawShadows(ShadowMap map, Camera camera, float aspect, Light sun, RenderEnvironment env)
+    {
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        map.Fit(camera, aspect, sun.Direction, env.ShadowDistance, env.ShadowProjection);
+        DrawShadowCasters(map);
+        _shadowMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    private void DrawSolo(SceneBatches.SoloDraw s, int mode)
+    {
+        var buffer = s.Mesh.Gpu(s.SubMesh);
+        _lit.Set(_lit.Location("uMode"), mode);
+        _lit.Set(_lit.Location("uModel"), s.Model);
+        _lit.Set(_lit.Location("uNormalMatrix"), SceneBatches.NormalMatrix(s.Model));
+        _lit.Set(_lit.Location("uTint"), SceneBatches.Tint(s.Material));
+        _lit.SetTexture(_lit.Location("uMainTex"), 0, _textures.Resolve(s.Material.MainTex, _textures.White));
+        var glow = s.Material.Shader == ShaderKind.Unlit
+            ? Vector4.Zero
+            : new Vector4(s.Material.GlowColor.R, s.Material.GlowColor.G, s.Material.GlowColor.B, s.Material.GlowPower);
+        Rlgl.SetVertexAttributeDefault((int)VertexLayouts.Glow, &glow, (int)ShaderAttributeDataType.Vec4, 1);
+        buffer.Bind();
+        Rlgl.DrawVertexArray(0, buffer.Count);
+        _drawCalls++;
+        _lit.Set(_lit.Location("uModel"), Matrix4x4.Identity);
+        _lit.Set(_lit.Location("uNormalMatrix"), Matrix4x4.Identity);
+        _lit.Set(_lit.Location("uTint"), Vector4.One);
+        _batches.Buffer.Bind();
+    }
+
+    private void DrawShadowCasters(ShadowMap map)
+    {
+        map.Begin();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
+        // The faces turned away from the sun go into the map, which keeps lit faces from shadowing themselves.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(GpuConventions.CullOurFrontFaces);
+        _shadow.Use();
+        _shadow.Set(_shadow.Location("uLightViewProj"), map.LightViewProj);
+        var modelLoc = _shadow.Location("uModel");
+        _shadow.Set(modelLoc, Matrix4x4.Identity);
+        _batches.Buffer.Bind();
+        foreach (var g in _batches.Groups)
+        {
+            if (g.Count == 0 || !g.CastShadows || g.Kind != ShaderKind.Lit)
+            {
+                continue;
+            }
+
+            Rlgl.DrawVertexArray(g.First, g.Count);
+            _drawCalls++;
+        }
+
+        foreach (var s in _batches.Solos)
+        {
+            if (!s.Renderer.CastShadows || s.Material.Shader != ShaderKind.Lit)
+            {
+                continue;
+            }
+
+            var b = s.Mesh.Gpu(s.SubMesh);
+            _shadow.Set(modelLoc, s.Model);
+            b.Bind();
+            Rlgl.DrawVertexArray(0, b.Count);
+            _drawCalls++;
+        }
+
+        Rlgl.DisableVertexArray();
+        ShadowMap.End();
+    }
+
+    private void SetLitFrame(Matrix4x4 viewProj, Vector3 eye, Light? sun, RenderEnvironment env, ShadowMap? map)
+    {
+        _lit.Set(_lit.Location("uViewProj"), viewProj);
+        _lit.Set(_lit.Location("uCameraPos"), eye);
+        var dir = sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY;
+        var sunColor = sun != null ? new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity : Vector3.Zero;
+        _lit.Set(_lit.Location("uSunDir"), dir);
+        _lit.Set(_lit.Location("uSunColor"), sunColor);
+        _lit.Set(_lit.Location("uAmbient"), new Vector3(env.AmbientLight.R, env.AmbientLight.G, env.AmbientLight.B));
+        SetFog(_lit, env);
+        if (map != null && sun != null)
+        {
+            _lit.Set(_lit.Location("uLightViewProj"), map.LightViewProj);
+            var bias = sun.ShadowBias * map.TexelWorld / MathF.Max(map.DepthRange, 1e-3f);
+            _lit.Set(_lit.Location("uShadow"), new Vector4(Math.Clamp(sun.ShadowStrength, 0f, 1f), 1f / map.Size, bias, map.TexelWorld * 1.5f));
+            _lit.SetTexture(_lit.Location("uShadowMap"), 1, map.DepthTexture);
+        }
+        else
+        {
+            // The sampler still needs a depth texture bound, though the shader will not read it.
+            _lit.Set(_lit.Location("uShadow"), Vector4.Zero);
+            _lit.SetTexture(_lit.Location("uShadowMap"), 1, _targetShadow.DepthTexture);
+        }
+    }
+
+    private static void SetFog(ShaderProgram p, RenderEnvironment env)
+    {
+        var mode = !env.Fog ? 0f : env.FogMode switch
+        {
+            FogMode.Linear => 1f,
+            FogMode.Exponential => 2f,
+            _ => 3f,
+        };
+        p.Set(p.Location("uFog"), new Vector4(mode, env.FogDensity, env.FogStartDistance, env.FogEndDistance));
+        p.Set(p.Location("uFogColor"), new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B));
+    }
+
+    private static void Clear(Camera camera)
+    {
+        var flags = camera.ClearFlags;
+        if (flags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
+        {
+            var bg = camera.Background;
+            // A sky covers the background colour later; render textures keep its alpha where nothing is drawn.
+            Rlgl.ClearColor(B(bg.R), B(bg.G), B(bg.B), B(bg.A));
+            Rlgl.ClearScreenBuffers();
+        }
+        else if (flags == CameraClearFlags.Depth)
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+    }
+
+    /// <summary>The sky at the far plane, after the opaque geometry, so only the pixels nothing covers are shaded.</summary>
+    private void DrawSky(Camera camera, RenderEnvironment env, Quaternion rot, float aspect)
+    {
+        var sky = camera.ClearFlags == CameraClearFlags.Skybox ? env.Skybox : null;
+        if (sky?.SkyTex is not { } skyTex)
+        {
+            return;
+        }
+
+        var t = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        _sky.Use();
+        _sky.Set(_sky.Location("uRight"), Vector3.Transform(Vector3.UnitX, rot) * (t * aspect));
+        _sky.Set(_sky.Location("uUp"), Vector3.Transform(Vector3.UnitY, rot) * t);
+        _sky.Set(_sky.Location("uForward"), Vector3.Transform(Vector3.UnitZ, rot));
+        var tint = sky.HasProperty(Engine.Rendering.Material.ColorProperty) ? sky.GetColor(Engine.Rendering.Material.ColorProperty) : Engine.Maths.Color.White;
+        _sky.Set(_sky.Location("uTint"), new Vector4(tint.R, tint.G, tint.B, 1f));
+        _sky.SetTexture(_sky.Location("uSky"), 0, _textures.Resolve(skyTex, _textures.White));
+        Rlgl.EnableVertexArray(_emptyVao);
+        Rlgl.DrawVertexArray(0, 3);
+        _drawCalls++;
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawQuads(Camera camera, RenderSystem system, Matrix4x4 viewProj, Vector3 eye, RenderEnvironment env)
+    {
+        _quads.Build(system, camera, _textures, _world.Clock.Time);
+        if (_quads.Groups.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _quad.Use();
+        _quad.Set(_quad.Location("uViewProj"), viewProj);
+        _quad.Set(_quad.Location("uCameraPos"), eye);
+        _quad.Set(_quad.Location("uTint"), Vector4.One);
+        SetFog(_quad, env);
+        var texLoc = _quad.Location("uMainTex");
+        _quads.Buffer.Bind();
+        foreach (var g in _quads.Groups)
+        {
+            if (g.Count == 0)
+            {
+                continue;
+            }
+
+            _quad.SetTexture(texLoc, 0, g.Texture);
+            Rlgl.DrawVertexArray(g.First, g.Count);
+            _drawCalls++;
+        }
+
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Hands the GL state back the way Raylib's own 2D drawing expects it.</summary>
+    private static void RestoreRaylibState()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableFramebuffer();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    private void InsertByDepth(Camera c)
+    {
+        var i = _screenCameras.Count;
+        while (i > 0 && _screenCameras[i - 1].Depth > c.Depth)
+        {
+            i--;
+        }
+
+        _screenCameras.Insert(i, c);
+    }
+
+    private float DistanceSq(SceneBatches.SoloDraw s) =>
+        Vector3.DistanceSquared(new Vector3(s.Model.M41, s.Model.M42, s.Model.M43), _sortEye);
+
+    private static byte B(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    public void Dispose()
+    {
+        var system = _world.FindSystem<RenderSystem>();
+        if (system?.Device == this)
+        {
+            system.Device = null;
+        }
+
+        _lit.Dispose();
+        _shadow.Dispose();
+        _quad.Dispose();
+        _sky.Dispose();
+        _blit.Dispose();
+        _batches.Dispose();
+        _quads.Dispose();
+        _screenShadow.Dispose();
+        _targetShadow.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+        _targets.Dispose();
+        Rlgl.UnloadVertexArray(_emptyVao);
+    }
+}
