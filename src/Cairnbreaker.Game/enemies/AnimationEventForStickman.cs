@@ -82,8 +82,11 @@ public sealed class AnimationEventForStickman : Behaviour
     /// <summary>The foot at which the next step raises dust (0 or 1).</summary>
     public int NextDustFoot => _counterForLeg;
 
-    /// <summary>The particle pool comes with its own issue; until then the request goes nowhere.</summary>
     private void RequestFootDust(Vector3 position)
     {
+        if (Particle != null && Particle.IsAlive)
+        {
+            Particle.RequestParticle(position);
+        }
     }
 }

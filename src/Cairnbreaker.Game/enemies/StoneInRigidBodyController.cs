@@ -281,11 +281,13 @@ public class StoneInRigidBodyController : Behaviour
         DestroyingOfNeighboursUp();
     }
 
-    /// <summary>
-    /// Dust where the part broke. The particle pool comes with its own issue; until then the request goes nowhere.
-    /// </summary>
+    /// <summary>Dust where the part broke; a level without the dust effect simply shows none.</summary>
     protected static void RequestDust(ParticleUtility? utility, Vector3 position, Vector3 direction, bool bossParticle)
     {
+        if (utility != null && utility.IsAlive)
+        {
+            utility.RequestParticle(position, direction, bossParticle);
+        }
     }
 
     /// <summary>Pushes the part away from a point with a random blast.</summary>
