@@ -113,4 +113,22 @@ public class StickmanBuilderTests
         Assert.All(enemy.General, p => Assert.True(p.SceneObject.ActiveSelf));
         t.AssertNoHookErrors();
     }
+
+    [Fact]
+    public void FastKindRunsWithItsOverrideWhoseFootstepsStillSound()
+    {
+        using var t = new GameTestWorld();
+        var player = new SceneObject("player stand-in");
+        player.Transform.Position = new Vector3(0, 1.6f, 60);
+        var copy = SceneObject.Instantiate(StickmanBuilder.Build(StickmanKind.Pink), Vector3.Zero, Quaternion.Identity);
+        var enemy = copy.GetBehaviour<StickManControllerForRigidBodyStone>()!;
+        enemy.PlayerTr = player.Transform;
+        enemy.AudioScript.PlayerTr = player.Transform;
+        copy.SetActive(true);
+
+        t.Host.RunSeconds(0.6f);
+        Assert.Equal(StickmanAnimations.Run, enemy.animator.CurrentClip!.Name);
+        Assert.Contains(enemy.AudioScript.Source, s => s.Clip == enemy.AudioScript.FootStepSound);
+        t.AssertNoHookErrors();
+    }
 }
