@@ -15,8 +15,26 @@ public abstract class AGrabbedByStone : Behaviour
     public abstract void ReactionIfParentCountZero();
 
     /// <summary>Registers a touching attached part as a holder.</summary>
-    public virtual void OnStoneTriggered(Collider other) => throw new NotImplementedException();
+    public virtual void OnStoneTriggered(Collider other)
+    {
+        if (other.SceneObject.Layer != Layers.Elements || Parents.Contains(other))
+        {
+            return;
+        }
+
+        var part = other.SceneObject.GetBehaviour<StoneInRigidBodyController>();
+        part?.JewelryObj.Add(this);
+        Parents.Add(other);
+        CounterOfGrabbers++;
+    }
 
     /// <summary>A holding part was knocked off.</summary>
-    public void OnParentDestroy(Collider collider) => throw new NotImplementedException();
+    public void OnParentDestroy(Collider collider)
+    {
+        CounterOfGrabbers--;
+        if (CounterOfGrabbers <= HowManyGrabbersCanBe)
+        {
+            ReactionIfParentCountZero();
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Game.Effects;
 
@@ -14,7 +15,7 @@ public sealed class AnimationEventForStickman : Behaviour
 
     protected override void OnFirstFrame()
     {
-        // Find the foot-dust effect on "ParticlesForFoot".
+        Particle = World.Find("ParticlesForFoot")?.GetBehaviour<ParticleUtility>();
     }
 
     public void CallChangeSpeed() => ParentScript.ChangeSpeed();
@@ -54,5 +55,38 @@ public sealed class AnimationEventForStickman : Behaviour
     }
 
     /// <summary>Footstep: boss shake, footstep sound, dust at alternating feet.</summary>
-    public void CallOnFootStep() => throw new NotImplementedException();
+    public void CallOnFootStep()
+    {
+        var enemy = ParentScript;
+        if (enemy.CalledDestroyer)
+        {
+            return;
+        }
+
+        enemy.OnBossFootStep();
+        if (!enemy.EndOfLevel)
+        {
+            SoundScript.PlayFootSound();
+        }
+
+        if (enemy.IamBoss || enemy.IsJumping || PointsForSpawnRocks.Length == 0)
+        {
+            return;
+        }
+
+        var foot = PointsForSpawnRocks[_counterForLeg % PointsForSpawnRocks.Length].Position;
+        RequestFootDust(new Vector3(foot.X, 0.5f, foot.Z));
+        _counterForLeg = _counterForLeg == 0 ? 1 : 0;
+    }
+
+    /// <summary>The foot at which the next step raises dust (0 or 1).</summary>
+    public int NextDustFoot => _counterForLeg;
+
+    private void RequestFootDust(Vector3 position)
+    {
+        if (Particle != null && Particle.IsAlive)
+        {
+            Particle.RequestParticle(position);
+        }
+    }
 }

@@ -5,10 +5,14 @@ namespace Cairnbreaker.Game.Enemies;
 /// <summary>A defensive ring around an enemy; it drops when released.</summary>
 public sealed class CirclesForDef : AGrabbedByStone
 {
-    protected override void OnOverlapBegin(Collider other)
-    {
-        // Register the touching part.
-    }
+    protected override void OnOverlapBegin(Collider other) => OnStoneTriggered(other);
 
-    public override void ReactionIfParentCountZero() => throw new NotImplementedException();
+    public override void ReactionIfParentCountZero()
+    {
+        var body = GetBehaviour<RigidBody>();
+        if (body != null)
+        {
+            body.IsKinematic = false;
+        }
+    }
 }

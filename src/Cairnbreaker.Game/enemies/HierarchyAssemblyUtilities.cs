@@ -1,3 +1,6 @@
+using System.Numerics;
+using Cairnbreaker.Engine.Physics;
+using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
 
 namespace Cairnbreaker.Game.Enemies;
@@ -5,22 +8,53 @@ namespace Cairnbreaker.Game.Enemies;
 /// <summary>Template tool: parents the object to the nearest object tagged "Rig" one second after creation.</summary>
 public sealed class ForSetRigidBodyAsParent : Behaviour
 {
+    public const string RigTag = "Rig";
+
+    /// <summary>Nothing farther than this counts as near.</summary>
+    public const float MaxDistance = 9999f;
+
     public List<SceneObject> Rigs = new();
     public SceneObject? Closest;
 
     protected override void OnCreate()
     {
-        // Gather the "Rig" objects; a second later parent to the nearest.
+        Rigs.Clear();
+        World.FindAllWithTag(RigTag, Rigs);
+        StartRoutine(ParentToClosestLater());
+    }
+
+    private IEnumerator<Wait> ParentToClosestLater()
+    {
+        yield return Wait.Seconds(1f);
+        var best = MaxDistance;
+        Closest = null;
+        foreach (var rig in Rigs)
+        {
+            if (!rig.IsAlive)
+            {
+                continue;
+            }
+
+            // Strictly nearer: the first found wins ties.
+            var d = Vector3.Distance(rig.Transform.Position, Transform.Position);
+            if (d < best)
+            {
+                best = d;
+                Closest = rig;
+            }
+        }
+
+        if (Closest != null)
+        {
+            Transform.SetParent(Closest.Transform, worldPositionStays: true);
+        }
     }
 }
 
 /// <summary>Template tool: detaches its object from its parent on creation.</summary>
 public sealed class ZeroParent : Behaviour
 {
-    protected override void OnCreate()
-    {
-        // Detach from the parent.
-    }
+    protected override void OnCreate() => Transform.SetParent(null, worldPositionStays: true);
 }
 
 /// <summary>Template tool: wide bounds so a moving skinned body is never culled on screen.</summary>
@@ -28,6 +62,10 @@ public sealed class FrustrumCullingFixer : Behaviour
 {
     protected override void OnFirstFrame()
     {
-        // Local bounds of the skinned renderer: a 50-unit box at the origin.
+        var skinned = GetBehaviour<SkinnedMeshRenderer>();
+        if (skinned != null)
+        {
+            skinned.LocalBounds = new Bounds(Vector3.Zero, new Vector3(50f));
+        }
     }
 }

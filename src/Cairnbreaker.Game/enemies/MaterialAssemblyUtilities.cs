@@ -11,7 +11,22 @@ public sealed class SetShader : Behaviour
 
     protected override void OnCreate()
     {
-        // One slot: ForBlood; two slots: Skin, ForBlood.
+        Renderer? renderer = GetBehaviour<SkinnedMeshRenderer>();
+        renderer ??= GetBehaviour<MeshRenderer>();
+        if (renderer == null)
+        {
+            return;
+        }
+
+        switch (renderer.MaterialCount)
+        {
+            case 1:
+                renderer.SharedMaterial = ForBlood;
+                break;
+            case 2:
+                renderer.SharedMaterials = [Skin, ForBlood];
+                break;
+        }
     }
 }
 
@@ -20,17 +35,70 @@ public sealed class SetMaterial : Behaviour
 {
     public Material Outer = null!;
 
-    public void SetMeshes() => throw new NotImplementedException();
+    public void SetMeshes()
+    {
+        var renderer = GetBehaviour<MeshRenderer>();
+        if (renderer == null)
+        {
+            return;
+        }
+
+        var materials = renderer.SharedMaterials;
+        for (var i = 0; i < materials.Length; i++)
+        {
+            materials[i] ??= Outer;
+        }
+
+        renderer.SharedMaterials = materials;
+    }
 }
 
 /// <summary>Template tool: swaps the inner-stone material in the stickman's meshes.</summary>
 public sealed class SetNormalCenterMaterials : Behaviour
 {
+    /// <summary>The name the inner stone had before it was given its own material.</summary>
+    public const string OldInnerName = "2 1";
+
     public Material Standart = null!;
 
-    public void StartChangeMat() => throw new NotImplementedException();
+    public void StartChangeMat()
+    {
+        var stickman = GetBehaviour<StickManControllerForRigidBodyStone>();
+        if (stickman == null)
+        {
+            return;
+        }
 
-    public void SetMeshes(List<Renderer> renderList, string nameForShaders) => throw new NotImplementedException();
+        SetMeshes(stickman.Meshes, OldInnerName);
+        SetMeshes(stickman.Skinned, OldInnerName);
+    }
+
+    public void SetMeshes(List<Renderer> renderList, string nameForShaders)
+    {
+        foreach (var renderer in renderList)
+        {
+            if (renderer == null)
+            {
+                continue;
+            }
+
+            var materials = renderer.SharedMaterials;
+            var changed = false;
+            for (var i = 0; i < materials.Length; i++)
+            {
+                if (materials[i]?.Name == nameForShaders)
+                {
+                    materials[i] = Standart;
+                    changed = true;
+                }
+            }
+
+            if (changed)
+            {
+                renderer.SharedMaterials = materials;
+            }
+        }
+    }
 }
 
 /// <summary>Template tool without behaviour.</summary>

@@ -1,9 +1,16 @@
+using System.Numerics;
 using Cairnbreaker.Engine.Animation;
+using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Navigation;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Engine.Time;
 using Cairnbreaker.Game.Effects;
+using Cairnbreaker.Game.Players;
+using Cairnbreaker.Game.Progression;
+using Cairnbreaker.Game.Scenery;
+using Cairnbreaker.Game.Spawning;
 
 namespace Cairnbreaker.Game.Enemies;
 
@@ -13,6 +20,28 @@ namespace Cairnbreaker.Game.Enemies;
 /// </summary>
 public sealed class StickManControllerForRigidBodyStone : Behaviour
 {
+    // Animator parameters the code drives.
+    public const string CrawlingBool = "Crawling";
+    public const string JumpingBool = "Jumping";
+    public const string WalkTrigger = "Walk";
+    public const string SmashPlayerTrigger = "SmashPlayer";
+    public const string FallAfterTrapTrigger = "FallAfterTrap";
+    public const string GettingUpTrigger = "GettingUp";
+    public const string GettingUpFromStomachTrigger = "GettingUp FromStomach";
+    public const string BossDyingTrigger = "BossDying";
+    public const string SpeedAnimationFloat = "SpeedAnimation";
+
+    // Strike reach of a normal enemy, the mini boss's kill distance and the boss's destination offset.
+    public const float StrikeDistance = 12f;
+    public const float StrikeHorizontalDistance = 7f;
+    public const float MiniBossKillDistance = 5f;
+    public static readonly Vector3 BossDestinationOffset = new(0f, 0f, -7f);
+
+    // Bone roles in the twin bone arrays.
+    public const int GroundBone = 3;
+    public const int ChestBone = 4;
+    public const int HeadBone = 7;
+
     // ---- Locomotion and attack ----
     public float Speed;
     public float SpeedForCrawl;
@@ -89,46 +118,216 @@ public sealed class StickManControllerForRigidBodyStone : Behaviour
     public int GroundedLeftCounter;
     public int GroundedRightCounter;
 
+    private Player? _player;
+    private StoneInRigidBodyController?[] _allpartScripts = [];
+    private Collider?[] _ragdollColliders = [];
+    private Collider? _hipsCollider;
+
+    /// <summary>The animator's "Crawling" bool: both legs are gone.</summary>
+    public bool IsCrawling => animator.GetBool(CrawlingBool);
+
+    /// <summary>The animator's "Jumping" bool: one leg is gone.</summary>
+    public bool IsJumping => animator.GetBool(JumpingBool);
+
     protected override void OnCreate()
     {
-        // Wire the two skeletons: animated hips, ragdoll hips body and transform, the joints' bodies.
+        ForAnimatorInUpdate = AnimatorHips.Transform;
+        RagdollHipsRig = RagdollHips.GetBehaviour<RigidBody>()!;
+        HisTransformRagdoll = RagdollHips.Transform;
+        _hipsCollider = RagdollHips.GetBehaviour<Collider>();
+
+        HisRagDollRigs.Clear();
+        foreach (var joint in HisRagdoll)
+        {
+            var body = joint.Body;
+            if (body != null)
+            {
+                HisRagDollRigs.Add(body);
+            }
+        }
+
+        _ragdollColliders = new Collider?[HisRagDollRigs.Count];
+        for (var i = 0; i < HisRagDollRigs.Count; i++)
+        {
+            _ragdollColliders[i] = HisRagDollRigs[i].GetBehaviour<Collider>();
+        }
+
+        _allpartScripts = new StoneInRigidBodyController?[Allparts.Count];
+        for (var i = 0; i < Allparts.Count; i++)
+        {
+            _allpartScripts[i] = Allparts[i].GetBehaviour<StoneInRigidBodyController>();
+        }
     }
 
     protected override void OnFirstFrame()
     {
-        // Leg counters, player, dust effects, boss flags, area mask, part share, stuck-enemy routine, destination.
+        GroundedLeftCounter = GroundedLeft.Count;
+        GroundedRightCounter = GroundedRight.Count;
+
+        _player = Player.Instance;
+        if (_player != null)
+        {
+            PlayerGo = _player.SceneObject;
+            PlayerTr = _player.Transform;
+        }
+
+        ParticleObject = World.Find("Particles")?.GetBehaviour<ParticleUtility>();
+
+        var stats = LevelStats.Instance;
+        if (stats != null)
+        {
+            BossLevel = stats.IsThisBossLevel;
+            nav.AreaMask = stats.GetBinaryCode();
+        }
+
+        PartForGrowingProgressBar = General.Length > 0 ? 1f / General.Length : 0f;
+
+        if (BossLevel)
+        {
+            if (!IamBoss)
+            {
+                SceneObject.SetActive(false);
+                return;
+            }
+
+            BossParticle = World.Find("BossParticle")?.GetBehaviour<ParticleUtility>();
+            animator.SetFloat(SpeedAnimationFloat, ControlledByAnotherBossScript ? 0.25f : 0.21f);
+            CAllEnableNavMeshInSecond();
+        }
+
+        if (IamBoss)
+        {
+            if (HasPlayer)
+            {
+                nav.SetDestination(PlayerTr.Position + BossDestinationOffset);
+            }
+        }
+        else
+        {
+            StartRoutine(CallCheckerAndDestroyer());
+        }
+
+        ChangeDestination();
+        TimeForChangeDest = 0f;
+        nav.ResetPath();
     }
 
     protected override void OnFrame()
     {
-        // Moving, crawling strike, boss and mini-boss kill test, ragdoll pose copy or blend, destination.
+        // A player that is gone (won, boss death) is chased and struck no more; the body still follows its skeleton.
+        if (HasPlayer)
+        {
+            Moving();
+            CrawlingPlayerKilling();
+            BossAndMiniBossKillTest();
+        }
+
+        SetRagdollToAnim();
+        if (HasPlayer)
+        {
+            ChangeDestination();
+        }
     }
+
+    private bool HasPlayer => SceneObject.Alive(PlayerTr);
 
     // ---- Locomotion and attack ----
 
     /// <summary>Navigation off now and on again after 0.1 s.</summary>
-    public void CAllEnableNavMeshInSecond() => throw new NotImplementedException();
+    public void CAllEnableNavMeshInSecond()
+    {
+        nav.Enabled = false;
+        ScheduleCall(nameof(EnableNav), 0.1f);
+    }
 
     /// <summary>Navigation on, destination refreshed at once (also an animation event and a lift's call).</summary>
-    public void EnableNav() => throw new NotImplementedException();
+    public void EnableNav()
+    {
+        nav.Enabled = true;
+        ChangeDestination();
+    }
 
-    public void PrepareMiniBoss() => throw new NotImplementedException();
+    public void PrepareMiniBoss()
+    {
+        Transform.LocalScale *= 2f;
+        HPForEveryPart *= 2f;
+        animator.Speed *= 0.7f;
+        IamMiniBoss = true;
+    }
 
     /// <summary>Fell into a pit trap.</summary>
-    public void StartFallAfterTrap() => throw new NotImplementedException();
+    public void StartFallAfterTrap()
+    {
+        IsFalling = true;
+        animator.SetTrigger(FallAfterTrapTrigger);
+        SetHeightOfStopFallAndSpeed(1f);
+    }
 
     /// <summary>Falls into the depth and is destroyed after the given time.</summary>
-    public void SetHeightOfStopFallAndSpeed(float timeForDestroy) => throw new NotImplementedException();
+    public void SetHeightOfStopFallAndSpeed(float timeForDestroy)
+    {
+        StartRoutine(DestroyAfterSeconds(timeForDestroy));
+        SpeedForFall = 18f;
+        HeightOfStopFall = -107f;
+        nav.Enabled = false;
+    }
 
     /// <summary>The strike lands: the player dies, unless this enemy is dying.</summary>
-    public void PlayerDiying() => throw new NotImplementedException();
+    public void PlayerDiying()
+    {
+        if (CalledDestroyer)
+        {
+            return;
+        }
 
-    public void BossPlayerDie() => throw new NotImplementedException();
+        if (_player != null && _player.IsAlive)
+        {
+            _player.StartDiying();
+        }
+
+        PlayerIsDead = true;
+        Enabled = false;
+    }
+
+    public void BossPlayerDie()
+    {
+        DistanceSpeed = 0f;
+        EndOfLevel = true;
+        nav.Speed = 0f;
+        animator.Enabled = false;
+    }
 
     /// <summary>Hop take-off or landing (animation event).</summary>
-    public void ChangeSpeed() => throw new NotImplementedException();
+    public void ChangeSpeed()
+    {
+        if (IsCrawling)
+        {
+            return;
+        }
 
-    public void SpeedChecker() => throw new NotImplementedException();
+        if (nav.Speed >= SpeedForJump)
+        {
+            nav.Speed = 0f;
+            nav.AutoBraking = false;
+            return;
+        }
+
+        nav.Speed = ControlledByAnotherBossScript ? 14f : SpeedForJump;
+        nav.Acceleration = 70f;
+    }
+
+    public void SpeedChecker()
+    {
+        if (IsJumping && !IsCrawling && nav.Speed >= Speed)
+        {
+            nav.Speed = 0f;
+        }
+
+        if (nav.Speed >= SpeedForJump && !IsJumping)
+        {
+            nav.Speed = DistanceSpeed;
+        }
+    }
 
     public void StartFalling() => IsFalling = true;
 
@@ -137,61 +336,587 @@ public sealed class StickManControllerForRigidBodyStone : Behaviour
     public void SetSeriousAnimationFalse() => SeriousAnimationPlaying = false;
 
     /// <summary>Footstep: a boss shakes the camera and makes props jump; a mini boss shakes the camera.</summary>
-    public void OnBossFootStep() => throw new NotImplementedException();
+    public void OnBossFootStep()
+    {
+        var player = _player != null && _player.IsAlive ? _player : null;
+        if (IamBoss)
+        {
+            player?.Shacking(ForceForShaking, false);
+            ScriptForJumpingObjects?.Jump(AnimatorController.Position);
+            return;
+        }
 
-    private void Moving() => throw new NotImplementedException();
+        if (IamMiniBoss)
+        {
+            player?.Shacking(0.5f, true);
+        }
+    }
 
-    private void CrawlingPlayerKilling() => throw new NotImplementedException();
+    private void Moving()
+    {
+        var dt = GameClock.DeltaTime;
+        if (IsFalling && AnimatorController.Position.Y > HeightOfStopFall)
+        {
+            var root = AnimatorController.Position;
+            AnimatorController.Position = VectorMath.MoveTowards(root, new Vector3(root.X, HeightOfStopFall, root.Z), SpeedForFall * dt);
+            if (AnimatorController.Position.Y - HeightOfStopFall <= 3f)
+            {
+                IsFalling = false;
+                nav.Enabled = true;
+                if (!(IsCrawling && IsJumping))
+                {
+                    animator.SetTrigger(WalkTrigger);
+                }
+            }
+        }
 
-    private void ChangeDestination() => throw new NotImplementedException();
+        var hips = HisTransformRagdoll.Position;
+        var target = PlayerTr.Position;
+        var d = Vector3.Distance(hips, target);
+        var h = Vector2.Distance(new Vector2(hips.X, hips.Z), new Vector2(target.X, target.Z));
+        if (!IamBoss && !IamMiniBoss && !IsFalling && d <= StrikeDistance && h <= StrikeHorizontalDistance && !EndOfLevel && !CalledDestroyer)
+        {
+            EndOfLevel = true;
+            animator.SetTrigger(SmashPlayerTrigger);
+            if (_player != null && _player.IsAlive)
+            {
+                _player.Stop();
+            }
+
+            if (IsCrawling)
+            {
+                StandUpForKillPlayer = true;
+                nav.Enabled = false;
+                HeightForKillPlayerWithoutLeg = AnimatorController.Position.Y - 3.5f;
+            }
+
+            DistanceSpeed = 0f;
+            nav.Speed = 0f;
+            nav.Velocity = Vector3.Zero;
+        }
+
+        var jumping = IsJumping;
+        if (!jumping)
+        {
+            nav.Speed = ControlledByAnotherBossScript && KillSystem != null ? KillSystem.GetSpeed() : DistanceSpeed;
+        }
+
+        if (!ShortTransformingCalled)
+        {
+            ShortTransformingCalled = true;
+            StartRoutine(RagdollToAnimatorShort());
+        }
+
+        if (IamBoss)
+        {
+            if (!EndOfLevel && !jumping)
+            {
+                DistanceSpeed = 10f;
+                nav.Acceleration = 8f;
+            }
+
+            return;
+        }
+
+        if (EndOfLevel || CalledDestroyer || IsCrawling)
+        {
+            return;
+        }
+
+        DistanceSpeed = IamMiniBoss ? Speed * 0.8f : Speed;
+        animator.SetFloat(SpeedAnimationFloat, FloatMath.Lerp(1f, 1.3f, FloatMath.Clamp01((DistanceSpeed - 5.5f) / 5.5f)));
+    }
+
+    private void CrawlingPlayerKilling()
+    {
+        if (!StandUpForKillPlayer)
+        {
+            return;
+        }
+
+        AnimatorController.Position -= new Vector3(0f, 8f * GameClock.DeltaTime, 0f);
+        if (AnimatorController.Position.Y <= HeightForKillPlayerWithoutLeg)
+        {
+            StandUpForKillPlayer = false;
+        }
+    }
+
+    private void BossAndMiniBossKillTest()
+    {
+        if (ControlledByAnotherBossScript || EndOfLevel)
+        {
+            return;
+        }
+
+        if (IamBoss)
+        {
+            if (HisTransformRagdoll.Position.X - PlayerTr.Position.X >= DistTokillPlayerIfYouAreBoss)
+            {
+                BossPlayerDie();
+                PlayerDiying();
+            }
+
+            return;
+        }
+
+        if (IamMiniBoss && Vector3.Distance(HisTransformRagdoll.Position, PlayerTr.Position) <= MiniBossKillDistance)
+        {
+            BossPlayerDie();
+            PlayerDiying();
+        }
+    }
+
+    private void ChangeDestination()
+    {
+        if (!nav.Enabled || GameClock.Time <= TimeForChangeDest || !HasPlayer)
+        {
+            return;
+        }
+
+        nav.SetDestination(IamBoss ? PlayerTr.Position + BossDestinationOffset : PlayerTr.Position);
+        TimeForChangeDest = GameClock.Time + 0.2f;
+    }
 
     // ---- Ragdoll, damage and death ----
 
     /// <summary>Copies the animated pose onto the ragdoll, or blends the ragdoll back onto it.</summary>
-    public void SetRagdollToAnim() => throw new NotImplementedException();
+    public void SetRagdollToAnim()
+    {
+        var bones = Math.Min(RagdollPartstransform.Length, AnimatorPartstransform.Length);
+        if (animator.Enabled && mustAnimated)
+        {
+            for (var i = 0; i < bones; i++)
+            {
+                var animated = AnimatorPartstransform[i];
+                RagdollPartstransform[i].SetPositionAndRotation(animated.Position, animated.Rotation);
+            }
+
+            HisTransformRagdoll.SetPositionAndRotation(ForAnimatorInUpdate.Position, ForAnimatorInUpdate.Rotation);
+            return;
+        }
+
+        if (!RagdollToAnimator)
+        {
+            return;
+        }
+
+        // Per frame on purpose, not scaled by the frame time.
+        for (var i = 0; i < bones; i++)
+        {
+            var bone = RagdollPartstransform[i];
+            var animated = AnimatorPartstransform[i];
+            bone.SetPositionAndRotation(
+                VectorMath.MoveTowards(bone.Position, animated.Position, 0.05f),
+                Rotation.NlerpUnclamped(bone.Rotation, animated.Rotation, 0.1f));
+        }
+
+        HisTransformRagdoll.SetPositionAndRotation(
+            VectorMath.MoveTowards(HisTransformRagdoll.Position, ForAnimatorInUpdate.Position, 0.07f),
+            Rotation.NlerpUnclamped(HisTransformRagdoll.Rotation, ForAnimatorInUpdate.Rotation, 0.1f));
+
+        var headClose = bones > HeadBone
+                        && Vector3.Distance(RagdollPartstransform[HeadBone].Position, AnimatorPartstransform[HeadBone].Position) < 0.05f;
+        var hipsClose = Vector3.Distance(HisTransformRagdoll.Position, ForAnimatorInUpdate.Position) < 0.05f;
+        if ((headClose && hipsClose) || GameClock.Time > TimeForBeAnimator)
+        {
+            EndBlendToAnimator();
+        }
+    }
+
+    private void EndBlendToAnimator()
+    {
+        RagdollToAnimator = false;
+        RagdolEnabledCalled = false;
+        mustAnimated = true;
+        animator.Enabled = true;
+        nav.Enabled = true;
+    }
 
     /// <summary>Topples into the ragdoll now.</summary>
-    public void EnableRagdoll(Collider damagableCollider, bool needForce, bool needExplosionForce, float explosionForce) =>
-        throw new NotImplementedException();
+    public void EnableRagdoll(Collider damagableCollider, bool needForce, bool needExplosionForce, float explosionForce)
+    {
+        if (RagdolEnabledCalled || SeriousAnimationPlaying || IamMiniBoss)
+        {
+            return;
+        }
+
+        mustAnimated = false;
+        RagdolEnabledCalled = true;
+        SetAttachedPartsActive(false);
+        SetRagdollSimulated(true);
+
+        if (needForce && SceneObject.Alive(damagableCollider))
+        {
+            var trap = damagableCollider.SceneObject.GetBehaviour<TrapController>();
+            if (trap != null)
+            {
+                RagdollHipsRig.AddForce(100000f * trap.Direction, ForceMode.Force);
+            }
+        }
+
+        if (needExplosionForce && SceneObject.Alive(damagableCollider))
+        {
+            var centre = damagableCollider.Transform.Position;
+            foreach (var body in HisRagDollRigs)
+            {
+                body.AddExplosionForce(explosionForce, centre, 30f);
+            }
+
+            RagdollHipsRig.AddExplosionForce(explosionForce, centre, 30f);
+        }
+
+        nav.Enabled = false;
+        if (RagdollPartstransform.Length > GroundBone)
+        {
+            HeightOfGround = RagdollPartstransform[GroundBone].Position.Y;
+        }
+
+        StartRoutine(StartReturnToAnimator());
+    }
 
     /// <summary>Topples into the ragdoll after the given time.</summary>
-    public void CoroutineStart(Collider col, bool needF, bool needExplosionF, float expF, float time) =>
-        throw new NotImplementedException();
+    public void CoroutineStart(Collider col, bool needF, bool needExplosionF, float expF, float time)
+    {
+        if (RagdolEnabledCalled || SeriousAnimationPlaying)
+        {
+            return;
+        }
 
-    private IEnumerator<Wait> WaitAndEnableRagdoll(float time) => throw new NotImplementedException();
+        ForRagdollForce = col;
+        ExplosionF = expF;
+        NeedF = needF;
+        NeedExplosioF = needExplosionF;
+        StartRoutine(WaitAndEnableRagdoll(time));
+    }
 
-    private IEnumerator<Wait> StartReturnToAnimator() => throw new NotImplementedException();
+    private IEnumerator<Wait> WaitAndEnableRagdoll(float time)
+    {
+        if (RagdolEnabledCalled || SeriousAnimationPlaying || IamMiniBoss)
+        {
+            yield return Wait.NextFrame;
+            yield break;
+        }
 
-    private IEnumerator<Wait> CrawlingSpeedChanger() => throw new NotImplementedException();
+        yield return Wait.Seconds(time);
 
-    private IEnumerator<Wait> RagdollToAnimatorShort() => throw new NotImplementedException();
+        // The values as they are now: a later request overwrites them.
+        if (ForRagdollForce != null)
+        {
+            EnableRagdoll(ForRagdollForce, NeedF, NeedExplosioF, ExplosionF);
+        }
+    }
 
-    private IEnumerator<Wait> AnimatorEnabledFalse() => throw new NotImplementedException();
+    private IEnumerator<Wait> StartReturnToAnimator()
+    {
+        if (GroundedLeftCounter <= 0 && GroundedRightCounter <= 0)
+        {
+            nav.Velocity = Vector3.Zero;
+            nav.Acceleration = 37f;
+            animator.SetBool(CrawlingBool, true);
+            StartCrawling = true;
+            StartRoutine(CrawlingSpeedChanger());
+            DistanceSpeed = 0f;
+            animator.SetBool(JumpingBool, false);
+        }
+        else if (RagdollPartstransform.Length > HeadBone)
+        {
+            var headZ = RagdollPartstransform[HeadBone].Position.Z;
+            var chestZ = RagdollPartstransform[ChestBone].Position.Z;
+            if (headZ > chestZ)
+            {
+                animator.SetTrigger(GettingUpFromStomachTrigger);
+            }
+            else if (headZ < chestZ)
+            {
+                animator.SetTrigger(GettingUpTrigger);
+            }
+        }
+
+        yield return Wait.Seconds(1f);
+
+        var hips = HisTransformRagdoll.Position;
+        AnimatorController.Position = new Vector3(hips.X, HeightOfGround, hips.Z);
+        SetAttachedPartsActive(true);
+        SetRagdollSimulated(false);
+        RagdollToAnimator = true;
+        TimeForBeAnimator = GameClock.Time + 2.5f;
+    }
+
+    private IEnumerator<Wait> CrawlingSpeedChanger()
+    {
+        yield return Wait.Seconds(1f);
+        StartCrawling = false;
+        DistanceSpeed = SpeedForCrawl;
+    }
+
+    private IEnumerator<Wait> RagdollToAnimatorShort()
+    {
+        yield return Wait.RealSeconds(5f);
+        if (RagdollToAnimator)
+        {
+            EndBlendToAnimator();
+        }
+    }
+
+    private IEnumerator<Wait> AnimatorEnabledFalse()
+    {
+        yield return Wait.Seconds(1f);
+        animator.Enabled = false;
+    }
+
+    /// <summary>Switches the parts still attached off (toppling) or on again (getting up).</summary>
+    private void SetAttachedPartsActive(bool active)
+    {
+        for (var i = 0; i < Allparts.Count; i++)
+        {
+            var part = i < _allpartScripts.Length ? _allpartScripts[i] : null;
+            if (part != null && !part.IsKnockedOff)
+            {
+                Allparts[i].SetActive(active);
+            }
+        }
+    }
+
+    /// <summary>Ragdoll bodies free with colliders on, or kinematic with colliders off at rest.</summary>
+    private void SetRagdollSimulated(bool simulated)
+    {
+        for (var i = 0; i < HisRagDollRigs.Count; i++)
+        {
+            HisRagDollRigs[i].IsKinematic = !simulated;
+            if (i < _ragdollColliders.Length && _ragdollColliders[i] != null)
+            {
+                _ragdollColliders[i]!.Enabled = simulated;
+            }
+        }
+
+        if (_hipsCollider != null)
+        {
+            _hipsCollider.Enabled = simulated;
+        }
+
+        RagdollHipsRig.IsKinematic = !simulated;
+    }
 
     /// <summary>A leg part was knocked off.</summary>
-    public void ListCheckForGroundedParts(SceneObject go) => throw new NotImplementedException();
+    public void ListCheckForGroundedParts(SceneObject go)
+    {
+        if (GroundedRight.Contains(go))
+        {
+            GroundedRightCounter--;
+        }
+        else if (GroundedLeft.Contains(go))
+        {
+            GroundedLeftCounter--;
+        }
 
-    public void ControlCheckForGroundedParts() => throw new NotImplementedException();
+        ControlCheckForGroundedParts();
+    }
+
+    public void ControlCheckForGroundedParts()
+    {
+        var leftGone = GroundedLeftCounter <= 0;
+        var rightGone = GroundedRightCounter <= 0;
+        if (leftGone && rightGone)
+        {
+            nav.Velocity = Vector3.Zero;
+            nav.Acceleration = 37f;
+            DistanceSpeed = SpeedForCrawl;
+            nav.Speed = SpeedForCrawl;
+            animator.SetBool(CrawlingBool, true);
+            StartCrawling = true;
+            StartRoutine(CrawlingSpeedChanger());
+            DistanceSpeed = 0f;
+            animator.SetBool(JumpingBool, false);
+            return;
+        }
+
+        if (leftGone || rightGone)
+        {
+            animator.SetBool(JumpingBool, true);
+            nav.Speed = 0f;
+        }
+    }
 
     /// <summary>One part was knocked off: progress share, counter, death test, hit sound.</summary>
-    public void CAllEnemyShooted() => throw new NotImplementedException();
+    public void CAllEnemyShooted()
+    {
+        var share = Returner || WasReturner ? PartForGrowingProgressBar * 0.5f : PartForGrowingProgressBar;
+        LevelManager.Instance?.EnemyShooted(share);
+        counter++;
+        CheckerAndDestroyerOfAllModel();
+        if (HasPlayer && AudioScript != null)
+        {
+            AudioScript.PlayHitStone(PlayerTr.Position, CalledDestroyer);
+        }
+    }
+
+    /// <summary>
+    /// True when <paramref name="knockedOff"/> of <paramref name="parts"/> parts kill the enemy: 70 %, or 85 % with
+    /// the player's double damage (70 % on a boss level either way). Whole numbers, so 28 of 40 is exactly 70 %.
+    /// </summary>
+    public static bool DeathThresholdReached(int knockedOff, int parts, bool doubleDamage, bool bossLevel)
+    {
+        var at70 = knockedOff * 100L >= 70L * parts;
+        var at85 = knockedOff * 100L >= 85L * parts;
+        return (at70 && !doubleDamage) || (at85 && doubleDamage) || (bossLevel && at70);
+    }
 
     /// <summary>The death test and, when it passes, the death procedure.</summary>
-    public void CheckerAndDestroyerOfAllModel() => throw new NotImplementedException();
+    public void CheckerAndDestroyerOfAllModel()
+    {
+        var doubleDamage = _player != null && _player.IsAlive && _player.DoubleDamage;
+        var dies = DeathThresholdReached(counter, General.Length, doubleDamage, BossLevel) || DestroyThis;
+        if (!dies || CalledDestroyer || PlayerIsDead)
+        {
+            return;
+        }
 
-    private void CheckerForReturner() => throw new NotImplementedException();
+        CalledDestroyer = true;
+        CallDieEffect();
+        if (!Returner)
+        {
+            Enabled = false;
+            if (DieEfect != null)
+            {
+                DieEfect.Transform.SetParent(null, worldPositionStays: true);
+            }
+        }
 
-    private IEnumerator<Wait> CallCheckerAndDestroyer() => throw new NotImplementedException();
+        var slowMo = SlowMoController.Instance;
+        if (slowMo != null && !slowMo.IsTimeScaling)
+        {
+            slowMo.FixedDeltaTime = GameClock.FixedDeltaTime;
+            slowMo.IsTimeScaling = true;
+        }
+
+        var blastCentre = HisTransformRagdoll.Position;
+        for (var i = 0; i < _allpartScripts.Length; i++)
+        {
+            var part = _allpartScripts[i];
+            if (part == null)
+            {
+                continue;
+            }
+
+            if (!part.IsKnockedOff)
+            {
+                part.DestroyThis();
+                part.AddExplosion(blastCentre);
+            }
+
+            if (!Returner)
+            {
+                part.ChangeMaterial();
+            }
+        }
+
+        SoundController.Instance?.PlayDeatroyOfEnemySound(IamBoss);
+        nav.Enabled = false;
+        CheckerForReturner();
+
+        if (!IamBoss)
+        {
+            animator.Enabled = false;
+            StartRoutine(AnimatorEnabledFalse());
+        }
+        else if (Returner)
+        {
+            animator.SetTrigger(WalkTrigger);
+            animator.SetBool(JumpingBool, false);
+            animator.SetBool(CrawlingBool, false);
+        }
+        else
+        {
+            animator.SetTrigger(BossDyingTrigger);
+        }
+
+        if (SpawnNewEnemyAfterDie)
+        {
+            SpawnNewEnemyAfterDie = false;
+            SpawnController.Instance?.SpawnEnemy(true);
+        }
+    }
+
+    private void CheckerForReturner()
+    {
+        if (Returner)
+        {
+            animator.SetTrigger(WalkTrigger);
+            animator.SetBool(JumpingBool, false);
+            animator.SetBool(CrawlingBool, false);
+            var returnAll = GetBehaviour<ReturnAllStones>();
+            if (returnAll != null)
+            {
+                StartRoutine(returnAll.StartReturn());
+            }
+
+            return;
+        }
+
+        if (_player != null && _player.IsAlive)
+        {
+            _player.EnemysTransform.Remove(HisTransformRagdoll);
+        }
+
+        LevelManager.Instance?.OnEnemyDeath();
+    }
+
+    private IEnumerator<Wait> CallCheckerAndDestroyer()
+    {
+        yield return Wait.Seconds(35f);
+        if (!HasPlayer)
+        {
+            yield break;
+        }
+
+        var onRoof = _player != null && _player.IsAlive && _player.OnTheRoof;
+        if (Vector3.Distance(HisTransformRagdoll.Position, PlayerTr.Position) >= 30f && !onRoof)
+        {
+            DestroyImmediatly();
+        }
+    }
 
     /// <summary>Kills the enemy now, even after it has killed the player.</summary>
-    public void DestroyImmediatly() => throw new NotImplementedException();
+    public void DestroyImmediatly()
+    {
+        DestroyThis = true;
+        PlayerIsDead = false;
+        CheckerAndDestroyerOfAllModel();
+    }
 
-    public IEnumerator<Wait> DestroyAfterSeconds(float timeForDestroy) => throw new NotImplementedException();
+    public IEnumerator<Wait> DestroyAfterSeconds(float timeForDestroy)
+    {
+        yield return Wait.Seconds(timeForDestroy);
+        DestroyImmediatly();
+    }
 
     /// <summary>Reassembly complete: the enemy lives again.</summary>
-    public void Return() => throw new NotImplementedException();
+    public void Return()
+    {
+        GroundedLeftCounter = GroundedLeft.Count;
+        GroundedRightCounter = GroundedRight.Count;
+        CalledDestroyer = false;
+        if (_player != null && _player.IsAlive)
+        {
+            _player.RecalculateSpeed();
+        }
 
-    public void CallDieEffect() => throw new NotImplementedException();
+        nav.Enabled = true;
+        animator.Enabled = true;
+        animator.SetBool(JumpingBool, false);
+        animator.SetBool(CrawlingBool, false);
+        counter = 0;
+        Returner = false;
+        WasReturner = true;
+    }
+
+    public void CallDieEffect()
+    {
+        if (DieEfect != null)
+        {
+            DieEfect.Play();
+        }
+    }
 
     public Transform GetCenterForJewelry() => HisTransformRagdoll;
 

@@ -1,3 +1,5 @@
+using Cairnbreaker.Engine.Physics;
+using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
 
 namespace Cairnbreaker.Game.Enemies;
@@ -7,7 +9,22 @@ public sealed class SetAllParts : Behaviour
 {
     protected override void OnCreate()
     {
-        // General = every stone part; Allparts += the part objects that are children of this object.
+        var stickman = GetBehaviour<StickManControllerForRigidBodyStone>();
+        if (stickman == null)
+        {
+            return;
+        }
+
+        var parts = new List<StoneInRigidBodyController>();
+        World.FindAll(parts);
+        stickman.General = parts.ToArray();
+        foreach (var part in parts)
+        {
+            if (part.Transform.Parent == Transform)
+            {
+                stickman.Allparts.Add(part.SceneObject);
+            }
+        }
     }
 }
 
@@ -16,7 +33,29 @@ public sealed class SetRagdolToArray : Behaviour
 {
     protected override void OnFirstFrame()
     {
-        // HisRagdoll = every joint; colliders off, bodies kinematic.
+        var stickman = GetBehaviour<StickManControllerForRigidBodyStone>();
+        if (stickman == null)
+        {
+            return;
+        }
+
+        var joints = new List<CharacterJoint>();
+        World.FindAll(joints);
+        stickman.HisRagdoll = joints.ToArray();
+        foreach (var joint in joints)
+        {
+            var collider = joint.SceneObject.GetBehaviour<Collider>();
+            if (collider != null)
+            {
+                collider.Enabled = false;
+            }
+
+            var body = joint.Body;
+            if (body != null)
+            {
+                body.IsKinematic = true;
+            }
+        }
     }
 }
 
@@ -28,7 +67,25 @@ public sealed class SetStoneToHisTransform : Behaviour
 
     protected override void OnCreate()
     {
-        // Copy world position and rotation by object name.
+        foreach (var bare in StoneWithoutScript)
+        {
+            var twin = FindTwin(bare.Name)
+                       ?? throw new InvalidOperationException($"Stone \"{bare.Name}\" has no scripted part of the same name in {SceneObject.Name}.");
+            twin.Transform.SetPositionAndRotation(bare.Position, bare.Rotation);
+        }
+    }
+
+    private StoneInRigidBodyController? FindTwin(string name)
+    {
+        foreach (var part in StoneWithScripts)
+        {
+            if (part.SceneObject.Name == name)
+            {
+                return part;
+            }
+        }
+
+        return null;
     }
 }
 
@@ -37,7 +94,11 @@ public sealed class SetScriptToHisControlScript : Behaviour
 {
     protected override void OnCreate()
     {
-        // HisControlScript = the stone part of this object.
+        var holder = GetBehaviour<SetNeighboursToStoneInRigidbodeController>();
+        if (holder != null)
+        {
+            holder.HisControlScript = GetBehaviour<StoneInRigidBodyController>();
+        }
     }
 }
 
@@ -52,7 +113,28 @@ public sealed class GetAllMeshes : Behaviour
 {
     public StickManControllerForRigidBodyStone? Stickman;
 
-    public void StartDoThis() => throw new NotImplementedException();
+    public void StartDoThis()
+    {
+        Stickman ??= GetBehaviour<StickManControllerForRigidBodyStone>();
+        if (Stickman == null)
+        {
+            return;
+        }
+
+        foreach (var part in Stickman.General)
+        {
+            // A part without its meshes is skipped, not fatal: the tool runs on half-built templates.
+            var own = part?.HisMesh;
+            var attachedLook = part?.AlternativeMesh?.GetBehaviour<Renderer>();
+            if (own == null || attachedLook == null)
+            {
+                continue;
+            }
+
+            Stickman.Meshes.Add(own);
+            Stickman.Skinned.Add(attachedLook);
+        }
+    }
 }
 
 /// <summary>Template tool without behaviour.</summary>

@@ -1,8 +1,13 @@
 using System.Numerics;
+using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Engine.Time;
+using Cairnbreaker.Game.Effects;
+using Cairnbreaker.Game.Players;
+using Cairnbreaker.Game.Progression;
+using Cairnbreaker.Game.Scenery;
 
 namespace Cairnbreaker.Game.Enemies;
 
@@ -12,6 +17,18 @@ namespace Cairnbreaker.Game.Enemies;
 /// </summary>
 public class StoneInRigidBodyController : Behaviour
 {
+    /// <summary>Joint fillers: they neither fall through the cascade nor pass it upward.</summary>
+    public const string SphereName = "Sphere";
+
+    public const string ProjectileTag = "projectile";
+    public const string CrushingTag = "DamagableObjects";
+    public const string BarrelsTag = "Barells";
+    public const string UltraShotTag = "ProjectileForUltraWeapon";
+    public const string WallTag = "wall";
+
+    /// <summary>Extra shrink per axis and frame of a boss's debris.</summary>
+    public const float BossExtraShrink = 0.0003f;
+
     public List<SceneObject> NeighboursUp = new();
     public List<SceneObject> NeighboursDown = new();
     public List<SceneObject> CopiedNeighboursDown = new();
@@ -39,45 +56,351 @@ public class StoneInRigidBodyController : Behaviour
     public Collider HisCollider = null!;
     public Transform? tr;
 
+    /// <summary>The test used everywhere for "knocked off": the part's own mesh is shown.</summary>
+    public bool IsKnockedOff => HisMesh.Enabled;
+
     protected override void OnCreate()
     {
-        // Clear carried objects, keep the collider, gather the up-neighbours' controllers (not for "Sphere").
+        JewelryObj.Clear();
+        HisCollider = GetBehaviour<Collider>()!;
+        HisTransform = Transform;
+
+        // Copies of a template start from its (empty) list; gathering again must not double entries.
+        NeighboursUpScripts.Clear();
+        if (SceneObject.Name == SphereName)
+        {
+            return;
+        }
+
+        foreach (var up in NeighboursUp)
+        {
+            var script = up.GetBehaviour<StoneInRigidBodyController>();
+            if (script != null)
+            {
+                NeighboursUpScripts.Add(script);
+            }
+        }
     }
 
     protected override void OnFirstFrame()
     {
-        // Support copy and tracker for reassembly, death materials, body, shrink step; switch the frame hook off.
+        var enemy = ParentScript;
+        var returner = enemy != null && enemy.Returner;
+        if (returner)
+        {
+            CopiedNeighboursDown = new List<SceneObject>(NeighboursDown);
+        }
+
+        mat.Clear();
+        if (enemy != null && HisMesh != null)
+        {
+            for (var i = 0; i < HisMesh.MaterialCount; i++)
+            {
+                mat.Add(enemy.DieMaterial);
+            }
+        }
+
+        rig = GetBehaviour<RigidBody>() ?? rig;
+        HisTransform = Transform;
+        if (returner)
+        {
+            Parent = Transform.Parent;
+        }
+
+        var step = enemy?.ForStoneScalingDown ?? 0f;
+        ScalingDown = new Vector3(step, step, step);
+
+        if (returner)
+        {
+            var tracker = new SceneObject(SceneObject.Name + " tracker");
+            tracker.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+            tracker.Transform.SetParent(Transform.Parent, worldPositionStays: true);
+            Tracker = tracker.Transform;
+        }
+
+        // The hook only serves knocked-off parts. A part knocked off before its first frame keeps it on,
+        // or its debris would never disappear.
+        if (HisMesh == null || !HisMesh.Enabled)
+        {
+            Enabled = false;
+        }
     }
 
     protected override void OnFrame()
     {
-        // Scheduled knock-off, debris wait, shrinking away (only once knocked off).
+        if (DestroySeconds && GameClock.Time > DestroyTime)
+        {
+            DestroySeconds = false;
+            DestroyThis();
+        }
+
+        if (startDisapearing)
+        {
+            var scale = Transform.LocalScale - ScalingDown;
+            if (ParentScript != null && ParentScript.IamBoss)
+            {
+                scale -= new Vector3(BossExtraShrink);
+            }
+
+            Transform.LocalScale = scale;
+            if (scale.X <= 0f)
+            {
+                SceneObject.SetActive(false);
+                return;
+            }
+        }
+
+        if (PrepareForDisapearing && GameClock.Time > TimeBeforeDisapearing)
+        {
+            startDisapearing = true;
+            PrepareForDisapearing = false;
+        }
     }
 
     protected override void OnContact(Collision collision)
     {
-        // A ball that does not hold breaks the part.
+        if (!collision.SceneObject.CompareTag(ProjectileTag) || ParentScript == null)
+        {
+            return;
+        }
+
+        var ball = collision.SceneObject.GetBehaviour<Projectile>();
+        if (ball == null || ball.Damaged(ParentScript.HPForEveryPart))
+        {
+            return;
+        }
+
+        DamagedByParticle(collision);
     }
 
     protected override void OnOverlapBegin(Collider other)
     {
-        // Crushing traps, rolling barrels, red-barrel blasts, the ultra weapon's shot, the ground while crawling.
+        var otherObject = other.SceneObject;
+        if (otherObject.CompareTag(CrushingTag))
+        {
+            DestroyThis();
+            DestroyingOfNeighboursUp();
+            if (other.AttachedRigidbody != null)
+            {
+                rig.AddForce(1000f * other.Transform.Forward.Normalized(), ForceMode.Force);
+            }
+
+            return;
+        }
+
+        if (otherObject.CompareTag(BarrelsTag))
+        {
+            DestroyThis();
+            DestroyingOfNeighboursUp();
+            var barrelBody = other.AttachedRigidbody;
+            if (barrelBody != null)
+            {
+                rig.AddForce(300f * barrelBody.Velocity.Normalized(), ForceMode.Force);
+                ParentScript?.CoroutineStart(other, false, true, 1000f, 0.1f);
+            }
+
+            return;
+        }
+
+        var redBarrel = otherObject.GetBehaviour<RedBarrel>();
+        if (!IsKnockedOff && redBarrel != null)
+        {
+            HitByRedBarrel(other, redBarrel);
+            return;
+        }
+
+        if (otherObject.CompareTag(UltraShotTag))
+        {
+            HitByUltraShot(other);
+            return;
+        }
+
+        if (otherObject.CompareTag(WallTag) && DestroyedOnTouchWithGround && ParentScript != null && ParentScript.IsCrawling)
+        {
+            DestroyThis();
+            DestroyingOfNeighboursUp();
+        }
+    }
+
+    private void HitByRedBarrel(Collider other, RedBarrel barrel)
+    {
+        barrel.CounterOfDestroyedElements++;
+        tr = other.Transform;
+        DestroyThis();
+        DestroyingOfNeighboursUp();
+        var centre = tr.Position;
+        foreach (var up in NeighboursUpScripts)
+        {
+            if (up.rig != null && !up.rig.IsKinematic)
+            {
+                up.rig.AddExplosionForce(600f, centre, 20f);
+            }
+        }
+
+        rig.AddExplosionForce(600f, centre, 20f);
+        if (barrel.CounterOfDestroyedElements >= barrel.StonesToDestroy)
+        {
+            ParentScript?.EnableRagdoll(other, false, true, 10000f);
+        }
+    }
+
+    private void HitByUltraShot(Collider other)
+    {
+        rig.AddExplosionForce(150f, other.Transform.Position, 5f);
+        DestroyThis();
+        var enemy = ParentScript;
+        if (enemy != null)
+        {
+            var shotVelocity = other.AttachedRigidbody?.Velocity ?? Vector3.Zero;
+            RequestDust(enemy.ParticleObject, Transform.Position, shotVelocity, enemy.IamBoss);
+        }
+
+        DestroyingOfNeighboursUp();
+        enemy?.CoroutineStart(other, false, true, 2000f, 0.2f);
     }
 
     /// <summary>A ball broke the part: small blast, dust, knock-off, cascade.</summary>
-    public virtual void DamagedByParticle(Collision collision) => throw new NotImplementedException();
+    public virtual void DamagedByParticle(Collision collision)
+    {
+        rig.AddExplosionForce(150f, collision.Transform.Position, 5f);
+        DestroyThis();
+        var enemy = ParentScript;
+        if (enemy != null)
+        {
+            if (enemy.IamBoss)
+            {
+                RequestDust(enemy.BossParticle, Transform.Position, Vector3.UnitX, false);
+            }
+            else
+            {
+                var ballVelocity = collision.RigidBody?.Velocity ?? Vector3.Zero;
+                RequestDust(enemy.ParticleObject, Transform.Position, ballVelocity, false);
+            }
+        }
+
+        DestroyingOfNeighboursUp();
+    }
+
+    /// <summary>Dust where the part broke; a level without the dust effect simply shows none.</summary>
+    protected static void RequestDust(ParticleUtility? utility, Vector3 position, Vector3 direction, bool bossParticle)
+    {
+        if (utility != null && utility.IsAlive)
+        {
+            utility.RequestParticle(position, direction, bossParticle);
+        }
+    }
 
     /// <summary>Pushes the part away from a point with a random blast.</summary>
-    public virtual void AddExplosion(Vector3 position) => throw new NotImplementedException();
+    public virtual void AddExplosion(Vector3 position)
+    {
+        var boss = ParentScript != null && ParentScript.IamBoss;
+        float strength = boss ? GameRandom.Range(1300, 3500) : GameRandom.Range(300, 1300);
+        float radius = boss ? GameRandom.Range(900, 2000) : GameRandom.Range(100, 250);
+
+        // As strong in slow motion as at full speed; at a standstill no blast at all.
+        var timeScale = GameClock.TimeScale;
+        if (timeScale <= 0f)
+        {
+            return;
+        }
+
+        rig.AddExplosionForce(strength / timeScale, position, radius);
+    }
 
     /// <summary>Knocks the part off and reports it to the enemy.</summary>
-    public virtual void DestroyThis() => throw new NotImplementedException();
+    public virtual void DestroyThis()
+    {
+        if (PartOfDestroyingHand)
+        {
+            StaticEventManager.OnStoneDestroy();
+        }
+
+        if (PartOfRedBarrel)
+        {
+            if (Transform.ChildCount > 0)
+            {
+                Transform.GetChild(0).SceneObject.GetBehaviour<RedBarrel>()?.MakeKaboom();
+            }
+
+            PartOfRedBarrel = false;
+        }
+
+        var enemy = ParentScript;
+        var dying = enemy != null && enemy.CalledDestroyer;
+        if (IsKnockedOff || (PartOfDestroyingHand && !dying))
+        {
+            return;
+        }
+
+        Enabled = true;
+        foreach (var carried in JewelryObj)
+        {
+            carried.OnParentDestroy(HisCollider);
+        }
+
+        SceneObject.Layer = Layers.DestroyedElements;
+        rig.IsKinematic = false;
+        rig.UseGravity = true;
+        HisMesh.Enabled = true;
+        AlternativeMesh.SetActive(false);
+
+        enemy?.CAllEnemyShooted();
+        if (isGrounded && enemy != null && !enemy.CalledDestroyer)
+        {
+            enemy.ListCheckForGroundedParts(SceneObject);
+        }
+
+        Transform.SetParent(null, worldPositionStays: true);
+        if (SceneObject.ActiveInHierarchy && !(enemy != null && enemy.Returner))
+        {
+            StartPrepareForDisapearing();
+        }
+
+        GrabbedRock?.GrabberDestroyed(HisTransform);
+    }
 
     /// <summary>Gives the part's own mesh the enemy's death material in every slot.</summary>
-    public virtual void ChangeMaterial() => throw new NotImplementedException();
+    public virtual void ChangeMaterial()
+    {
+        HisMesh.SharedMaterials = mat.ToArray();
+    }
 
     /// <summary>After this part fell: the parts resting only on it fall too, depth first.</summary>
-    public void DestroyingOfNeighboursUp() => throw new NotImplementedException();
+    public void DestroyingOfNeighboursUp()
+    {
+        if (PartOfDestroyingHand)
+        {
+            return;
+        }
+
+        foreach (var up in NeighboursUpScripts)
+        {
+            // Dying: the death procedure knocks every part off and must not be re-entered from here.
+            if (ParentScript != null && ParentScript.IsAlive && ParentScript.CalledDestroyer)
+            {
+                return;
+            }
+
+            if (up.SceneObject.Name == SphereName)
+            {
+                continue;
+            }
+
+            if (up.NeighboursDown.Count > 1 || up.IsKnockedOff)
+            {
+                if (up.NeighboursDown.Count >= 2)
+                {
+                    up.NeighboursDown.Remove(SceneObject);
+                }
+
+                continue;
+            }
+
+            up.NeighboursDown.Remove(SceneObject);
+            up.DestroyThis();
+            up.DestroyingOfNeighboursUp();
+        }
+    }
 
     public void DestroyInSeconds(float time)
     {
@@ -93,9 +416,21 @@ public class StoneInRigidBodyController : Behaviour
 
     public StickManControllerForRigidBodyStone? GetParentScript() => ParentScript;
 
-    public void PreparationForReturn() => throw new NotImplementedException();
+    public void PreparationForReturn()
+    {
+        Transform.SetParent(Parent, worldPositionStays: true);
+        rig.IsKinematic = true;
+        rig.UseGravity = false;
+    }
 
-    public void ReturnLayer() => throw new NotImplementedException();
+    public void ReturnLayer() => SceneObject.Layer = Layers.Elements;
 
-    public void Restart() => throw new NotImplementedException();
+    public void Restart()
+    {
+        ReturnLayer();
+        HisMesh.Enabled = false;
+        AlternativeMesh.SetActive(true);
+        rig.Velocity = Vector3.Zero;
+        NeighboursDown = CopiedNeighboursDown;
+    }
 }

@@ -1,5 +1,6 @@
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Enemies;
 
 namespace Cairnbreaker.Game.Players;
 
@@ -8,6 +9,13 @@ public sealed class BossProjectileMultiplier : Behaviour
 {
     protected override void OnOverlapBegin(Collider other)
     {
-        // An attached stone part: raise the ball HP and deactivate.
+        var part = other.SceneObject;
+        if (!SceneObject.ActiveSelf || part.Layer == Layers.DestroyedElements || part.GetBehaviour<StoneInRigidBodyController>() == null)
+        {
+            return;
+        }
+
+        UltraWeapon.Instance?.ProjectileHpMultiplier();
+        SceneObject.SetActive(false);
     }
 }

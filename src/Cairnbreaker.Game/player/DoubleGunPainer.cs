@@ -1,5 +1,7 @@
+using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Engine.Time;
 
 namespace Cairnbreaker.Game.Players;
 
@@ -13,7 +15,29 @@ public sealed class DoubleGunPainer : Behaviour
 
     protected override void OnFrame()
     {
-        // Blend the guns' colour toward red over one second.
+        if (!Paint || time > 1f)
+        {
+            return;
+        }
+
+        time += GameClock.DeltaTime;
+        var red = RedGun?.Color ?? Color.Red;
+        var c = Color.Lerp(Color.White, red, time);
+        foreach (var r in MAterialsForPaint)
+        {
+            // The renderer's own copy: the shared gun material stays as authored.
+            var m = r?.Material;
+            if (m != null)
+            {
+                m.Color = c;
+            }
+        }
+
+        if (time >= 1f)
+        {
+            Paint = false;
+            time = 0f;
+        }
     }
 
     public void ChangeColor() => Paint = true;

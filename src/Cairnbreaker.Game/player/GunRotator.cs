@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cairnbreaker.Engine.Scene;
 
 namespace Cairnbreaker.Game.Players;
@@ -9,11 +10,12 @@ public sealed class GunRotator : Behaviour
 
     protected override void OnFirstFrame()
     {
-        // Keep the own transform.
+        ThisTransform = Transform;
     }
 
     protected override void OnFrame()
     {
-        // One degree about the own y axis.
+        // Per rendered frame, not per second, as the gun skins were tuned.
+        ThisTransform.Rotate(Vector3.UnitY, 1f, Space.Self);
     }
 }

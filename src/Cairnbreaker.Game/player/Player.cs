@@ -5,9 +5,12 @@ using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Engine.Time;
 using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Enemies;
+using Cairnbreaker.Game.Progression;
 using Cairnbreaker.Game.Spawning;
+using Cairnbreaker.Game.UI;
 
 namespace Cairnbreaker.Game.Players;
 
@@ -15,7 +18,7 @@ namespace Cairnbreaker.Game.Players;
 /// The player: a camera rig that rides the route, looks where the finger drags, throws balls, dies and revives.
 /// It sits on the camera; the whole rig hangs under <see cref="Root"/>, which is what travels.
 /// </summary>
-public sealed class Player : MonoSingleton<Player>
+public sealed partial class Player : MonoSingleton<Player>
 {
     public float Speed;
     public float TimeWhenEnemysStartGoToYou = 15f;
@@ -116,80 +119,164 @@ public sealed class Player : MonoSingleton<Player>
     public Quaternion SavedRotation;
     public Quaternion LookPos;
 
+    /// <summary>Balls made for the pool when the level loads.</summary>
+    public const int BallPoolSize = 170;
+
+    // The way point whose enemies were asked for last; -1 before the first request.
+    private int _requestedPoint = -1;
+
+    // Found once on the first frame: searching the scene every frame would walk every stone of every enemy.
+    private LevelStats? _levelStats;
+    private ArrowEnemyShower? _arrow;
+
+    // Scratch lists for the scene searches at load; kept so a reload does not grow garbage.
+    private readonly List<StickManControllerForRigidBodyStone> _foundStickmen = new();
+    private readonly List<FlyingEnemy> _foundFlying = new();
+
     protected override void OnCreate()
     {
-        // Time scale 0.1, camera heights, heart for the failed panel, enemies placed in the scene, ball pool.
+        base.OnCreate();
+        GameClock.TimeScale = 0.1f;
+
+        CamTrans = Transform;
+        StartHeightForCam = CamTrans.LocalPosition;
+        EndHeightOfCam = StartHeightForCam + new Vector3(0f, 2f, 0f);
+
+        if (HeartPrefab != null)
+        {
+            var heart = SceneObject.Instantiate(HeartPrefab);
+            heart.Transform.Position = new Vector3(200f, 0f, 200f);
+            var failed = FailedLevelUI.Instance;
+            if (failed != null)
+            {
+                failed.HeartCntrlr = heart.Transform;
+            }
+        }
+
+        CollectPlacedEnemies();
+        FillBallPool();
     }
 
     protected override void OnFirstFrame()
     {
-        // Root, damage figures, aim-ray mask, way points, path curve, boss flag, revive action.
+        Root = CamTrans.Root;
+        ChangeStartStats();
+        ignoreLayer = ~(1 << Layers.NameToLayer("Projectile"));
+
+        WayPoints.Clear();
+        WayPointsScript.Clear();
+        var grabber = World.FindFirst<WatPointsGrabber>();
+        if (grabber != null)
+        {
+            foreach (var point in grabber.WayPointsOnThisLevel)
+            {
+                WayPoints.Add(point);
+                WayPointsScript.Add(point.SceneObject.GetBehaviour<WayPointController>()!);
+            }
+        }
+
+        HisPath = World.FindFirst<RoutePath>();
+        PathLength = HisPath?.Curve?.Length ?? 0f;
+
+        _levelStats = LevelStats.Instance;
+        _arrow = ArrowEnemyShower.Instance;
+        IsThisABossLevel = _levelStats?.IsThisBossLevel ?? false;
+        Speed = 0f;
+
+        FailedLevelUI.Instance?.SetOnReviveClicked(StartRevive);
     }
 
     protected override void OnFrame()
     {
-        // Route, look/shoot/reveal, reload, aim arming, way points, death and revive tilts, timer, pending shake.
+        var curve = HisPath?.Curve;
+        if (distanceTravelled == 0f && curve != null)
+        {
+            Root.Position = curve.GetPointAtDistance(0f, endOfPathInstruction);
+        }
+
+        if (curve != null && !IsThisABossLevel)
+        {
+            MoveAlongRoute(curve);
+        }
+
+        if (!Dead)
+        {
+            Look(Rotator, PLayersVariables.ControlSensitivity?.Value ?? 0.125f);
+            Shoot();
+            TargettingOnNewEnemy();
+        }
+
+        Reload();
+
+        if (GameClock.Time > TimeForTargetting && PrepareToWatchOnEnemy && !WatchOnSpawnedEnemy)
+        {
+            WatchOnEnemy = true;
+            PrepareToWatchOnEnemy = false;
+            CalledTargetter = false;
+        }
+
+        if (WayPoints.Count > 0)
+        {
+            WayPointLogic();
+        }
+
+        Diying();
+        if (StartReviving)
+        {
+            Revivivng();
+        }
+
+        if (UltaMustEnd)
+        {
+            ShowDoubleDamageTimer();
+        }
+
+        if (MustGetStress)
+        {
+            ApplyPendingShake();
+        }
     }
 
-    // ---- Route (way points) ----
+    private void CollectPlacedEnemies()
+    {
+        _foundStickmen.Clear();
+        World.FindAll(_foundStickmen);
+        Enemys = _foundStickmen.ToArray();
+        foreach (var enemy in Enemys)
+        {
+            if (enemy.RagdollHips != null)
+            {
+                EnemysTransform.Add(enemy.RagdollHips.Transform);
+            }
+        }
 
-    /// <summary>Speed toward the current way point.</summary>
-    public void RecalculateSpeed() => throw new NotImplementedException();
+        _foundFlying.Clear();
+        World.FindAll(_foundFlying);
+        FlyingEnemys = _foundFlying.ToArray();
+        foreach (var flying in FlyingEnemys)
+        {
+            if (flying.AnimatorHips != null)
+            {
+                EnemysTransform.Add(flying.AnimatorHips.Transform);
+            }
+        }
 
-    /// <summary>An enemy reached the player.</summary>
-    public void Stop() => Speed = 0;
+        _foundStickmen.Clear();
+        _foundFlying.Clear();
+    }
 
-    private void SetNextPoint() => throw new NotImplementedException();
+    private void FillBallPool()
+    {
+        if (projectile == null)
+        {
+            return;
+        }
 
-    // ---- Camera, look and targeting ----
-
-    private void Look(TouchField rotator, float lookMultiplier) => throw new NotImplementedException();
-
-    private void SetTarget() => throw new NotImplementedException();
-
-    private void TargettingOnNewEnemy() => throw new NotImplementedException();
-
-    /// <summary>Starts the slow-motion reveal of a new enemy kind.</summary>
-    public void StartTargettingOnNewEnemy() => throw new NotImplementedException();
-
-    public void SetPrepareToWatchOnEnemyTrue() => PrepareToWatchOnEnemy = true;
-
-    private void TargetOnEnemy(float time) => throw new NotImplementedException();
-
-    /// <summary>Requests a camera shake (boss and mini-boss footsteps).</summary>
-    public void Shacking(float forceForShake, bool UseNow) => throw new NotImplementedException();
-
-    // ---- Shooting, reload and damage figures ----
-
-    private void Shoot() => throw new NotImplementedException();
-
-    private void Reload() => throw new NotImplementedException();
-
-    /// <summary>Damage figures from the save and the remote multiplier.</summary>
-    public void ChangeStartStats() => throw new NotImplementedException();
-
-    private void PlayerDamageChanged(float newValue) => throw new NotImplementedException();
-
-    private void CallDebug(string message) => throw new NotImplementedException();
-
-    /// <summary>A ball's four seconds are over: back on the pool.</summary>
-    public void ReturnBall(Transform go) => throw new NotImplementedException();
-
-    /// <summary>Starts the timed double damage (a shot balloon).</summary>
-    public void CallOffDoubleDamage() => throw new NotImplementedException();
-
-    public void PrepareNewRightGun((Transform Muzzle, BallsShaker? Shaker) Right) => throw new NotImplementedException();
-
-    public void PrepareNewLeftGun((Transform Muzzle, BallsShaker? Shaker) Right) => throw new NotImplementedException();
-
-    // ---- Death and revive ----
-
-    /// <summary>Starts the death routine; repeated starts while dead or falling change nothing.</summary>
-    public void StartDiying() => throw new NotImplementedException();
-
-    public void StartRevive() => throw new NotImplementedException();
-
-    private void Diying() => throw new NotImplementedException();
-
-    private void Revivivng() => throw new NotImplementedException();
+        // A copied player would otherwise share its original's stack.
+        Projectiles = new Stack<Transform>(BallPoolSize);
+        for (var i = 0; i < BallPoolSize; i++)
+        {
+            Projectiles.Push(SceneObject.Instantiate(projectile, CamTrans));
+        }
+    }
 }

@@ -1,13 +1,22 @@
 using System.Numerics;
+using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Engine.Time;
 
 namespace Cairnbreaker.Game.Players;
 
 /// <summary>One ball: a damage budget that pays for the stones it breaks, and flags that traps and props read.</summary>
 public sealed class Projectile : Behaviour
 {
+    private const float ReturnAfter = 4f;
+    private const float GravityAfter = 0.5f;
+    private const float KickedAfter = 0.1f;
+
+    private static readonly Vector3 BossStartScale = new(2f);
+    private static readonly Vector3 BossEndScale = new(4.3f);
+
     public bool KickedEnemy;
     public bool KickedBySomething;
     public bool KickedBySmthInSeconds;
@@ -27,32 +36,156 @@ public sealed class Projectile : Behaviour
     public Transform? PlayerTransform;
     public float HpCounter;
 
+    // Looked up once: the layer table is content data, set before any level is built.
+    private int _elementsLayer = -1;
+    private int _debrisLayer = -1;
+
     protected override void OnCreate()
     {
-        // Keep the transform; fetch the body when not set.
+        ThisTransform = Transform;
+        rig ??= SceneObject.GetBehaviour<RigidBody>();
+        _elementsLayer = Layers.NameToLayer("Elements");
+        _debrisLayer = Layers.NameToLayer("DestroyedElements");
     }
 
     protected override void OnFrame()
     {
-        // Kicked flag after 0.1 s, gravity after 0.5 s, back to the pool after 4 s.
+        var now = GameClock.Time;
+        if (KickedBySmthInSeconds && now > TimeForChangeKickedBySomething)
+        {
+            KickedBySomething = true;
+            KickedBySmthInSeconds = false;
+        }
+
+        if (NeedEnableOfGravity && now > TimeForEnablingGravity)
+        {
+            NeedEnableOfGravity = false;
+            SetGravity(true);
+        }
+
+        if (!Returned && now >= _timeForReturn)
+        {
+            Returned = true;
+            Player.Instance?.ReturnBall(ThisTransform);
+        }
     }
 
     protected override void OnPhysicsStep()
     {
-        // Boss-weapon balls grow with their distance from PlayerTransform.
+        if (!ProjectileForBossWeapon || PlayerTransform == null)
+        {
+            return;
+        }
+
+        var d = Vector3.Distance(PlayerTransform.Position, ThisTransform.Position);
+        ThisTransform.LocalScale = BossStartScale + (BossEndScale - BossStartScale) * FloatMath.Clamp01(d / 200f);
     }
 
     protected override void OnContact(Collision collision)
     {
-        // Gravity on at an attached stone; first contact starts the kicked countdown.
+        // Stone stops the straight flight at once, so the ball drops among the debris it makes. The stone may
+        // have knocked itself off (debris layer) in this same contact before the ball hears of it.
+        var layer = collision.SceneObject.Layer;
+        if (layer == _elementsLayer || layer == _debrisLayer)
+        {
+            SetGravity(true);
+        }
+
+        if (!KickedBySomething && !KickedBySmthInSeconds)
+        {
+            KickedBySmthInSeconds = true;
+            TimeForChangeKickedBySomething = GameClock.Time + KickedAfter;
+        }
     }
 
     /// <summary>Throws the ball with a force (force mode, once) and a damage budget.</summary>
-    public void Restart(bool doubleDamage, bool NeedChangingMaterial, Vector3 ForceAndDir, float HowManyNeedHp) =>
-        throw new NotImplementedException();
+    public void Restart(bool doubleDamage, bool NeedChangingMaterial, Vector3 ForceAndDir, float HowManyNeedHp)
+    {
+        KickedBySomething = false;
+        KickedBySmthInSeconds = false;
+        NeedEnableOfGravity = false;
+        KickedEnemy = HowManyNeedHp == 0;
+
+        ThisTransform ??= Transform;
+        ThisTransform.SetParent(null);
+        IAmDoubleDamagable = doubleDamage;
+
+        rig ??= SceneObject.GetBehaviour<RigidBody>();
+        if (rig != null)
+        {
+            rig.UseGravity = false;
+            rig.Velocity = Vector3.Zero;
+            rig.AngularVelocity = Vector3.Zero;
+        }
+
+        if (NeedChangingMaterial)
+        {
+            PaintForDamage();
+        }
+
+        if (ProjectileForBossWeapon)
+        {
+            Returned = true;
+        }
+        else
+        {
+            Returned = false;
+            _timeForReturn = GameClock.Time + ReturnAfter;
+        }
+
+        rig?.AddForce(ForceAndDir, ForceMode.Force);
+
+        NeedEnableOfGravity = true;
+        HpCounter = HowManyNeedHp;
+        TimeForEnablingGravity = GameClock.Time + GravityAfter;
+    }
 
     /// <summary>A stone asks whether it breaks: false means it breaks, true that it holds.</summary>
-    public bool Damaged(float DefKoef) => throw new NotImplementedException();
+    public bool Damaged(float DefKoef)
+    {
+        // Drawn before any test so that the random sequence does not depend on the ball's state.
+        var r = GameRandom.Range(0f, DefKoef);
+        if (KickedEnemy)
+        {
+            return true;
+        }
 
-    private void EnableGravityInSeconds() => throw new NotImplementedException();
+        if (DefKoef < HpCounter)
+        {
+            HpCounter -= DefKoef;
+            return false;
+        }
+
+        KickedEnemy = true;
+        return r >= HpCounter;
+    }
+
+    private void EnableGravityInSeconds()
+    {
+        NeedEnableOfGravity = true;
+        TimeForEnablingGravity = GameClock.Time + GravityAfter;
+    }
+
+    private void PaintForDamage()
+    {
+        if (Trail != null)
+        {
+            Trail.Clear();
+            // The authored alpha stays: only the hue tells a double-damage ball.
+            Trail.StartColor = (IAmDoubleDamagable ? Color.Red : Color.White).WithAlpha(Trail.StartColor.A);
+        }
+
+        if (HisMesh != null)
+        {
+            HisMesh.SharedMaterial = IAmDoubleDamagable ? Reward : Normal;
+        }
+    }
+
+    private void SetGravity(bool on)
+    {
+        if (rig != null)
+        {
+            rig.UseGravity = on;
+        }
+    }
 }

@@ -25,7 +25,28 @@ public sealed class ArrowEnemyShower : MonoSingleton<ArrowEnemyShower>
     }
 
     /// <summary>direction −1 when the target is to the right, +1 when it is to the left.</summary>
-    public void ArrowAnim(int direction) => throw new NotImplementedException();
+    public void ArrowAnim(int direction)
+    {
+        // Until the arrow widget is built only the bob state is kept; the look calls this every frame.
+        if (Animating && !EndAnim)
+        {
+            return;
+        }
 
-    public void EndArrowAnim() => throw new NotImplementedException();
+        Animating = true;
+        time = 0f;
+        EndAnim = false;
+    }
+
+    public void EndArrowAnim()
+    {
+        if (!Animating || EndAnim)
+        {
+            return;
+        }
+
+        Animating = false;
+        time = 0f;
+        EndAnim = true;
+    }
 }

@@ -1,0 +1,37 @@
+using Cairnbreaker.Engine.Audio;
+using Cairnbreaker.Game.Enemies;
+
+namespace Cairnbreaker.Content.Templates;
+
+/// <summary>The enemies' sound clips, made once per run and shared by every normal stickman.</summary>
+public static class EnemySounds
+{
+    /// <summary>Distance at which an enemy's sounds fade to their quietest.</summary>
+    public const float MaxDistance = 80f;
+
+    /// <summary>The same, for a boss heard across its arena.</summary>
+    public const float BossMaxDistance = 400f;
+
+    private static readonly Lazy<AudioClip> Hit = new(Synth.StoneHit);
+    private static readonly Lazy<AudioClip> Step = new(() => Synth.Footstep(0));
+    private static readonly Lazy<AudioClip> JumpClip = new(Synth.Jump);
+    private static readonly Lazy<AudioClip> SpawnJumpClip = new(Synth.SpawnJump);
+    private static readonly Lazy<AudioClip> DieFallClip = new(Synth.DieFall);
+    private static readonly Lazy<AudioClip> KickClip = new(Synth.Kick);
+    private static readonly Lazy<AudioClip[]> BossSteps = new(() => [Synth.BossFootstep(0), Synth.BossFootstep(1), Synth.BossFootstep(2)]);
+
+    /// <summary>Gives a sound player its clips and range.</summary>
+    public static void Fill(EnemySoundScript sound, bool boss = false)
+    {
+        sound.HitSound = Hit.Value;
+        sound.FootStepSound = Step.Value;
+        sound.JumpSound = JumpClip.Value;
+        sound.SpawnJumpSound = SpawnJumpClip.Value;
+        sound.DieFallSound = DieFallClip.Value;
+        sound.PlayerKicked = KickClip.Value;
+        sound.BossFootStepSound.Clear();
+        sound.BossFootStepSound.AddRange(BossSteps.Value);
+        sound._maxDistance = boss ? BossMaxDistance : MaxDistance;
+        sound.IamBoss = boss;
+    }
+}

@@ -1,0 +1,323 @@
+using System.Numerics;
+using Cairnbreaker.Content.Sprites;
+using Cairnbreaker.Engine.Animation;
+using Cairnbreaker.Engine.Interface;
+using Cairnbreaker.Engine.Maths;
+using Cairnbreaker.Engine.Physics;
+using Cairnbreaker.Engine.Rendering;
+using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Players;
+
+namespace Cairnbreaker.Content.Templates;
+
+/// <summary>What the rig builder made, for the scene builder and the tests to wire up and look at.</summary>
+public sealed class PlayerRig
+{
+    public required SceneObject Root { get; init; }
+    public required Player Player { get; init; }
+    public required Camera Camera { get; init; }
+    public required Camera CamUI { get; init; }
+    public required StressReceiver Shaker { get; init; }
+    public required Transform Target { get; init; }
+    public required Canvas Hud { get; init; }
+    public required TouchField TouchField { get; init; }
+    public required Image Crosshair { get; init; }
+    public required SceneObject DoubleDamageTimer { get; init; }
+    public required Animator RightGun { get; init; }
+    public required Animator LeftGun { get; init; }
+}
+
+/// <summary>
+/// The player's rig: a root that travels, the camera on it (player, shake receiver, a small kinematic collider so
+/// lever triggers see it), an aim-ray camera at the same pose, two low-poly ball throwers, and the HUD canvas with
+/// the touch field, the crosshair and the double-damage timer. The HUD is a root of its own: widget positions are
+/// screen pixels, so a canvas must not ride along with the rig.
+/// </summary>
+public static class PlayerRigBuilder
+{
+    public const float EyeHeight = 1.7f;
+
+    /// <summary>
+    /// World metres per local unit of the camera. The player's walking bob raises the camera by 2 local units and
+    /// the shake receiver moves it in local units; under this holder the bob is 0.1 m, a walk rather than a heave.
+    /// </summary>
+    public const float CameraUnit = 0.05f;
+    public const float FieldOfView = 67f;
+    public const float TargetDistance = 10f;
+
+    private static readonly Vector3 RightGunPlace = new(0.25f, -0.42f, 0.95f);
+
+    // The guns point at the view's centre line this far ahead: toed in enough to show their inner side, and
+    // their forward keeps the lateral sign of a throw at anything farther away.
+    private const float ConvergeDistance = 4f;
+
+    // A slight cant reads as a gun held in a hand rather than bolted to the screen.
+    private const float CantDegrees = 6f;
+
+    private static readonly Color GunBlue = new(0.2f, 0.55f, 1f);
+    private static readonly Color GunRed = new(1f, 0.18f, 0.12f);
+    private static readonly Color Steel = new(0.28f, 0.3f, 0.36f);
+
+    /// <summary>Builds the rig at a place and yaw; balls are copies of <paramref name="ballTemplate"/>.</summary>
+    public static PlayerRig Build(SceneObject ballTemplate, Vector3 position = default, float yaw = 0f)
+    {
+        // Everything is wired while inactive, so the player's creation hook sees a complete rig.
+        var root = new SceneObject("PlayerRig");
+        root.SetActive(false);
+        root.Transform.Position = position;
+        root.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+
+        var holder = new SceneObject("CameraHolder", root.Transform);
+        holder.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
+        holder.Transform.LocalScale = new Vector3(CameraUnit);
+
+        var cameraObject = new SceneObject("Main Camera", holder.Transform) { Tag = "MainCamera" };
+        var camera = cameraObject.AddBehaviour<Camera>();
+        camera.FieldOfView = FieldOfView;
+        camera.Near = 0.3f;
+        camera.Far = 700f;
+
+        // Smaller than the near plane, so the aim ray (cast from the near plane) never starts inside it.
+        var body = cameraObject.AddBehaviour<RigidBody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        cameraObject.AddBehaviour<SphereCollider>().Radius = 0.25f / CameraUnit;
+
+        var camUiObject = new SceneObject("CamUI", cameraObject.Transform);
+        var camUi = camUiObject.AddBehaviour<Camera>();
+        camUi.FieldOfView = FieldOfView;
+        camUi.Near = 0.3f;
+        camUi.Far = 700f;
+        // It only casts rays; drawing the view twice would cost a frame.
+        camUi.Enabled = false;
+
+        var target = new SceneObject("target", root.Transform);
+        // At eye height, straight ahead of the rig's start.
+        target.Transform.LocalPosition = new Vector3(0f, EyeHeight, TargetDistance);
+
+        var gunMaterial = GlowMaterial("BlueGun", GunBlue, 0.35f);
+        var redMaterial = GlowMaterial("RedGun", GunRed, 0.5f);
+        var steel = GlowMaterial("GunSteel", Steel, 0f);
+        var ballLook = GlowMaterial("MagazineBall", new Color(0.92f, 0.95f, 1f), 0.4f);
+
+        // Back to metres for everything the camera carries.
+        var mount = new SceneObject("GunMount", cameraObject.Transform);
+        mount.Transform.LocalScale = new Vector3(1f / CameraUnit);
+
+        var right = BuildGun("RightGun", mount.Transform, RightGunPlace, gunMaterial, steel, ballLook);
+        var left = BuildGun("LeftGun", mount.Transform, new Vector3(-RightGunPlace.X, RightGunPlace.Y, RightGunPlace.Z),
+            gunMaterial, steel, ballLook);
+        left.Animator.SceneObject.SetActive(false);
+
+        var painter = cameraObject.AddBehaviour<DoubleGunPainer>();
+        painter.RedGun = redMaterial;
+        painter.MAterialsForPaint.Add(right.Body);
+        painter.MAterialsForPaint.Add(right.Magazine);
+        painter.MAterialsForPaint.Add(left.Body);
+        painter.MAterialsForPaint.Add(left.Magazine);
+
+        var hud = BuildHud(out var touchField, out var crosshair, out var timerFill);
+
+        var shaker = cameraObject.AddBehaviour<StressReceiver>();
+        shaker.TraumaExponent = 2f;
+        shaker.MaximumAngularShake = new Vector3(4f, 4f, 2f);
+        // 0.3, 0.3 and 0.1 m at full shake, in the camera's local units.
+        shaker.MaximumTranslationShake = new Vector3(0.3f, 0.3f, 0.1f) / CameraUnit;
+
+        var player = cameraObject.AddBehaviour<Player>();
+        player.projectile = ballTemplate.Transform;
+        player.aimer = crosshair.SceneObject;
+        player.Aimer = crosshair;
+        player.TimerShower = timerFill;
+        player.CamUI = camUi;
+        player.cam = camera;
+        player.Rotator = touchField;
+        player.Shaker = shaker;
+        player.target = target.Transform;
+        player.damping = 2f;
+        player.timeForUlta = 6f;
+        player.endOfPathInstruction = EndOfPathInstruction.Stop;
+        player.RightSpawnPose = right.Muzzle;
+        player.LeftSpawnPose = left.Muzzle;
+        player.RightBallsShake = right.Shaker;
+        player.LeftBallShake = left.Shaker;
+        player.RightGunAnim = right.Animator;
+        player.LeftGunAnim = left.Animator;
+        player.Gun = right.Body;
+        player.Oboima = right.Magazine;
+        player.BlueGun = gunMaterial;
+        player.RedGun = redMaterial;
+        shaker.PlScript = player;
+
+        root.SetActive(true);
+        return new PlayerRig
+        {
+            Root = root,
+            Player = player,
+            Camera = camera,
+            CamUI = camUi,
+            Shaker = shaker,
+            Target = target.Transform,
+            Hud = hud,
+            TouchField = touchField,
+            Crosshair = crosshair,
+            DoubleDamageTimer = timerFill.Transform.Parent!.Parent!.SceneObject,
+            RightGun = right.Animator,
+            LeftGun = left.Animator,
+        };
+    }
+
+    private readonly record struct GunParts(Animator Animator, Transform Muzzle, MeshRenderer Body, MeshRenderer Magazine, BallsShaker Shaker);
+
+    /// <summary>
+    /// A ball thrower: the animator sits on the gun and kicks a "Body" child back at each shot, so one recoil clip
+    /// fits both guns whatever their place.
+    /// </summary>
+    private static GunParts BuildGun(string name, Transform camera, Vector3 place, Material paint, Material steel, Material ballLook)
+    {
+        var gun = new SceneObject(name, camera);
+        gun.Transform.LocalPosition = place;
+        var toCentre = new Vector3(0f, 0f, ConvergeDistance) - place;
+        var cant = Rotation.Euler(0f, 0f, place.X > 0f ? -CantDegrees : CantDegrees);
+        gun.Transform.LocalRotation = Rotation.LookRotation(toCentre) * cant;
+
+        var animator = gun.AddBehaviour<Animator>();
+        animator.Controller = RecoilController();
+
+        var body = new SceneObject("Body", gun.Transform);
+
+        var frame = Part("Frame", body.Transform, MeshFactory.Box(new Vector3(0.09f, 0.1f, 0.26f)), paint, new Vector3(0f, 0f, 0f));
+        Part("Barrel", body.Transform, MeshFactory.Cylinder(0.042f, 0.26f, 10), steel, new Vector3(0f, 0.012f, 0.22f),
+            Rotation.Euler(90f, 0f, 0f));
+        Part("Ring", body.Transform, MeshFactory.Cylinder(0.055f, 0.035f, 10), paint, new Vector3(0f, 0.012f, 0.34f),
+            Rotation.Euler(90f, 0f, 0f));
+        Part("Grip", body.Transform, MeshFactory.Box(new Vector3(0.06f, 0.13f, 0.07f)), steel, new Vector3(0f, -0.1f, -0.07f),
+            Rotation.Euler(-15f, 0f, 0f));
+
+        var gem = Part("Sight", body.Transform, MeshFactory.Icosphere(0.022f, 0, faceted: true), ballLook,
+            new Vector3(0f, 0.075f, 0.08f));
+        gem.SceneObject.AddBehaviour<GunRotator>();
+
+        var muzzle = new SceneObject("Muzzle", body.Transform);
+        muzzle.Transform.LocalPosition = new Vector3(0f, 0.012f, 0.38f);
+
+        // The drum spins about its own x axis at each shot; its balls ride on it.
+        var drumPivot = new SceneObject("Magazine", body.Transform);
+        drumPivot.Transform.LocalPosition = new Vector3(0f, 0.1f, -0.03f);
+        var drum = Part("Drum", drumPivot.Transform, MeshFactory.Cylinder(0.065f, 0.08f, 12), paint, Vector3.Zero,
+            Rotation.Euler(0f, 0f, 90f));
+        var shaker = drumPivot.AddBehaviour<BallsShaker>();
+        shaker.UseCircleShake = true;
+        shaker.ForRotate = drumPivot.Transform;
+        shaker.NeedChangeMat = true;
+        var ballMesh = MeshFactory.Sphere(0.028f, 8, 6);
+        for (var i = 0; i < 4; i++)
+        {
+            var angle = i * MathF.PI / 2f;
+            var holder = new SceneObject("Ball" + i, drumPivot.Transform);
+            holder.Transform.LocalPosition = new Vector3(0f, MathF.Cos(angle) * 0.062f, MathF.Sin(angle) * 0.062f);
+
+            // Decorative: out of the simulation, so the travelling rig does not drag loose bodies along.
+            var ballBody = holder.AddBehaviour<RigidBody>();
+            ballBody.Enabled = false;
+            Part("Look", holder.Transform, ballMesh, ballLook, Vector3.Zero);
+            shaker.Balls.Add(ballBody);
+        }
+
+        return new GunParts(animator, muzzle.Transform, frame, drum, shaker);
+    }
+
+    private static MeshRenderer Part(string name, Transform parent, Mesh mesh, Material material, Vector3 at, Quaternion? rotation = null)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalRotation = rotation ?? Quaternion.Identity;
+        var renderer = o.AddBehaviour<MeshRenderer>();
+        renderer.SharedMesh = mesh;
+        renderer.SharedMaterial = material;
+        renderer.CastShadows = false;
+        return renderer;
+    }
+
+    private static Material GlowMaterial(string name, Color color, float glow)
+    {
+        var m = new Material(ShaderKind.Lit, name);
+        m.Color = color;
+        m.SetColor(Material.GlowColorProperty, color);
+        m.SetFloat(Material.GlowPowerProperty, glow);
+        return m;
+    }
+
+    /// <summary>Idle, and a short kick back and up on the "Shake" trigger that may restart itself.</summary>
+    private static AnimatorController RecoilController()
+    {
+        var clip = new AnimationClip("Recoil", 0.14f);
+        clip.Bone("Body")
+            .PositionKey(0f, Vector3.Zero)
+            .PositionKey(0.04f, new Vector3(0f, 0.015f, -0.07f))
+            .PositionKey(0.14f, Vector3.Zero)
+            .EulerKey(0f, Vector3.Zero)
+            .EulerKey(0.04f, new Vector3(-9f, 0f, 0f))
+            .EulerKey(0.14f, Vector3.Zero);
+
+        var controller = new AnimatorController("Gun");
+        controller.AddTrigger("Shake");
+        var idle = controller.AddState("Idle", null);
+        var shake = controller.AddState("Shake", clip);
+        controller.DefaultState = idle;
+        var kick = controller.AddAnyStateTransition(shake).WhenTrigger("Shake");
+        kick.CanTransitionToSelf = true;
+        var back = shake.AddTransition(idle);
+        back.HasExitTime = true;
+        back.ExitTime = 1f;
+        return controller;
+    }
+
+    private static Canvas BuildHud(out TouchField touchField, out Image crosshair, out Image timerFill)
+    {
+        var hud = Widget.CreateCanvas("PlayerHud", sortOrder: 0);
+
+        // The finger's surface: full screen, invisible, letting presses through to nothing else.
+        var fieldImage = Widget.Create<Image>("TouchField", hud.Transform);
+        fieldImage.Rect().Stretch();
+        fieldImage.Color = Color.Clear;
+        touchField = fieldImage.SceneObject.AddBehaviour<TouchField>();
+
+        crosshair = Widget.Create<Image>("Aim", hud.Transform);
+        crosshair.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f));
+        crosshair.Rect().Pivot = new Vector2(0.5f, 0.5f);
+        crosshair.Sprite = InterfaceSprites.Ring;
+        crosshair.Color = Color.White.WithAlpha(0.7f);
+        crosshair.RaycastTarget = false;
+        var dot = Widget.Create<Image>("Dot", crosshair.Transform);
+        dot.Rect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 14f));
+        dot.Rect().Pivot = new Vector2(0.5f, 0.5f);
+        dot.Sprite = InterfaceSprites.Circle;
+        dot.RaycastTarget = false;
+        var spin = crosshair.SceneObject.AddBehaviour<AimRotator>();
+        spin._pulseAmount = 0.08f;
+        spin._pulseSpeed = 5f;
+        spin._rotateSpeed = 30f;
+        spin._rotationDirection = 1;
+
+        // The timer widget is the fill's grandparent; it shows only while a timed double damage runs.
+        var timer = Widget.Create("DoubleDamageTimer", hud.Transform);
+        timer.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), new Vector2(90f, 90f));
+        var back = Widget.Create<Image>("Back", timer.Transform);
+        back.Rect().Stretch();
+        back.Sprite = InterfaceSprites.Circle;
+        back.Color = new Color(0f, 0f, 0f, 0.45f);
+        back.RaycastTarget = false;
+        timerFill = Widget.Create<Image>("Fill", back.Transform);
+        timerFill.Rect().Stretch(8, 8, 8, 8);
+        timerFill.Sprite = InterfaceSprites.Circle;
+        timerFill.Color = GunRed;
+        timerFill.Type = ImageType.Filled;
+        timerFill.FillMethod = FillMethod.Radial360;
+        timerFill.FillAmount = 0f;
+        timerFill.RaycastTarget = false;
+        timer.SetActive(false);
+
+        return hud;
+    }
+}
