@@ -24,7 +24,7 @@ public static class BenchRun
         int slot;
         try
         {
-            slot = GameContent.Load().HeaviestSlot();
+            slot = Scenes.HeaviestSlot();
         }
         catch (ContentLoadException e)
         {
