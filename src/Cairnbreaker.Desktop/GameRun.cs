@@ -26,6 +26,9 @@ public sealed class RunControl
 
     /// <summary>Called after every frame with the frame's index (from 0) and its work time in milliseconds.</summary>
     public Action<int, double>? AfterFrame { get; init; }
+
+    /// <summary>Where the level files are read from instead of the program's folder.</summary>
+    public string? ContentDirectory { get; init; }
 }
 
 /// <summary>Sets up one run of the game from the launch options and hands it to a host.</summary>
@@ -67,7 +70,7 @@ public static class GameRun
         var world = new World();
         try
         {
-            Scenes.Register(world);
+            Scenes.Register(world, control?.ContentDirectory);
         }
         catch (ContentLoadException e)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Cairnbreaker.Engine.Navigation;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Game.Core;
@@ -134,12 +135,13 @@ public sealed class LevelStats : MonoSingleton<LevelStats>
         SetUp();
     }
 
-    /// <summary>The flying enemy's first mask reads the binary digits as a decimal number; its own set-up fixes it.</summary>
+    /// <summary>
+    /// The flying enemy's first mask reads the binary digits as a decimal number; its own set-up fixes it.
+    /// Digits beyond an int's range would overflow: they open every area rather than break the level's set-up.
+    /// </summary>
     private static int DigitsAsDecimal(string digits)
     {
         NavMeshCode.GetBinaryCode(digits);
-        return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : NavAreaAll;
+        return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : NavAreas.AllAreas;
     }
-
-    private const int NavAreaAll = -1;
 }

@@ -30,6 +30,7 @@ internal sealed class LevelLoopFixture : IDisposable
     ];
 
     private readonly TempDataDirectory _data = new();
+    private readonly SceneObject _adManager;
 
     public LevelLoopFixture(int level, int loopLevel, int[]? enemies = null, bool[]? bossSlots = null)
     {
@@ -41,6 +42,8 @@ internal sealed class LevelLoopFixture : IDisposable
         BossSlots = bossSlots ?? [false, false, false, false, true, true];
         World = new World();
         Host = new HeadlessHost(World);
+        _adManager = SceneObject.CreateTemplate("AdManager");
+        _adManager.AddBehaviour<AdManager>();
         World.RegisterScene(1, Build);
         World.LoadScene(1);
     }
@@ -90,6 +93,13 @@ internal sealed class LevelLoopFixture : IDisposable
         Tap(Screens.Start._nextButton);
     }
 
+    public int AdManagers()
+    {
+        var all = new List<AdManager>();
+        World.FindAll(all);
+        return all.Count;
+    }
+
     public int ActiveSlot()
     {
         var active = -1;
@@ -128,6 +138,7 @@ internal sealed class LevelLoopFixture : IDisposable
         manager.fill = 0.8f;
         manager.LevelCounter = Screens.LevelCounter;
         manager.Sun = Sun;
+        manager.AdManagerTemplate = _adManager;
         manager.ColorsForProgress = [.. LoopMain];
         manager.ColorForShader = [.. LoopMain];
         manager.ColorForGlowShader = [.. LoopFog];

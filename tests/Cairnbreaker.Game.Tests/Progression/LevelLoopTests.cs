@@ -46,6 +46,7 @@ public class LevelLoopTests
 
         Assert.NotSame(first, f.Level);
         Assert.Equal(0, f.ActiveSlot());
+        Assert.Equal(1, f.AdManagers()); // made by the first load and kept, never doubled
         var saved = SaveController.Load();
         Assert.Equal((0, 0, 70.0), (saved.Level, saved.LoopLevel, saved.Money));
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cairnbreaker.Engine.Hosting;
+using Cairnbreaker.Engine.Navigation;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Game.Enemies;
@@ -16,7 +17,7 @@ public class LevelStatsTests
     {
         private readonly TempDataDirectory _data = new();
 
-        public Level(int loopLevel, Action<LevelStats> configure)
+        public Level(int loopLevel, Action<LevelStats> configure, bool flying = false)
         {
             SaveController.Save(SaveController.SaveStruct.CreateFresh() with { Level = 1, LoopLevel = loopLevel });
             SaveController.SaveData = null;
@@ -31,6 +32,13 @@ public class LevelStatsTests
                 enemyObject.SetActive(true);
                 Enemy = enemyObject.GetBehaviour<StickManControllerForRigidBodyStone>()!;
                 Rig = rig.Transform;
+                if (flying)
+                {
+                    var flyer = new SceneObject("Flyer");
+                    Flying = flyer.AddBehaviour<FlyingEnemy>();
+                    Flying.nav = flyer.AddBehaviour<NavMeshAgent>();
+                }
+
                 Stats = new SceneObject("LevelStats").AddBehaviour<LevelStats>();
                 Stats.NavMeshBinaryCode = "101";
                 Stats.FirstEnemyPos = new Vector3(2, 0, 25);
@@ -57,6 +65,8 @@ public class LevelStatsTests
 
         public Transform Rig { get; private set; } = null!;
 
+        public FlyingEnemy? Flying { get; private set; }
+
         public Material? InnerSlot => Enemy.Meshes[0].SharedMaterials[1];
 
         public void Dispose() => _data.Dispose();
@@ -74,6 +84,19 @@ public class LevelStatsTests
         Assert.Equal(1f, level.Enemy.MultiplierForFirstSpawned);
         Assert.Equal(90f, level.Rig.EulerAngles.Y, 3);
         Assert.Same(SpawnerFixture.Inner, level.InnerSlot); // the first loop recolours nothing
+    }
+
+    // The flying enemy's first mask reads the digits as a decimal number (its own set-up fixes it). Digits too
+    // many for that would overflow: the mask then opens every area instead of failing the level's set-up.
+    [Theory]
+    [InlineData("101", 101)]
+    [InlineData("1001", 1001)]
+    [InlineData("11111111111111111111111111111111", NavAreas.AllAreas)]
+    public void The_flying_enemys_first_mask_is_the_code_read_as_decimal(string code, int mask)
+    {
+        using var level = new Level(0, s => s.NavMeshBinaryCode = code, flying: true);
+
+        Assert.Equal(mask, level.Flying!.nav.AreaMask);
     }
 
     [Theory]
