@@ -11,7 +11,7 @@ namespace Cairnbreaker.Engine.Desktop.Demo;
 /// </summary>
 public sealed class DemoCairns : Behaviour
 {
-    public const float RebuildShare = 0.75f;
+    public const float RebuildShare = 0.6f;
     public const float RebuildDelay = 4f;
     public const float RestoreSeconds = 1.4f;
     private const float LevelStagger = 0.12f;
