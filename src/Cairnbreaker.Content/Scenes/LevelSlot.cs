@@ -33,6 +33,8 @@ public sealed class LevelSlot : Behaviour
             RenderSettings.Sun = Sun;
         }
 
+        // Cool ambient against the warm sun, so shaded faces read blue-violet and lit ones warm.
+        RenderSettings.AmbientLight = new Color(0.42f, 0.42f, 0.55f);
         RenderSettings.FogColor = FogColor;
         if (Sky != null)
         {

@@ -91,7 +91,8 @@ public static class LevelSlotBuilder
             if (!materials.TryGetValue(c, out var m))
             {
                 m = new Material(ShaderKind.Lit, "Level");
-                m.SetColor(Material.ColorProperty, c);
+                // Alpha 0 asks the lit shader for the authored colour exactly (any other alpha is a half tint).
+                m.SetColor(Material.ColorProperty, c.WithAlpha(0f));
                 materials[c] = m;
             }
 
