@@ -41,23 +41,8 @@ public sealed class LevelStats : MonoSingleton<LevelStats>
     public int GetBinaryCode() => NavMeshCode.GetBinaryCode(NavMeshBinaryCode);
 
     /// <summary>Loop recolouring of an enemy's inner parts.</summary>
-    public void SetMeshes(List<Renderer> renderList, string nameForShaders)
-    {
-        var set = (int)MathF.Floor(SaveController.GetLoopLevelForMaterials());
-        foreach (var renderer in renderList)
-        {
-            var materials = renderer.Materials;
-            for (var i = 0; i < materials.Length; i++)
-            {
-                if (materials[i]?.Name == nameForShaders)
-                {
-                    materials[i] = ForChangeInsideParts[set];
-                }
-            }
-
-            renderer.Materials = materials;
-        }
-    }
+    public void SetMeshes(List<Renderer> renderList, string nameForShaders) =>
+        LoopMaterials.Swap(renderList, nameForShaders, ForChangeInsideParts);
 
     private void SetUp()
     {

@@ -245,23 +245,8 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
     }
 
     /// <summary>Puts the loop's inner-stone material into every slot of the given name.</summary>
-    public void SetMeshes(List<Renderer> renderList, string nameForShaders)
-    {
-        var set = (int)MathF.Floor(SaveController.GetLoopLevelForMaterials());
-        foreach (var renderer in renderList)
-        {
-            var materials = renderer.Materials;
-            for (var i = 0; i < materials.Length; i++)
-            {
-                if (materials[i]?.Name == nameForShaders)
-                {
-                    materials[i] = ForChangeInsideParts[set];
-                }
-            }
-
-            renderer.Materials = materials;
-        }
-    }
+    public void SetMeshes(List<Renderer> renderList, string nameForShaders) =>
+        LoopMaterials.Swap(renderList, nameForShaders, ForChangeInsideParts);
 
     public int GetTypeOfEnemy() => TypeOfEnemy;
 
