@@ -1,3 +1,4 @@
+using Cairnbreaker.Content.Demo;
 using Cairnbreaker.Engine.Desktop.Demo;
 using Cairnbreaker.Engine.Scene;
 
@@ -9,6 +10,6 @@ public static class Scenes
     public static void Register(World world)
     {
         world.RegisterScene(0, w => w.LoadScene(1)); // the start-up scene hands over at once
-        world.RegisterScene(1, w => DemoScene.Build(w));
+        world.RegisterScene(1, w => DemoWorld.Build(w, DemoScene.BuildPlayable(w).StonesBroken));
     }
 }

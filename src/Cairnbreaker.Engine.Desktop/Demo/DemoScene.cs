@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cairnbreaker.Engine.Maths;
+using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
 
@@ -22,8 +23,44 @@ public static class DemoScene
     /// </summary>
     public static void Build(World world, int stones = 48, int seed = 7, int stoneDetail = 1)
     {
-        world.MakeCurrent();
         var random = new RandomGenerator(seed);
+        BuildLook(world);
+        BuildFloor(solid: false);
+        BuildCairns(random, Math.Max(1, stones), stoneDetail, firstRowZ: 3f, null, null);
+        BuildDust();
+    }
+
+    /// <summary>
+    /// The same look with things to do: the cairns stand on kinematic bodies and break loose when balls thrown
+    /// from the camera hit them, a stone figure walks to and fro around a boulder on a small navigation mesh,
+    /// its walk cycle's footstep events kicking up dust. For its first seconds, until the pointer is pressed,
+    /// the scene throws by itself.
+    /// </summary>
+    public static DemoRig BuildPlayable(World world, int stones = 40, int seed = 7)
+    {
+        var random = new RandomGenerator(seed);
+        var camera = BuildLook(world);
+        BuildFloor(solid: true);
+        var effects = new SceneObject("Effects").AddBehaviour<DemoEffects>();
+        var cairns = new SceneObject("Cairns").AddBehaviour<DemoCairns>();
+        BuildCairns(random, Math.Max(1, stones), 1, firstRowZ: 7.4f, cairns, effects);
+        BuildDust();
+        var walker = DemoFigure.BuildWalker(world, effects, random);
+        // Closer and lower, with a narrower swing, so the walker's lane stays in view under the cairns.
+        var drift = camera.SceneObject.GetBehaviour<DemoCameraDrift>()!;
+        drift.SwingDegrees = 11f;
+        drift.Target = new Vector3(0f, 1.1f, 7.4f);
+        drift.Distance = 9.4f;
+        drift.Height = 2.6f;
+        var thrower = camera.SceneObject.AddBehaviour<DemoThrower>();
+        thrower.Cairns = cairns;
+        thrower.Effects = effects;
+        return new DemoRig(cairns, thrower, walker, effects);
+    }
+
+    private static Camera BuildLook(World world)
+    {
+        world.MakeCurrent();
         var env = world.GetSystem<RenderSystem>().Environment;
         // Cool ambient against a warm sun: shadows read blue-violet, lit faces orange.
         env.AmbientLight = new Color(0.36f, 0.36f, 0.50f);
@@ -55,13 +92,10 @@ public static class DemoScene
         camera.Background = Horizon;
         var orbit = cameraObject.AddBehaviour<DemoCameraDrift>();
         orbit.Target = new Vector3(0f, 1.5f, 8f);
-
-        BuildFloor();
-        BuildCairns(random, Math.Max(1, stones), stoneDetail);
-        BuildDust();
+        return camera;
     }
 
-    private static void BuildFloor()
+    private static void BuildFloor(bool solid)
     {
         var floor = new SceneObject("Floor");
         var r = floor.AddBehaviour<MeshRenderer>();
@@ -70,9 +104,18 @@ public static class DemoScene
         m.MainTexture = SandTexture();
         r.SharedMaterial = m;
         r.CastShadows = false;
+        if (!solid)
+        {
+            return;
+        }
+
+        // A thick slab rather than a plane, so a fast stone cannot pass through it.
+        var ground = floor.AddBehaviour<BoxCollider>();
+        ground.Size = new Vector3(400f, 2f, 400f);
+        ground.Center = new Vector3(0f, -1f, 0f);
     }
 
-    private static void BuildCairns(RandomGenerator random, int stones, int detail)
+    private static void BuildCairns(RandomGenerator random, int stones, int detail, float firstRowZ, DemoCairns? breakable, DemoEffects? effects)
     {
         var standart = new Material(ShaderKind.Lit, "Standart");
         // Columns in an avenue receding from the camera, a few abreast (the view is narrow and tall).
@@ -85,13 +128,14 @@ public static class DemoScene
             var row = c / across;
             var col = c % across;
             var x = (col - (across - 1) * 0.5f) * 3.2f + random.Range(-0.6f, 0.6f);
-            var z = 3f + row * 3.4f + random.Range(-0.7f, 0.7f) + (col % 2) * 1.7f;
-            var cairn = new SceneObject($"Cairn {c}");
+            var z = firstRowZ + row * 3.4f + random.Range(-0.7f, 0.7f) + (col % 2) * 1.7f;
+            var cairn = new SceneObject($"Cairn {c}", breakable?.Transform);
             cairn.Transform.Position = new Vector3(x, 0f, z);
             cairn.Transform.Rotation = Rotation.Euler(0f, random.Range(0f, 360f), 0f);
             var baseHue = random.Range(0f, 1f);
             var y = 0f;
             var count = Math.Min(perColumn - random.Range(0, 2), stones - placed);
+            DemoStone? below = null;
             for (var s = 0; s < count; s++)
             {
                 var k = 1f - s / (float)Math.Max(1, perColumn) * 0.55f;
@@ -108,6 +152,18 @@ public static class DemoScene
                 var warm = 0.03f + baseHue * 0.07f + random.Range(-0.03f, 0.03f);
                 r.Material!.Color = new Color(shade + warm, shade, shade - warm * 1.2f, 0f);
                 placed++;
+                if (breakable != null)
+                {
+                    var piece = DemoStone.Attach(stone, r.Mesh, size, effects!);
+                    piece.Level = s;
+                    breakable.Add(piece);
+                    if (below != null)
+                    {
+                        below.Above = piece;
+                    }
+
+                    below = piece;
+                }
             }
         }
     }
