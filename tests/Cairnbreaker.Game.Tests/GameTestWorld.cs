@@ -1,36 +1,13 @@
-using Cairnbreaker.Engine.Diagnostics;
-using Cairnbreaker.Engine.Hosting;
-using Cairnbreaker.Engine.Scene;
-using Cairnbreaker.Engine.Storage;
+using Cairnbreaker.Testing;
 
 namespace Cairnbreaker.Game.Tests;
 
-/// <summary>A fresh world, a headless host and a private data directory for one test.</summary>
-public sealed class GameTestWorld : IDisposable
+/// <summary>A fresh world, a headless host, a private data directory and fresh game statics for one test.</summary>
+public sealed class GameTestWorld() : WorldFixture("cairnbreaker-game-")
 {
-    public GameTestWorld()
+    protected override void ResetStatics()
     {
-        DebugLog.ConsoleEnabled = false;
-        DataDir = Path.Combine(Path.GetTempPath(), "cb-game-test-" + Guid.NewGuid().ToString("N"));
-        PersistentData.Configure(DataDir);
-        World = new World();
-        Host = new HeadlessHost(World);
-    }
-
-    public string DataDir { get; }
-    public World World { get; }
-    public HeadlessHost Host { get; }
-
-    public void Dispose()
-    {
-        DebugLog.Reset();
-        PersistentData.Configure(null);
-        try
-        {
-            Directory.Delete(DataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        base.ResetStatics();
+        GameStatics.Reset();
     }
 }

@@ -1,45 +1,23 @@
-using Cairnbreaker.Engine.Diagnostics;
-using Cairnbreaker.Engine.Storage;
-using Cairnbreaker.Game.Progression;
-using Cairnbreaker.Korvel;
+using Cairnbreaker.Testing;
 
 namespace Cairnbreaker.Game.Tests;
 
 /// <summary>A private data directory and a fresh run of the static services for one test.</summary>
-public sealed class TempDataDirectory : IDisposable
+public sealed class TempDataDirectory() : DataDirectoryFixture("cairnbreaker-game-")
 {
-    public TempDataDirectory()
+    protected override void ResetStatics()
     {
-        Path = Directory.CreateTempSubdirectory("cairnbreaker-game-").FullName;
-        DebugLog.ConsoleEnabled = false;
-        PersistentData.Configure(Path);
-        DebugLog.LineWritten += Lines.Add;
-        ResetStatics();
+        base.ResetStatics();
+        GameStatics.Reset();
     }
+}
 
-    public string Path { get; }
-
-    public List<string> Lines { get; } = [];
-
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-
-    /// <summary>Files of the directory (the log folder is a directory and not listed).</summary>
-    public string[] FileNames() =>
-        Directory.GetFiles(Path).Select(System.IO.Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal).ToArray();
-
-    public void Dispose()
+/// <summary>The game's static state that lives for a run.</summary>
+internal static class GameStatics
+{
+    public static void Reset()
     {
-        DebugLog.LineWritten -= Lines.Add;
-        ResetStatics();
-        PersistentData.Configure(null);
-        Directory.Delete(Path, recursive: true);
-    }
-
-    private static void ResetStatics()
-    {
-        SaveController.SaveData = null;
-        PLayersVariables.Reset();
-        KorvelVariables.Reset();
-        CryptData.Key = CryptData.DefaultKey.ToArray();
+        Cairnbreaker.Game.Progression.SaveController.SaveData = null;
+        Cairnbreaker.Game.Progression.PLayersVariables.Reset();
     }
 }

@@ -1,4 +1,6 @@
-namespace Cairnbreaker.Korvel.Tests;
+using Cairnbreaker.Korvel;
+
+namespace Cairnbreaker.Testing;
 
 /// <summary>The file cipher written out independently: byte at offset p XOR key[p mod 8].</summary>
 public static class Cipher
