@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Cairnbreaker.Content.Ads;
+using Cairnbreaker.Content.Autoplay;
+using Cairnbreaker.Content.Scenes;
 using Cairnbreaker.Engine.Audio;
 using Cairnbreaker.Engine.Desktop.Audio;
 using Cairnbreaker.Engine.Desktop.Hosting;
@@ -13,13 +15,43 @@ using Cairnbreaker.Game.Services;
 
 namespace Cairnbreaker.Desktop;
 
+/// <summary>What a caller inside the process (tests, the benchmark) may add to a run.</summary>
+public sealed class RunControl
+{
+    /// <summary>Checked after every frame; true ends the run.</summary>
+    public Func<World, RunReport, bool>? StopWhen { get; init; }
+
+    /// <summary>Adjusts the autoplayer before the first frame (for example, to stop it throwing).</summary>
+    public Action<AutoPlayer>? ConfigureAutoplayer { get; init; }
+
+    /// <summary>Called after every frame with the frame's index (from 0) and its work time in milliseconds.</summary>
+    public Action<int, double>? AfterFrame { get; init; }
+
+    /// <summary>Where the level files are read from instead of the program's folder.</summary>
+    public string? ContentDirectory { get; init; }
+}
+
 /// <summary>Sets up one run of the game from the launch options and hands it to a host.</summary>
 public static class GameRun
 {
     public const int DefaultHeadlessFrames = 3600;
 
+    /// <summary>A level file is missing or damaged: the message says which and where.</summary>
+    public const int ContentErrorExitCode = 3;
+
     public static int Run(LaunchOptions options)
     {
+        if (options.Bench)
+        {
+            return BenchRun.Run(options);
+        }
+
+        return Run(options, null, out _);
+    }
+
+    public static int Run(LaunchOptions options, RunControl? control, out RunReport report)
+    {
+        report = new RunReport();
         PersistentData.Configure(options.DataDir);
         var settings = GameSettings.LoadDefault();
         if (options.KorvelUrl != null)
@@ -36,16 +68,25 @@ public static class GameRun
         }
 
         var world = new World();
-        Scenes.Register(world);
+        try
+        {
+            Scenes.Register(world, control?.ContentDirectory);
+        }
+        catch (ContentLoadException e)
+        {
+            Console.Error.WriteLine("cairnbreaker: " + e.Message);
+            return ContentErrorExitCode;
+        }
+
         SponsorCard.Install(world, adNetwork);
-        var report = new RunReport();
+        LevelRecorder.Install(world, report.Levels);
         var timer = new FrameTimer();
         int code;
         try
         {
             code = options.Headless
-                ? RunHeadless(world, options, timer)
-                : RunWindowed(world, options, timer);
+                ? RunHeadless(world, options, timer, control, report)
+                : RunWindowed(world, options, timer, control);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -67,9 +108,16 @@ public static class GameRun
         return code;
     }
 
-    private static int RunHeadless(World world, LaunchOptions options, FrameTimer timer)
+    private static int RunHeadless(World world, LaunchOptions options, FrameTimer timer, RunControl? control, RunReport report)
     {
         var host = new HeadlessHost(world, 1f / 60f, options.WindowWidth, options.WindowHeight);
+        if (options.Autoplay)
+        {
+            var autoplayer = new AutoPlayer(world, host.Pointer);
+            control?.ConfigureAutoplayer?.Invoke(autoplayer);
+            world.InputSource = autoplayer;
+        }
+
         world.LoadScene(0);
         var frames = options.Frames ?? DefaultHeadlessFrames;
         var watch = new Stopwatch();
@@ -77,14 +125,20 @@ public static class GameRun
         {
             watch.Restart();
             host.RunFrame();
-            timer.Add(watch.Elapsed.TotalMilliseconds);
+            var ms = watch.Elapsed.TotalMilliseconds;
+            timer.Add(ms);
+            control?.AfterFrame?.Invoke(i, ms);
+            if (control?.StopWhen?.Invoke(world, report) == true)
+            {
+                break;
+            }
         }
 
         world.Quit();
         return 0;
     }
 
-    private static int RunWindowed(World world, LaunchOptions options, FrameTimer timer)
+    private static int RunWindowed(World world, LaunchOptions options, FrameTimer timer, RunControl? control)
     {
         var host = new DesktopHost(world, new DesktopHostOptions
         {
@@ -99,6 +153,14 @@ public static class GameRun
             {
                 audio = new RaylibAudioBackend();
                 h.World.GetSystem<AudioSystem>().Backend = audio;
+            }
+
+            if (options.Autoplay && h.World.InputSource is { } window)
+            {
+                // The window still reports its size and keys; the autoplayer owns the pointer.
+                var autoplayer = new AutoPlayer(h.World, window);
+                control?.ConfigureAutoplayer?.Invoke(autoplayer);
+                h.World.InputSource = autoplayer;
             }
 
             h.World.LoadScene(0);

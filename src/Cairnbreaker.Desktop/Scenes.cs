@@ -1,5 +1,4 @@
-using Cairnbreaker.Content.Demo;
-using Cairnbreaker.Engine.Desktop.Demo;
+using Cairnbreaker.Content.Scenes;
 using Cairnbreaker.Engine.Scene;
 
 namespace Cairnbreaker.Desktop;
@@ -7,9 +6,17 @@ namespace Cairnbreaker.Desktop;
 /// <summary>The scenes of the executable, by index: 0 start-up, 1 game.</summary>
 public static class Scenes
 {
-    public static void Register(World world)
+    /// <summary>Reads and checks the level data, then registers both scenes.</summary>
+    /// <exception cref="ContentLoadException">A level file is missing or damaged.</exception>
+    public static void Register(World world, string? contentDirectory = null)
     {
-        world.RegisterScene(0, w => w.LoadScene(1)); // the start-up scene hands over at once
-        world.RegisterScene(1, w => DemoWorld.Build(w, DemoScene.BuildPlayable(w).StonesBroken));
+        var content = GameContent.Load(contentDirectory);
+        var loops = LoopLooks.From(content.Loops);
+        world.RegisterScene(StartScene.Index, StartScene.Build);
+        world.RegisterScene(GameScene.Index, w => GameScene.Build(w, content, GameTemplates.For(w, loops)));
     }
+
+    /// <summary>The level slot the benchmark plays.</summary>
+    /// <exception cref="ContentLoadException">A level file is missing or damaged.</exception>
+    public static int HeaviestSlot(string? contentDirectory = null) => GameContent.Load(contentDirectory).HeaviestSlot();
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cairnbreaker.Engine.Interface;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Scene;
@@ -18,9 +19,13 @@ public sealed class ProgressBarForLEevels : MonoSingleton<ProgressBarForLEevels>
 
     protected override void OnFirstFrame()
     {
-        // Keep the own transform; loop colour of the filler.
+        ThisTrans = Transform;
     }
 
     /// <summary>Shows the strip for the attempt that just ended: win 1 after a win, 0 after a failure.</summary>
-    public void ChangeProgressBar(int win, int CurrentLevel) => throw new NotImplementedException();
+    public void ChangeProgressBar(int win, int CurrentLevel)
+    {
+        // A plain strip for now: its labels, filler and skull come with the strip's own work.
+        (SceneObject.Alive(ThisTrans) ? ThisTrans : Transform).LocalScale = Vector3.One;
+    }
 }

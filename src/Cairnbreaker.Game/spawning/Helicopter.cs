@@ -5,7 +5,10 @@ using Cairnbreaker.Game.Core;
 
 namespace Cairnbreaker.Game.Spawning;
 
-/// <summary>The helicopter that lands near the end of some fights. For now it only has to take its calls.</summary>
+/// <summary>
+/// The helicopter that lands near the end of some fights. No level carries one yet, so it only takes its
+/// calls: it remembers where to land and stays hidden.
+/// </summary>
 public sealed class Helicopter : MonoSingleton<Helicopter>
 {
     public Transform helicopter = null!;
@@ -22,18 +25,10 @@ public sealed class Helicopter : MonoSingleton<Helicopter>
     public Quaternion StartRotate;
     public MeshRenderer[] meshes = [];
 
-    protected override void OnCreate()
+    public void SetStartSettings(Transform EndPoint) => PosToMove = EndPoint.Position;
+
+    /// <summary>Shows up when exactly two enemies of the level are left; nothing to show yet.</summary>
+    public void StartFly()
     {
-        // Remember the start pose and the door, hide the meshes.
     }
-
-    protected override void OnFrame()
-    {
-        // Glide to the landing place, open the door, spin the rotor.
-    }
-
-    public void SetStartSettings(Transform EndPoint) => throw new NotImplementedException();
-
-    /// <summary>Shows up when exactly two enemies of the level are left.</summary>
-    public void StartFly() => throw new NotImplementedException();
 }

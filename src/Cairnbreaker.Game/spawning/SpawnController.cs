@@ -1,8 +1,15 @@
 using System.Numerics;
+using Cairnbreaker.Engine.Diagnostics;
+using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Engine.Storage;
+using Cairnbreaker.Engine.Time;
 using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Enemies;
+using Cairnbreaker.Game.Players;
+using Cairnbreaker.Game.Progression;
+using Cairnbreaker.Game.Services;
 
 namespace Cairnbreaker.Game.Spawning;
 
@@ -12,6 +19,14 @@ namespace Cairnbreaker.Game.Spawning;
 /// </summary>
 public sealed class SpawnController : MonoSingleton<SpawnController>
 {
+    /// <summary>Where the flying enemy's template sits in <see cref="EnemysPrefab"/>, after the six stickman kinds.</summary>
+    public const int FlyingEnemyIndex = 6;
+
+    public const string InnerMaterialInstance = "Standart (Instance)";
+    public const string ToiletName = "Туалет";
+    public const float RoofHeight = 10f;
+    public const float MaxSpeedForMarkedEnemy = 7.5f;
+
     public SceneObject[] EnemysPrefab = [];
     public SceneObject? SpawnedEnemy;
     public StickManControllerForRigidBodyStone? SpawnedEnemyScript;
@@ -35,27 +50,323 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
     public List<WayPointController> AllPoints = new();
     public SceneObject[] AllMonsterWithoutSone = [];
 
+    /// <summary>How far a kind climbing out of the floor starts from its spawn point (the clip lifts it back).</summary>
+    public static float UnderFloorOffset(SpawnPointScript.TypeOfEnemyList kind) => kind switch
+    {
+        SpawnPointScript.TypeOfEnemyList.Violet => 2.52f,
+        SpawnPointScript.TypeOfEnemyList.Pink => 0.74f,
+        SpawnPointScript.TypeOfEnemyList.Green => 0.68f,
+        SpawnPointScript.TypeOfEnemyList.Sralker => -3.27f,
+        _ => 0f,
+    };
+
+    // The base registration is replaced on purpose: the instance is found by search.
     protected override void OnCreate()
     {
-        // Load the save.
+        SaveController.LoadSaveFile();
     }
 
     protected override void OnFirstFrame()
     {
-        // Way points, enemy pool and placeholders, two jewels, flying stock.
+        AllPoints.Clear();
+        var grabber = World.FindFirst<WatPointsGrabber>();
+        if (grabber != null)
+        {
+            foreach (var wayPoint in grabber.WayPointsOnThisLevel)
+            {
+                AllPoints.Add(wayPoint.SceneObject.GetBehaviour<WayPointController>()!);
+            }
+        }
+
+        var stats = LevelStats.Instance;
+        var miniBoss = stats != null && stats.NeedMiniBoss;
+        for (var w = 0; w < AllPoints.Count; w++)
+        {
+            var point = AllPoints[w];
+            foreach (var spawn in point.SpawnPoints)
+            {
+                var kind = (int)spawn.EnemyForThisWayPoint;
+                Enemys.Add(SceneObject.Instantiate(EnemysPrefab[kind]));
+                if (miniBoss && w == AllPoints.Count - 2)
+                {
+                    var big = PlacePlaceholder(kind, spawn.Transform);
+                    big.Transform.LocalScale *= 2f;
+                }
+                else if (!ReferenceEquals(spawn.Transform, point.NotGeneralSpawnPoint))
+                {
+                    PlacePlaceholder(kind, spawn.Transform);
+                }
+            }
+        }
+
+        SpawnedJewelry = new Stack<Transform>();
+        if (JewelryForSpawn.Count > 0)
+        {
+            for (var i = 0; i < 2; i++)
+            {
+                var jewel = JewelryForSpawn[GameRandom.Range(0, JewelryForSpawn.Count)];
+                SpawnedJewelry.Push(SceneObject.Instantiate(jewel).Transform);
+            }
+        }
+
+        FlyingShit = new Stack<SceneObject>();
+        EnemyOnThisLevel = stats?.EnemyCounter ?? 0;
+        if (EnemysPrefab.Length > FlyingEnemyIndex && SceneObject.Alive(EnemysPrefab[^1]))
+        {
+            for (var i = 0; i < 2 * EnemyOnThisLevel; i++)
+            {
+                FlyingShit.Push(SceneObject.Instantiate(EnemysPrefab[^1]));
+            }
+        }
     }
 
     /// <summary>Selects the way point matching the player's current point and its first spawn point.</summary>
-    public void GetNewWayPoint() => throw new NotImplementedException();
+    public void GetNewWayPoint()
+    {
+        var player = Player.Instance;
+        if (player == null)
+        {
+            return;
+        }
 
-    /// <summary>Spawns the current way point's enemies, or with SpawnAfterDie one enemy at its after-death point.</summary>
-    public void SpawnEnemy(bool SpawnAfterDie) => throw new NotImplementedException();
+        foreach (var wayPoint in player.WayPoints)
+        {
+            var controller = wayPoint.SceneObject.GetBehaviour<WayPointController>();
+            if (controller != null && controller.Id == player.ActualPoint)
+            {
+                NewPoint = wayPoint;
+            }
+        }
 
-    public void SetMeshes(List<Renderer> renderList, string nameForShaders) => throw new NotImplementedException();
+        if (NewPoint == null)
+        {
+            return;
+        }
+
+        newPointScript = NewPoint.SceneObject.GetBehaviour<WayPointController>();
+        Closest = newPointScript?.GetSpawnPoint();
+        ClosestSp = Closest?.SceneObject.GetBehaviour<SpawnPointScript>();
+    }
+
+    /// <summary>
+    /// Spawns the current way point's enemies, or with SpawnAfterDie one enemy at its after-death point.
+    /// With no spawn point left (a second request for a used-up way point) nothing happens at all.
+    /// </summary>
+    public void SpawnEnemy(bool SpawnAfterDie)
+    {
+        if (SpawnAfterDie)
+        {
+            Closest = newPointScript?.NotGeneralSpawnPoint;
+            ClosestSp = Closest?.SceneObject.GetBehaviour<SpawnPointScript>();
+        }
+
+        if (Closest == null || ClosestSp == null || newPointScript == null)
+        {
+            return;
+        }
+
+        var levelManager = LevelManager.Instance;
+        var stats = LevelStats.Instance;
+        var player = Player.Instance;
+        Analitycs.StageStartedY(levelManager?.StageOfLevel ?? 1, levelManager?.StageOfSession ?? 1);
+        EnemyOnThisLevel -= 1;
+        TypeOfEnemy = (int)ClosestSp.EnemyForThisWayPoint;
+        MustBeOpenedNewEnemy = Math.Max(MustBeOpenedNewEnemy, TypeOfEnemy);
+        levelManager?.MultiplierForNotCoreEnemys = 1;
+
+        SpawnPos = Closest.Position;
+        StickManControllerForRigidBodyStone enemy;
+        if (ClosestSp.SpawnUnderFloor)
+        {
+            SpawnPos.Y += UnderFloorOffset(ClosestSp.EnemyForThisWayPoint);
+            enemy = PlaceEnemy(player);
+            enemy.animator.SetTrigger("SpawnUnderFloor");
+            DebugLog.Log("SpawnedUnderFloor");
+        }
+        else
+        {
+            enemy = PlaceEnemy(player);
+            if (!ClosestSp.Roof && Closest.Position.Y >= RoofHeight)
+            {
+                enemy.HeightOfStopFall = ClosestSp.HeightOfStopFall;
+                enemy.animator.SetTrigger("SpawnOnRoof");
+            }
+            else if (Closest.SceneObject.Name == ToiletName)
+            {
+                enemy.animator.SetTrigger("OpenTheDoor");
+            }
+            else
+            {
+                enemy.CAllEnableNavMeshInSecond();
+            }
+        }
+
+        if (ClosestSp.SpawnWithJewelryInside && Preferences.GetInt(KeysController.ClaimedKeysKey) <= 1 && SpawnedJewelry.Count > 0)
+        {
+            GiveJewel(enemy);
+        }
+
+        if (ClosestSp.SpawnAfterDie)
+        {
+            ClosestSp.SpawnAfterDie = false;
+            enemy.SpawnNewEnemyAfterDie = true;
+        }
+
+        if (EnemyOnThisLevel == 1 && stats != null && stats.NeedMiniBoss)
+        {
+            enemy.PrepareMiniBoss();
+        }
+
+        if (player != null)
+        {
+            player.WatchOnSpawnedEnemy = true;
+            player.WatchOnEnemy = false;
+            player.CalledTargetter = false;
+        }
+
+        if (NextEnemyWithThisMaxSpeed)
+        {
+            NextEnemyWithThisMaxSpeed = false;
+            enemy.MaximumSpeed = MaxSpeedForMarkedEnemy;
+        }
+
+        var used = ClosestSp;
+        Closest = newPointScript.GetSpawnPoint();
+        PaintLimb(used);
+
+        if (Closest != null)
+        {
+            ClosestSp = Closest.SceneObject.GetBehaviour<SpawnPointScript>();
+            SpawnEnemy(false);
+            return;
+        }
+
+        player?.TimeForTargetOnSpawnedEnemy = GameClock.Time + newPointScript.GetTimeForWait();
+    }
+
+    /// <summary>Puts the loop's inner-stone material into every slot of the given name.</summary>
+    public void SetMeshes(List<Renderer> renderList, string nameForShaders)
+    {
+        var set = (int)MathF.Floor(SaveController.GetLoopLevelForMaterials());
+        foreach (var renderer in renderList)
+        {
+            var materials = renderer.Materials;
+            for (var i = 0; i < materials.Length; i++)
+            {
+                if (materials[i]?.Name == nameForShaders)
+                {
+                    materials[i] = ForChangeInsideParts[set];
+                }
+            }
+
+            renderer.Materials = materials;
+        }
+    }
 
     public int GetTypeOfEnemy() => TypeOfEnemy;
 
-    private SceneObject ChooseEnemy() => throw new NotImplementedException();
+    private SceneObject PlacePlaceholder(int kind, Transform spawnPoint)
+    {
+        var figure = SceneObject.Instantiate(AllMonsterWithoutSone[kind], spawnPoint);
+        figure.SetActive(true);
+        return figure;
+    }
 
-    private IEnumerator<Wait> SpawnFlyingEnemy(float time, WayPointController waySc) => throw new NotImplementedException();
+    private StickManControllerForRigidBodyStone PlaceEnemy(Player? player)
+    {
+        SpawnedEnemy = ChooseEnemy();
+        var enemy = SpawnedEnemy.GetBehaviour<StickManControllerForRigidBodyStone>()
+            ?? throw new InvalidOperationException("Enemy template " + SpawnedEnemy.Name + " has no stickman controller.");
+        SpawnedEnemyScript = enemy;
+        if ((SaveController.SaveData ?? SaveController.Load()).LoopLevel > 0)
+        {
+            SetMeshes(enemy.Meshes, InnerMaterialInstance);
+            SetMeshes(enemy.Skinned, InnerMaterialInstance);
+            NewEnemyOpened = false;
+        }
+
+        enemy.nav.Enabled = false;
+        player?.EnemysTransform.Add(enemy.RagdollHips.Transform);
+        return enemy;
+    }
+
+    private SceneObject ChooseEnemy()
+    {
+        var rotation = Closest!.Rotation;
+        for (var i = 0; i < Enemys.Count; i++)
+        {
+            var pooled = Enemys[i];
+            var script = pooled.GetBehaviour<StickManControllerForRigidBodyStone>();
+            if (script == null || script.TypeOfEnemy != TypeOfEnemy)
+            {
+                continue;
+            }
+
+            pooled.Transform.Position = SpawnPos;
+            pooled.Transform.Rotation = rotation;
+            pooled.Transform.SetParent(null);
+            pooled.SetActive(true);
+            Enemys.RemoveAt(i);
+            return pooled;
+        }
+
+        var fresh = SceneObject.Instantiate(EnemysPrefab[TypeOfEnemy], SpawnPos, rotation);
+        fresh.SetActive(true);
+        return fresh;
+    }
+
+    private void GiveJewel(StickManControllerForRigidBodyStone enemy)
+    {
+        var jewel = SpawnedJewelry.Peek();
+        var holder = enemy.HisTransformRagdoll;
+        jewel.SceneObject.SetActive(true);
+        jewel.LocalScale = Vector3.One;
+        jewel.SetParent(holder);
+        jewel.Position = holder.Position + new Vector3(0f, enemy.HeightForSpawnedJewelry, 0f);
+        SpawnedJewelry.Pop();
+        jewel.SceneObject.GetBehaviourInChildren<ThrowingObjects>()?.Init(new Vector3(0f, enemy.HeightForSpawnedJewelry, 0f));
+    }
+
+    private void PaintLimb(SpawnPointScript used)
+    {
+        if (used.PartForBePainted == DestroyingParts.PartForChoose.NotNeed || SpawnedEnemy == null)
+        {
+            return;
+        }
+
+        var limb = SpawnedEnemy.GetBehaviourInChildren<DestroyingParts>(includeInactive: true);
+        if (limb == null)
+        {
+            return;
+        }
+
+        if (used.VkraplenieForBoom)
+        {
+            limb.MustBeBarrel = true;
+        }
+
+        limb.ChosenPart = used.PartForBePainted;
+        limb.Enabled = true;
+    }
+
+    private IEnumerator<Wait> SpawnFlyingEnemy(float time, WayPointController waySc)
+    {
+        ClosestFlying = waySc.GetFlySpawnPoint();
+        yield return Wait.Seconds(time);
+        if (FlyingShit.Count == 0 || ClosestFlying == null)
+        {
+            yield break;
+        }
+
+        SpawnedFlyingEnemy = FlyingShit.Pop();
+        SpawnedFlyingEnemy.Transform.Position = ClosestFlying.Position;
+        SpawnedFlyingEnemy.Transform.Rotation = ClosestFlying.Rotation;
+        var flying = SpawnedFlyingEnemy.GetBehaviour<FlyingEnemy>();
+        if (flying != null)
+        {
+            Player.Instance?.EnemysTransform.Add(flying.AnimatorHips.Transform);
+        }
+
+        SpawnedFlyingEnemy.SetActive(true);
+    }
 }

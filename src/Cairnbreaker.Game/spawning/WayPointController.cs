@@ -1,4 +1,5 @@
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Players;
 
 namespace Cairnbreaker.Game.Spawning;
 
@@ -14,11 +15,40 @@ public sealed class WayPointController : Behaviour
     public List<SpawnPointScript> SpawnPoints = new();
 
     /// <summary>Takes the last spawn point of the route list (removed and hidden), or none.</summary>
-    public Transform? GetSpawnPoint() => throw new NotImplementedException();
+    public Transform? GetSpawnPoint()
+    {
+        if (HisSpawnPoints.Count == 0)
+        {
+            return null;
+        }
 
-    public Transform? GetFlySpawnPoint() => throw new NotImplementedException();
+        var last = HisSpawnPoints.Count - 1;
+        var point = HisSpawnPoints[last];
+        HisSpawnPoints.RemoveAt(last);
+        point.SceneObject.SetActive(false);
+        return point;
+    }
 
-    public float GetTimeForWait() => throw new NotImplementedException();
+    public Transform? GetFlySpawnPoint() => FlyingSpawnPoints.Count == 0 ? null : FlyingSpawnPoints[0];
 
-    private IEnumerator<Wait> ShowNewEnemy() => throw new NotImplementedException();
+    /// <summary>One entry is kept and returned every time; with more, the first is dropped and the camera does not wait.</summary>
+    public float GetTimeForWait()
+    {
+        switch (TimeForWait.Count)
+        {
+            case 0:
+                return 0f;
+            case 1:
+                return TimeForWait[0];
+            default:
+                TimeForWait.RemoveAt(0);
+                return 0f;
+        }
+    }
+
+    private IEnumerator<Wait> ShowNewEnemy()
+    {
+        yield return Wait.Seconds(2f);
+        Player.Instance?.StartTargettingOnNewEnemy();
+    }
 }

@@ -2,7 +2,7 @@ using Cairnbreaker.Game.Core;
 
 namespace Cairnbreaker.Game.UI;
 
-/// <summary>The upgrades panel. For now it only has to be hidden on leaving a level.</summary>
+/// <summary>The upgrades panel. For now there is none to open, so showing and hiding do nothing.</summary>
 public sealed class Upgrades : MonoSingleton<Upgrades>, IUIStarter
 {
     public void StartDoingAnimation(bool ForPulsing)
@@ -13,5 +13,7 @@ public sealed class Upgrades : MonoSingleton<Upgrades>, IUIStarter
     {
     }
 
-    public void HideField() => throw new NotImplementedException();
+    public void HideField()
+    {
+    }
 }

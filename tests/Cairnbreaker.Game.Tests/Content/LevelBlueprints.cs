@@ -36,7 +36,7 @@ internal static class LevelBlueprints
 
     private static SpawnPointData Jewel(SpawnPointData s) => s with { SpawnWithJewelryInside = true };
 
-    /// <summary>Level 1: a street that turns into a lane; Red and Violet, walking off and out of the floor, one key.</summary>
+    /// <summary>Level 1: a street that turns into a lane; Red and Violet one at a time, walking off and out of the floor, one key.</summary>
     private static LevelFile OldTown()
     {
         var b = new LevelBuilder("Old town", seed: 100);
@@ -46,11 +46,12 @@ internal static class LevelBlueprints
         b.Walk(10f, 88f, 110f, 112f);
         b.Path(new(0f, 0f, 0f), new(0f, 0f, 100f), new(100f, 0f, 100f));
         b.FirstEnemy = Red;
-        b.FirstEnemyPos = new(0f, 0f, 22f);
+        b.FirstEnemyPos = new(0f, 0f, 36f);
 
-        b.WayPoint(30f).Spawn(Red, 25f, 3f).Spawn(Violet, 32f, -4f, with: UnderFloor);
-        b.WayPoint(68f).Spawn(Red, 26f, -2f, with: Jewel).Spawn(Violet, 33f, 5f);
-        b.WayPoint(130f).Spawn(Red, 24f, 4f, with: UnderFloor).Spawn(Violet, 30f, -5f).Spawn(Red, 36f, 0f);
+        // One enemy at a time, from far off: the second level a new player meets.
+        b.WayPoint(30f).Spawn(Violet, 38f, -4f, with: UnderFloor);
+        b.WayPoint(68f).Spawn(Red, 38f, -2f, with: Jewel);
+        b.WayPoint(130f).Spawn(Red, 36f, 0f);
         b.WayPoint(172f);
 
         b.Cylinder(-30f, 40f, 5f, 18f, Hex("#D9B27C"), "bell tower");
@@ -89,18 +90,18 @@ internal static class LevelBlueprints
 
         b.Path(new(0f, 0f, 0f), new(0f, 0f, 225f));
         b.FirstEnemy = Pink;
-        b.FirstEnemyPos = new(0f, 0f, 22f);
+        b.FirstEnemyPos = new(0f, 0f, 34f);
 
-        var wp0 = b.WayPoint(32f).Spawn(Pink, 24f, 4f);
+        var wp0 = b.WayPoint(32f).Spawn(Pink, 34f, 4f);
         wp0.Spawn(Pink, 32f, 12f, y: 12f, with: s => s with { HeightOfStopFall = -3f });
         b.WayPoint(72f)
             .Spawn(Pink, 23f, -11.4f, with: s => s with { Yaw = 90f, Name = SpawnPointData.ToiletName })
-            .Spawn(Green, 28f, 3f, with: s => s with { SpawnAfterDie = true })
-            .AfterDeath(Pink, 33f, -3f);
+            .Spawn(Green, 36f, 3f, with: s => s with { SpawnAfterDie = true })
+            .AfterDeath(Pink, 38f, -3f);
         b.WayPoint(112f)
             .Spawn(Green, 28f, -14.5f, y: 10f, with: s => s with { Roof = true })
-            .Spawn(Pink, 26f, 4f, with: s => s with { PartForBePainted = PaintedPart.LeftHandStones, VkraplenieForBoom = true });
-        b.WayPoint(160f).Spawn(Green, 24f, -4f).Spawn(Pink, 30f, 5f, with: UnderFloor).Spawn(Green, 36f, 0f);
+            .Spawn(Pink, 34f, 4f, with: s => s with { PartForBePainted = PaintedPart.LeftHandStones, VkraplenieForBoom = true });
+        b.WayPoint(160f).Spawn(Green, 32f, -4f).Spawn(Pink, 36f, 5f, with: UnderFloor).Spawn(Green, 40f, 0f);
         b.WayPoint(205f);
 
         b.Facade(-12.5f, -8f, -12.5f, 230f, West, Town, 6f, 15f, TownRoof);
@@ -119,14 +120,14 @@ internal static class LevelBlueprints
         b.Walk(-22f, -8f, 22f, 205f);
         b.Path(new(0f, 0f, 0f), new(0f, 0f, 40f), new(10f, 0f, 85f), new(-8f, 0f, 135f), new(0f, 0f, 200f));
         b.FirstEnemy = Sralker;
-        b.FirstEnemyPos = new(0f, 0f, 25f);
+        b.FirstEnemyPos = new(0f, 0f, 34f);
         b.NeedMiniBoss = true;
         b.NextEnemyWithThisMaxSpeed = true;
 
-        b.WayPoint(35f).Spawn(Sralker, 26f, 5f).Spawn(StoneGrabber, 33f, -6f);
-        b.WayPoint(75f).Spawn(Sralker, 24f, -5f, with: UnderFloor).Spawn(StoneGrabber, 32f, 6f);
-        b.WayPoint(120f).Spawn(StoneGrabber, 25f, 5f, with: Jewel).Spawn(Sralker, 31f, -5f, with: Jewel);
-        b.WayPoint(160f).Spawn(StoneGrabber, 28f, 0f);
+        b.WayPoint(35f).Spawn(Sralker, 32f, 5f).Spawn(StoneGrabber, 39f, -6f);
+        b.WayPoint(75f).Spawn(Sralker, 32f, -5f, with: UnderFloor).Spawn(StoneGrabber, 38f, 6f);
+        b.WayPoint(120f).Spawn(StoneGrabber, 32f, 5f, with: Jewel).Spawn(Sralker, 38f, -5f, with: Jewel);
+        b.WayPoint(160f).Spawn(StoneGrabber, 36f, 0f);
         b.WayPoint(195f);
 
         // Terraced pit walls, silos and rock falls around the working floor.
@@ -170,12 +171,12 @@ internal static class LevelBlueprints
 
         b.Path(new(0f, Top, 0f), new(0f, Top, 185f));
         b.FirstEnemy = Red;
-        b.FirstEnemyPos = new(0f, Top, 22f);
+        b.FirstEnemyPos = new(0f, Top, 34f);
 
-        b.WayPoint(30f).Spawn(Red, 24f, 2f, y: Top).Spawn(Violet, 30f, -14f, with: UnderFloor);
-        b.WayPoint(70f).Spawn(Green, 26f, -16f).Spawn(Red, 32f, -2f, y: Top);
-        b.WayPoint(110f).Spawn(Violet, 22f, 14f).Spawn(Green, 30f, 2f, y: Top).Spawn(Red, 34f, 16f, with: UnderFloor);
-        b.WayPoint(150f).Spawn(Green, 22f, -2f, y: Top).Spawn(Violet, 27f, 3f, y: Top);
+        b.WayPoint(30f).Spawn(Red, 32f, 2f, y: Top).Spawn(Violet, 36f, -14f, with: UnderFloor);
+        b.WayPoint(70f).Spawn(Green, 32f, -16f).Spawn(Red, 38f, -2f, y: Top);
+        b.WayPoint(110f).Spawn(Violet, 30f, 14f).Spawn(Green, 36f, 2f, y: Top).Spawn(Red, 36f, 16f, with: UnderFloor);
+        b.WayPoint(150f).Spawn(Green, 30f, -2f, y: Top).Spawn(Violet, 36f, 3f, y: Top);
         b.WayPoint(178f);
 
         b.Facade(-30f, -10f, -30f, 200f, West, Town, 8f, 16f, TownRoof);
@@ -186,7 +187,7 @@ internal static class LevelBlueprints
         return b.Build();
     }
 
-    /// <summary>The first level ever: a short straight road through the quarry gate, five Reds in small groups.</summary>
+    /// <summary>The first level ever: a short straight road through the quarry gate, four Reds one at a time.</summary>
     private static LevelFile QuarryGate()
     {
         var b = new LevelBuilder("Quarry gate", seed: 104);
@@ -194,11 +195,12 @@ internal static class LevelBlueprints
         b.Walk(-10f, -8f, 10f, 160f);
         b.Path(new(0f, 0f, 0f), new(0f, 0f, 150f));
         b.FirstEnemy = Red;
-        b.FirstEnemyPos = new(0f, 0f, 24f);
+        b.FirstEnemyPos = new(0f, 0f, 38f);
 
-        b.WayPoint(38f).Spawn(Red, 26f, -3f);
-        b.WayPoint(75f).Spawn(Red, 24f, 4f);
-        b.WayPoint(112f).Spawn(Red, 22f, -5f).Spawn(Red, 27f, 5f);
+        // The gentlest fight: single Reds that start far enough off to be broken before they arrive.
+        b.WayPoint(38f).Spawn(Red, 38f, -3f);
+        b.WayPoint(75f).Spawn(Red, 38f, 4f);
+        b.WayPoint(112f).Spawn(Red, 38f, -5f);
         b.WayPoint(140f);
 
         // The gate: two pillars and a beam high over the road.
@@ -228,13 +230,13 @@ internal static class LevelBlueprints
         b.Walk(50f, 90f, 70f, 220f);
         b.Path(new(0f, 0f, 0f), new(0f, 0f, 80f), new(60f, 0f, 80f), new(60f, 0f, 215f));
         b.FirstEnemy = Violet;
-        b.FirstEnemyPos = new(0f, 0f, 24f);
+        b.FirstEnemyPos = new(0f, 0f, 34f);
 
-        b.WayPoint(30f).Spawn(Red, 24f, 3f).Spawn(Pink, 32f, -4f);
-        b.WayPoint(62f).Spawn(Green, 20f, 5f).Spawn(Violet, 25f, -4f, with: UnderFloor);
-        b.WayPoint(100f).Spawn(Green, 25f, 4f).Spawn(Sralker, 34f, -5f);
-        b.WayPoint(160f).Spawn(Pink, 24f, -5f).Spawn(Green, 30f, 5f).Spawn(Red, 36f, 0f, with: UnderFloor);
-        b.WayPoint(200f).Spawn(Sralker, 25f, 4f).Spawn(Violet, 32f, -4f).Spawn(StoneGrabber, 38f, 0f);
+        b.WayPoint(30f).Spawn(Red, 32f, 3f).Spawn(Pink, 39f, -4f);
+        b.WayPoint(62f).Spawn(Green, 22f, 5f).Spawn(Violet, 27f, -4f, with: UnderFloor);
+        b.WayPoint(100f).Spawn(Green, 32f, 4f).Spawn(Sralker, 39f, -5f);
+        b.WayPoint(160f).Spawn(Pink, 32f, -5f).Spawn(Green, 36f, 5f).Spawn(Red, 39f, 0f, with: UnderFloor);
+        b.WayPoint(200f).Spawn(Sralker, 32f, 4f).Spawn(Violet, 36f, -4f).Spawn(StoneGrabber, 39f, 0f);
         b.WayPoint(245f);
 
         b.Cylinder(30f, 110f, 6f, 20f, Hex("#E8D9B5"), "clock tower");

@@ -157,6 +157,7 @@ public class ParticleUtilityTests
         using var t = new GameTestWorld();
         var save = SaveController.SaveStruct.CreateFresh();
         save.LoopLevel = loop;
+        SaveController.Save(save); // the level settings reload the save when they are made
         SaveController.SaveData = save;
         try
         {

@@ -1,0 +1,328 @@
+using System.Numerics;
+using Cairnbreaker.Engine.Input;
+using Cairnbreaker.Engine.Interface;
+using Cairnbreaker.Engine.Physics;
+using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Enemies;
+using Cairnbreaker.Game.Players;
+using Cairnbreaker.Game.Progression;
+using Cairnbreaker.Game.UI;
+
+namespace Cairnbreaker.Content.Autoplay;
+
+/// <summary>
+/// A built-in player that takes the host's place as the input source. In a fight it holds the finger down and
+/// drags the view toward the hips of the nearest living enemy, the way a person steers with one finger; when a
+/// screen offers its button (start, next, retry) it waits a moment and taps it.
+/// </summary>
+public sealed class AutoPlayer : IInputSource
+{
+    /// <summary>Real seconds between a button appearing and the tap.</summary>
+    public const float ButtonPause = 0.5f;
+
+    /// <summary>The farthest drag of one frame, in pixels: a quick but human swipe.</summary>
+    public const float MaxDragPerFrame = 28f;
+
+    /// <summary>Share of the remaining angle dragged in one frame; under 1 so the view settles without overshoot.</summary>
+    public const float DragGain = 0.35f;
+
+    /// <summary>Enemies farther than this are not worth throwing at yet.</summary>
+    public const float EngageDistance = 70f;
+
+    // The aim starts a little above the hips; a hole broken through there would swallow every ball, so the aim
+    // goes to a stone still in place near that point, as a person aims at what is left of the body. Stones that
+    // still hold others up are worth more: breaking one brings those down too.
+    private const float AimAboveHips = 0.3f;
+    private const float HeldStoneWorth = 0.5f;
+
+    private readonly World _world;
+    private readonly IInputSource _host;
+    private readonly InputState _hostState = new();
+    private LevelManager? _level;
+    private StartScreen? _start;
+    private CompleteLevelUI? _complete;
+    private FailedLevelUI? _failed;
+    private Button? _pending;
+    private float _pendingSince;
+    private int _tapStep;
+    private Vector2 _pointer;
+    private bool _held;
+
+    /// <param name="host">The host's own input: still polled each frame for the screen size; its pointer is ignored.</param>
+    public AutoPlayer(World world, IInputSource host)
+    {
+        _world = world;
+        _host = host;
+    }
+
+    private int ScreenWidth => _hostState.ScreenWidth;
+
+    private int ScreenHeight => _hostState.ScreenHeight;
+
+    /// <summary>False: the autoplayer never throws (it still taps the screens' buttons), so the enemies reach it.</summary>
+    public bool Shooting { get; set; } = true;
+
+    /// <summary>Taps made on the screens' buttons so far.</summary>
+    public int Taps { get; private set; }
+
+    // Where the finger rests to start a drag: the lower middle of the screen, clear of the HUD.
+    private Vector2 Grip => new(ScreenWidth * 0.5f, ScreenHeight * 0.35f);
+
+    public void Poll(InputState into)
+    {
+        // A state of its own: polling the host into the game's state would set the pointer twice and spoil its edges.
+        _host.Poll(_hostState);
+        into.SetScreenSize(_hostState.ScreenWidth, _hostState.ScreenHeight);
+        RefreshScene();
+        var button = OfferedButton();
+        if (button != null || _tapStep > 0)
+        {
+            Tap(button);
+        }
+        else
+        {
+            _pending = null;
+            Fight();
+        }
+
+        into.SetPointer(_pointer, _held);
+    }
+
+    private void RefreshScene()
+    {
+        if (_level != null && _level.IsAlive)
+        {
+            return;
+        }
+
+        _level = _world.FindFirst<LevelManager>();
+        _start = _world.FindFirst<StartScreen>();
+        _complete = _world.FindFirst<CompleteLevelUI>();
+        _failed = _world.FindFirst<FailedLevelUI>();
+        _pending = null;
+        _tapStep = 0;
+        _held = false;
+    }
+
+    /// <summary>The button a person would press now, if a screen shows one.</summary>
+    private Button? OfferedButton()
+    {
+        if (_start != null && _start.IsAlive && _start.IsShown && Ready(_start._nextButton))
+        {
+            return _start._nextButton;
+        }
+
+        if (_complete != null && _complete.IsAlive && _complete.IsShown && Ready(_complete.NextIfAddDidntDownload))
+        {
+            return _complete.NextIfAddDidntDownload;
+        }
+
+        if (_failed != null && _failed.IsAlive && _failed.IsShown && Ready(_failed._retryButton))
+        {
+            return _failed._retryButton;
+        }
+
+        return null;
+    }
+
+    private static bool Ready(Button? b) =>
+        b != null && b.IsAlive && b.Interactable && b.SceneObject.ActiveInHierarchy && !b.Rect().IsCollapsed;
+
+    // Lift the finger, wait, put it on the button, press, release.
+    private void Tap(Button? button)
+    {
+        var now = _world.Clock.UnscaledTime;
+        if (_tapStep == 0)
+        {
+            if (!ReferenceEquals(button, _pending))
+            {
+                _pending = button;
+                _pendingSince = now;
+            }
+
+            _held = false;
+            if (now - _pendingSince < ButtonPause)
+            {
+                return;
+            }
+
+            _pointer = CentreOf(button!);
+            _tapStep = 1;
+            return;
+        }
+
+        if (_tapStep == 1)
+        {
+            _held = true;
+            _tapStep = 2;
+            return;
+        }
+
+        _held = false;
+        _tapStep = 0;
+        _pending = null;
+        Taps++;
+    }
+
+    private static Vector2 CentreOf(Button button)
+    {
+        return button.Rect().WorldBounds().Center;
+    }
+
+    private void Fight()
+    {
+        var player = Player.Instance;
+        if (!Shooting || player == null || !player.IsAlive || player.Dead)
+        {
+            Release();
+            return;
+        }
+
+        var target = NearestEnemy(player);
+        if (target == null)
+        {
+            Release();
+            return;
+        }
+
+        if (!_held)
+        {
+            _pointer = Grip;
+            _held = true;
+            return;
+        }
+
+        var eye = player.Transform;
+        var forward = eye.Forward;
+        var toTarget = AimPoint(target, player.RightSpawnPose) - eye.Position;
+        var yawError = WrapDegrees(Yaw(toTarget) - Yaw(forward));
+        var pitchError = Pitch(toTarget) - Pitch(forward);
+        var degreesPerPixel = (PLayersVariables.ControlSensitivity?.Value ?? 0.125f) * player.SenseMultiplier;
+        if (degreesPerPixel <= 0f)
+        {
+            return;
+        }
+
+        var drag = new Vector2(
+            Math.Clamp(DragGain * yawError / degreesPerPixel, -MaxDragPerFrame, MaxDragPerFrame),
+            Math.Clamp(DragGain * pitchError / degreesPerPixel, -MaxDragPerFrame, MaxDragPerFrame));
+        var next = _pointer + drag;
+        if (next.X < 0 || next.X > ScreenWidth || next.Y < 0 || next.Y > ScreenHeight)
+        {
+            // Out of room: lift the finger for a frame and take a new grip, as a thumb would.
+            Release();
+            return;
+        }
+
+        _pointer = next;
+    }
+
+    private void Release()
+    {
+        _held = false;
+        _pointer = Grip;
+    }
+
+    private static Transform? NearestEnemy(Player player)
+    {
+        Transform? best = null;
+        var bestDistance = EngageDistance;
+        var from = player.Transform.Position;
+        var enemies = player.EnemysTransform;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var hips = enemies[i];
+            if (!SceneObject.Alive(hips) || !hips.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var d = Vector3.Distance(from, hips.Position);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = hips;
+            }
+        }
+
+        return best;
+    }
+
+    private static Vector3 AimPoint(Transform hips, Transform? muzzle)
+    {
+        var core = hips.Position + new Vector3(0f, AimAboveHips, 0f);
+        var enemy = hips.SceneObject.GetBehaviourInParent<StickManControllerForRigidBodyStone>();
+        if (enemy == null)
+        {
+            return core;
+        }
+
+        var best = core;
+        var bestDistance = float.MaxValue;
+        var parts = enemy.General;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i];
+            if (part == null || KnockedOff(part))
+            {
+                continue;
+            }
+
+            var p = part.Transform.Position;
+            if (!Reachable(muzzle, p))
+            {
+                continue;
+            }
+
+            var d = Vector3.DistanceSquared(p, core) - HeldStoneWorth * StonesHeldBy(part);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = p;
+            }
+        }
+
+        return best;
+    }
+
+    // The gun throws along its own axis, not at the aim, when the aim lies across that axis (sideways in x):
+    // a player soon learns that stones over there cannot be hit from this gun.
+    private static bool Reachable(Transform? muzzle, Vector3 point)
+    {
+        if (muzzle == null || !SceneObject.Alive(muzzle))
+        {
+            return true;
+        }
+
+        var across = point.X - muzzle.Position.X;
+        var along = muzzle.Forward.X;
+        return (across > 0f && along > 0f) || (across < 0f && along < 0f);
+    }
+
+    // A broken stone drops to the debris layer.
+    private static bool KnockedOff(StoneInRigidBodyController part) => part.SceneObject.Layer == Layers.DestroyedElements;
+
+    private static int StonesHeldBy(StoneInRigidBodyController part)
+    {
+        var held = 0;
+        foreach (var up in part.NeighboursUpScripts)
+        {
+            if (!KnockedOff(up))
+            {
+                held++;
+            }
+        }
+
+        return held;
+    }
+
+    private static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * (180f / MathF.PI);
+
+    private static float Pitch(Vector3 v) => MathF.Atan2(v.Y, MathF.Sqrt(v.X * v.X + v.Z * v.Z)) * (180f / MathF.PI);
+
+    private static float WrapDegrees(float a)
+    {
+        a %= 360f;
+        return a > 180f ? a - 360f : a < -180f ? a + 360f : a;
+    }
+}

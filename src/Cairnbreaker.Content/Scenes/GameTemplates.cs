@@ -1,0 +1,117 @@
+using System.Runtime.CompilerServices;
+using Cairnbreaker.Content.Levels;
+using Cairnbreaker.Content.Templates;
+using Cairnbreaker.Engine.Audio;
+using Cairnbreaker.Engine.Maths;
+using Cairnbreaker.Engine.Rendering;
+using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
+using Cairnbreaker.Game.Services;
+
+namespace Cairnbreaker.Content.Scenes;
+
+/// <summary>
+/// The templates and generated assets the game scene is built from. They are made once per world and reused by
+/// every load of the game scene, so a level reload does not rebuild stickmen or resynthesise sounds.
+/// </summary>
+public sealed class GameTemplates
+{
+    private static readonly ConditionalWeakTable<World, GameTemplates> PerWorld = new();
+
+    private GameTemplates(World world, LoopLooks loops)
+    {
+        world.MakeCurrent();
+        Ball = BallBuilder.Build();
+        // Six stickman kinds; the flying enemy's template, the seventh entry, comes with that enemy.
+        Enemies = StickmanBuilder.BuildAll();
+        Placeholders = StickmanBuilder.BuildAllPlaceholders();
+        Jewels = [];
+        AdManager = BuildAdManager();
+        Sounds = SoundSet.Synthesise();
+        Loops = loops;
+    }
+
+    public SceneObject Ball { get; }
+
+    /// <summary>Enemy templates indexed by kind (inactive).</summary>
+    public IReadOnlyList<SceneObject> Enemies { get; }
+
+    /// <summary>Stone-less figures shown at spawn points, indexed like <see cref="Enemies"/>.</summary>
+    public IReadOnlyList<SceneObject> Placeholders { get; }
+
+    public IReadOnlyList<SceneObject> Jewels { get; }
+
+    public SceneObject AdManager { get; }
+
+    public SoundSet Sounds { get; }
+
+    public LoopLooks Loops { get; }
+
+    public static GameTemplates For(World world, LoopLooks loops)
+    {
+        if (!PerWorld.TryGetValue(world, out var t))
+        {
+            t = new GameTemplates(world, loops);
+            PerWorld.Add(world, t);
+        }
+
+        return t;
+    }
+
+    private static SceneObject BuildAdManager()
+    {
+        var settings = GameSettings.Current;
+        var template = SceneObject.CreateTemplate("AdManager");
+        var ads = template.AddBehaviour<AdManager>();
+        ads._sdkKey = settings.AdSdkKey;
+        ads._interstitialID = settings.AdInterstitialId;
+        ads._rewardedID = settings.AdRewardedId;
+        ads._showFrequency = settings.AdShowFrequency;
+        return template;
+    }
+
+    /// <summary>The one-shot sounds of the sound controller.</summary>
+    public sealed record SoundSet(
+        AudioClip HitStone, AudioClip Shoot, AudioClip MegaShoot, AudioClip Explosion, AudioClip DestroyOfEnemy,
+        AudioClip HeartBreaker, AudioClip EndLevel, AudioClip KeyGrapped, AudioClip DoorOpened, AudioClip Upgrade)
+    {
+        public static SoundSet Synthesise() => new(
+            Synth.StoneHit(), Synth.Throw(), Synth.HeavyShot(), Synth.Explosion(), Synth.Crumble(),
+            Synth.HeartBeat(), Synth.Fanfare(), Synth.KeyPickup(), Synth.Door(), Synth.Upgrade());
+    }
+}
+
+/// <summary>The six loop looks, one entry per set in every list; loop 0 keeps each level's authored look.</summary>
+public sealed record LoopLooks(
+    Color NormalColor,
+    IReadOnlyList<Color> Progress,
+    IReadOnlyList<Color> Fog,
+    IReadOnlyList<Color> Main,
+    IReadOnlyList<Color> Glow,
+    IReadOnlyList<Texture2D> Sky,
+    IReadOnlyList<Material> InnerStone)
+{
+    /// <summary>The lists of the level manager and the spawner from loops.json; sky textures and inner-stone materials are made here.</summary>
+    public static LoopLooks From(LoopSetsFile file)
+    {
+        var sets = file.Sets;
+        var sky = new List<Texture2D>(sets.Count);
+        var inner = new List<Material>(sets.Count);
+        foreach (var set in sets)
+        {
+            sky.Add(TextureFactory.SkyGradient(set.SkyBottomColor, Color.Lerp(set.SkyBottomColor, set.SkyTopColor, 0.35f), set.SkyTopColor, set.SkyTopColor));
+            var stone = new Material(ShaderKind.Lit, "Standart loop");
+            stone.SetColor(Material.ColorProperty, set.InsidePartsColor);
+            inner.Add(stone);
+        }
+
+        return new LoopLooks(
+            file.NormalColor,
+            [.. sets.Select(s => s.ColorForProgress)],
+            [.. sets.Select(s => s.ColorForFog)],
+            [.. sets.Select(s => s.ColorForShader)],
+            [.. sets.Select(s => s.ColorForGlowShader)],
+            sky,
+            inner);
+    }
+}

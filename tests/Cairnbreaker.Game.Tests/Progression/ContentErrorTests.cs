@@ -1,0 +1,55 @@
+using Cairnbreaker.Content.Levels;
+using Cairnbreaker.Desktop;
+
+namespace Cairnbreaker.Game.Tests.Progression;
+
+/// <summary>Broken level data stops the run before the first frame with the loader's message and exit code 3.</summary>
+public class ContentErrorTests
+{
+    [Theory]
+    [InlineData("slot-2.json", "{ \"name\": ", "slot-2.json")]
+    [InlineData("slot-5.json", null, "slot-5.json")]
+    [InlineData("loops.json", "{ \"normalColor\": \"#FFFFFF\", \"sets\": [] }", "loops.json: sets")]
+    public void A_damaged_or_missing_level_file_ends_the_run_with_its_message(string file, string? content, string expected)
+    {
+        using var data = new TempDataDirectory();
+        var levels = Path.Combine(data.Path, "levels");
+        Directory.CreateDirectory(levels);
+        foreach (var shipped in Directory.GetFiles(LevelFiles.DefaultDirectory, "*.json"))
+        {
+            File.Copy(shipped, Path.Combine(levels, Path.GetFileName(shipped)));
+        }
+
+        var target = Path.Combine(levels, file);
+        if (content == null)
+        {
+            File.Delete(target);
+        }
+        else
+        {
+            File.WriteAllText(target, content);
+        }
+
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        int code;
+        try
+        {
+            code = GameRun.Run(
+                new LaunchOptions { Headless = true, DataDir = data.Path, Frames = 10 },
+                new RunControl { ContentDirectory = levels },
+                out _);
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+
+        Assert.Equal(GameRun.ContentErrorExitCode, code);
+        var text = error.ToString();
+        Assert.StartsWith("cairnbreaker: ", text);
+        Assert.Contains(expected, text);
+        Assert.DoesNotContain("   at ", text); // a message, never a stack trace
+    }
+}

@@ -1,0 +1,260 @@
+using System.Numerics;
+using Cairnbreaker.Engine.Rendering;
+using Cairnbreaker.Engine.Storage;
+using Cairnbreaker.Engine.Time;
+using Cairnbreaker.Game.Enemies;
+using Cairnbreaker.Game.Progression;
+using Cairnbreaker.Game.Spawning;
+using Kind = Cairnbreaker.Game.Spawning.SpawnPointScript.TypeOfEnemyList;
+
+namespace Cairnbreaker.Game.Tests.Spawning;
+
+public class SpawnControllerTests
+{
+    [Fact]
+    public void A_way_point_spawns_its_points_from_the_end_in_one_frame_then_sets_the_camera_delay()
+    {
+        using var f = new SpawnerFixture();
+        var a = SpawnerFixture.Point("A", Kind.Red, new Vector3(-3, 0, 30));
+        var b = SpawnerFixture.Point("B", Kind.Violet, new Vector3(0, 0, 30));
+        var c = SpawnerFixture.Point("C", Kind.Pink, new Vector3(3, 0, 30));
+        var point = f.AddWayPoint(10, a, b, c);
+        point.TimeForWait = [1.5f];
+        f.AddWayPoint(40);
+        f.Stats.EnemyCounter = 3;
+        f.Start();
+
+        f.Request(0);
+
+        var kinds = f.Player.EnemysTransform.Select(h => SpawnerFixture.EnemyOf(h).TypeOfEnemy).ToArray();
+        Assert.Equal([(int)Kind.Pink, (int)Kind.Violet, (int)Kind.Red], kinds);
+        Assert.Equal(3, f.StageStarts);
+        Assert.Equal(0, f.Spawner.EnemyOnThisLevel);
+        Assert.Equal(GameClock.Time + 1.5f, f.Player.TimeForTargetOnSpawnedEnemy, 4);
+        Assert.True(f.Player.WatchOnSpawnedEnemy);
+        Assert.False(f.Player.WatchOnEnemy);
+        Assert.False(f.Player.CalledTargetter);
+        Assert.All([a, b, c], s => Assert.False(s.SceneObject.ActiveSelf)); // hides their placeholders too
+        Assert.Equal(c.Transform.Position, SpawnerFixture.EnemyOf(f.Player.EnemysTransform[0]).Transform.Position);
+        Assert.All(f.Player.EnemysTransform, h => Assert.True(h.SceneObject.ActiveInHierarchy));
+        Assert.Empty(f.Spawner.Enemys);
+    }
+
+    // Roof jump-down needs height 10 and Roof clear; the toilet is the Cyrillic name; under-floor kinds start offset.
+    [Theory]
+    [InlineData("Spawn", 12f, false, false, Kind.Red, "SpawnOnRoof", 12f)]
+    [InlineData("Spawn", 12f, true, false, Kind.Red, "", 12f)]
+    [InlineData("Туалет", 12f, true, false, Kind.Red, "OpenTheDoor", 12f)]
+    [InlineData("Туалет", 0f, false, false, Kind.Green, "OpenTheDoor", 0f)]
+    [InlineData("Spawn", 0f, false, false, Kind.Pink, "", 0f)]
+    [InlineData("Spawn", 0f, false, true, Kind.Sralker, "SpawnUnderFloor", -3.27f)]
+    [InlineData("Spawn", 0f, false, true, Kind.Red, "SpawnUnderFloor", 0f)]
+    [InlineData("Spawn", 0f, false, true, Kind.Violet, "SpawnUnderFloor", 2.52f)]
+    public void Each_spawn_point_gives_its_entry(string name, float height, bool roof, bool underFloor, Kind kind, string trigger, float y)
+    {
+        using var f = new SpawnerFixture();
+        var s = SpawnerFixture.Point(name, kind, new Vector3(0, height, 30), p =>
+        {
+            p.Roof = roof;
+            p.SpawnUnderFloor = underFloor;
+            p.HeightOfStopFall = -3f;
+        });
+        f.AddWayPoint(10, s);
+        f.AddWayPoint(40);
+        f.Stats.EnemyCounter = 1;
+        f.Start();
+
+        f.Request(0);
+
+        var enemy = SpawnerFixture.EnemyOf(f.Player.EnemysTransform[0]);
+        string[] entries = ["SpawnOnRoof", "OpenTheDoor", "SpawnUnderFloor"];
+        Assert.Equal(trigger, entries.SingleOrDefault(enemy.animator.IsTriggerSet) ?? "");
+        Assert.Equal(y, enemy.Transform.Position.Y, 4);
+        Assert.False(enemy.nav.Enabled);
+        Assert.Equal(trigger == "SpawnOnRoof" ? -3f : -47f, enemy.HeightOfStopFall);
+        if (trigger == "")
+        {
+            // Walks off: its agent comes on 0.1 s later.
+            f.Host.RunSeconds(0.15f);
+            Assert.True(enemy.nav.Enabled);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, -1)]
+    [InlineData(1, 0)]
+    [InlineData(3, 2)]
+    [InlineData(7, 0)]
+    public void From_the_second_loop_the_inner_stone_slots_get_the_loop_material(int loop, int set)
+    {
+        using var f = new SpawnerFixture(loop);
+        f.AddWayPoint(10, SpawnerFixture.Point("A", Kind.Red, new Vector3(0, 0, 30)));
+        f.AddWayPoint(40);
+        f.Stats.EnemyCounter = 1;
+        f.Start();
+
+        f.Request(0);
+
+        var body = (MeshRenderer)SpawnerFixture.EnemyOf(f.Player.EnemysTransform[0]).Meshes[0];
+        var slots = body.SharedMaterials;
+        if (set < 0)
+        {
+            Assert.Same(SpawnerFixture.Inner, slots[1]);
+            return;
+        }
+
+        Assert.Same(f.Spawner.ForChangeInsideParts[set], slots[1]);
+        Assert.Equal("Stone (Instance)", slots[0]!.Name);
+    }
+
+    [Fact]
+    public void The_spawn_that_leaves_one_enemy_to_come_is_the_mini_boss_and_its_placeholders_are_doubled()
+    {
+        using var f = new SpawnerFixture();
+        var first = SpawnerFixture.Point("A", Kind.Red, new Vector3(0, 0, 30));
+        var last = SpawnerFixture.Point("B", Kind.Green, new Vector3(0, 0, 60));
+        f.AddWayPoint(10, first);
+        f.AddWayPoint(40, last);
+        f.AddWayPoint(70);
+        f.Stats.EnemyCounter = 3; // a pre-placed enemy and the two spawns
+        f.Stats.NeedMiniBoss = true;
+        f.Start();
+
+        Assert.Equal(Vector3.One, first.Transform.GetChild(0).LocalScale);
+        Assert.Equal(new Vector3(2), last.Transform.GetChild(0).LocalScale);
+
+        f.Request(0);
+        f.Request(1);
+
+        var ordinary = SpawnerFixture.EnemyOf(f.Player.EnemysTransform[0]);
+        var boss = SpawnerFixture.EnemyOf(f.Player.EnemysTransform[1]);
+        Assert.False(ordinary.IamMiniBoss);
+        Assert.True(boss.IamMiniBoss);
+        Assert.Equal(1, f.Spawner.EnemyOnThisLevel);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void Jewels_are_given_while_at_most_one_key_was_claimed(int claimed, bool carries)
+    {
+        using var f = new SpawnerFixture();
+        Preferences.SetInt(KeysController.ClaimedKeysKey, claimed);
+        f.AddWayPoint(10, SpawnerFixture.Point("A", Kind.Red, new Vector3(0, 0, 30), p => p.SpawnWithJewelryInside = true));
+        f.AddWayPoint(40);
+        f.Stats.EnemyCounter = 1;
+        f.Start();
+        var stock = f.Spawner.SpawnedJewelry.ToArray();
+        Assert.Equal(2, stock.Length);
+
+        f.Request(0);
+
+        var enemy = SpawnerFixture.EnemyOf(f.Player.EnemysTransform[0]);
+        Assert.Equal(carries ? 1 : 2, f.Spawner.SpawnedJewelry.Count);
+        Assert.Equal(carries, stock[0].SceneObject.ActiveSelf);
+        if (carries)
+        {
+            var expected = enemy.HisTransformRagdoll.Position + new Vector3(0, enemy.HeightForSpawnedJewelry, 0);
+            Assert.True(Vector3.Distance(expected, stock[0].Position) < 1e-4f);
+        }
+    }
+
+    [Fact]
+    public void With_no_jewel_templates_a_jewel_spawn_comes_without_one()
+    {
+        using var f = new SpawnerFixture();
+        f.Spawner.JewelryForSpawn.Clear();
+        f.AddWayPoint(10, SpawnerFixture.Point("A", Kind.Red, new Vector3(0, 0, 30), p => p.SpawnWithJewelryInside = true));
+        f.AddWayPoint(40);
+        f.Stats.EnemyCounter = 1;
+        f.Start();
+
+        f.Request(0);
+
+        Assert.Single(f.Player.EnemysTransform);
+        Assert.Empty(f.Spawner.SpawnedJewelry);
+    }
+
+    [Fact]
+    public void A_second_request_for_a_used_up_way_point_does_nothing()
+    {
+        using var f = new SpawnerFixture();
+        f.AddWayPoint(10, SpawnerFixture.Point("A", Kind.Red, new Vector3(0, 0, 30)));
+        f.AddWayPoint(40);
+        f.Stats.EnemyCounter = 1;
+        f.Start();
+        f.Request(0);
+        var delay = f.Player.TimeForTargetOnSpawnedEnemy;
+        f.Player.WatchOnSpawnedEnemy = false;
+        f.Host.RunFrame();
+
+        f.Request(0);
+
+        Assert.Single(f.Player.EnemysTransform);
+        Assert.Equal(1, f.StageStarts);
+        Assert.Equal(0, f.Spawner.EnemyOnThisLevel);
+        Assert.False(f.Player.WatchOnSpawnedEnemy);
+        Assert.Equal(delay, f.Player.TimeForTargetOnSpawnedEnemy);
+    }
+
+    [Fact]
+    public void An_enemy_marked_to_bring_another_does_so_at_the_after_death_point_which_is_never_used_up()
+    {
+        using var f = new SpawnerFixture();
+        var marked = SpawnerFixture.Point("A", Kind.Red, new Vector3(0, 0, 30), p => p.SpawnAfterDie = true);
+        var afterDeath = SpawnerFixture.Point("After", Kind.Pink, new Vector3(5, 0, 35));
+        f.AddWayPointWithAfterDeath(10, afterDeath, marked);
+        f.AddWayPoint(40);
+        f.Stats.EnemyCounter = 3;
+        f.Start();
+        Assert.Equal(1, marked.Transform.ChildCount);
+        Assert.Equal(0, afterDeath.Transform.ChildCount); // no placeholder where enemies come after a death
+
+        f.Request(0);
+        var first = SpawnerFixture.EnemyOf(f.Player.EnemysTransform[0]);
+        Assert.True(first.SpawnNewEnemyAfterDie);
+        Assert.False(marked.SpawnAfterDie);
+
+        f.Spawner.SpawnEnemy(true);
+        f.Spawner.SpawnEnemy(true); // the pool had one Pink: the second is made on the spot
+
+        Assert.Equal(3, f.Player.EnemysTransform.Count);
+        Assert.All(f.Player.EnemysTransform.Skip(1), h => Assert.Equal((int)Kind.Pink, SpawnerFixture.EnemyOf(h).TypeOfEnemy));
+        Assert.True(afterDeath.SceneObject.ActiveSelf);
+        Assert.Equal(afterDeath.Transform.Position, SpawnerFixture.EnemyOf(f.Player.EnemysTransform[2]).Transform.Position);
+    }
+
+    [Fact]
+    public void A_painted_limb_is_handed_to_the_enemy_with_its_barrel()
+    {
+        using var f = new SpawnerFixture();
+        f.AddWayPoint(10, SpawnerFixture.Point("A", Kind.Red, new Vector3(0, 0, 30), p =>
+        {
+            p.PartForBePainted = DestroyingParts.PartForChoose.LeftLegStones;
+            p.VkraplenieForBoom = true;
+        }));
+        f.AddWayPoint(40);
+        f.Stats.EnemyCounter = 1;
+        f.Start();
+
+        f.Request(0);
+
+        var limb = SpawnerFixture.EnemyOf(f.Player.EnemysTransform[0]).GetBehaviour<DestroyingParts>()!;
+        Assert.Equal(DestroyingParts.PartForChoose.LeftLegStones, limb.ChosenPart);
+        Assert.True(limb.MustBeBarrel);
+        Assert.True(limb.Enabled);
+    }
+
+    // One entry stays; more are dropped one by one without a wait; none means no wait.
+    [Theory]
+    [InlineData(new[] { 1.5f }, new[] { 1.5f, 1.5f, 1.5f })]
+    [InlineData(new[] { 2f, 3f }, new[] { 0f, 3f, 3f })]
+    [InlineData(new[] { 1f, 2f, 3f }, new[] { 0f, 0f, 3f, 3f })]
+    [InlineData(new float[0], new[] { 0f, 0f })]
+    public void Camera_delays_come_from_the_way_points_list(float[] authored, float[] expected)
+    {
+        var point = new WayPointController { TimeForWait = [.. authored] };
+        Assert.Equal(expected, expected.Select(_ => point.GetTimeForWait()).ToArray());
+    }
+}
