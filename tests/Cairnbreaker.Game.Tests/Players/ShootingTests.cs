@@ -1,8 +1,11 @@
 using System.Numerics;
+using Cairnbreaker.Content.Stickmen;
 using Cairnbreaker.Content.Templates;
+using Cairnbreaker.Engine.Navigation;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Engine.Time;
+using Cairnbreaker.Game.Enemies;
 using Cairnbreaker.Game.Players;
 
 namespace Cairnbreaker.Game.Tests.Players;
@@ -132,5 +135,34 @@ public class ShootingTests
         }
 
         Assert.Equal(new[] { 3f, 3f, 3f, 3f, 4f, 3f, 3f, 3f, 4f }, left);
+    }
+
+    [Fact]
+    public void HeldFingerKnocksStonesOffARealStickman()
+    {
+        using var w = new PlayerWorld();
+        w.World.GetSystem<NavigationSystem>().Mesh = new NavMesh(
+            [new(-30, 0, -30), new(30, 0, -30), new(30, 0, 80), new(-30, 0, 80)], [new NavPolygonSource([0, 1, 2, 3])]);
+        var ground = new SceneObject("ground") { Tag = "wall" };
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddBehaviour<BoxCollider>().Size = new Vector3(100, 1, 200);
+        var copy = SceneObject.Instantiate(StickmanBuilder.Build(StickmanKind.Red), new Vector3(0, 0, 25),
+            Cairnbreaker.Engine.Maths.Rotation.Euler(0f, 180f, 0f));
+        copy.SetActive(true);
+        var enemy = copy.GetBehaviour<StickManControllerForRigidBodyStone>()!;
+        var rig = w.Rig();
+        w.Host.RunFrame();
+        Assert.Contains(enemy.RagdollHips.Transform, rig.Player.EnemysTransform);
+
+        // Aim at the chest, then hold the finger down.
+        rig.TouchField.TouchDistance = new Vector2(0, -20);
+        w.Host.RunFrame();
+        rig.TouchField.TouchDistance = Vector2.Zero;
+        w.Host.Pointer.Press(new Vector2(270, 300));
+        w.Host.RunSeconds(2f);
+
+        var knocked = enemy.General.Count(p => p.IsKnockedOff);
+        Assert.True(knocked >= 3, $"{knocked} stones knocked off");
+        Assert.Empty(w.World.Exceptions);
     }
 }
