@@ -18,8 +18,8 @@ public static class BenchRun
     /// <summary>Frames left out of the figures: loading, pools filling, the first spawns.</summary>
     public const int WarmUpFrames = 300;
 
-    /// <summary>Frames after a scene load that still count as loading: the first spawns and pools filling.</summary>
-    public const int SettleFrames = 60;
+    /// <summary>Frames after a scene load that still count as loading: first-frame hooks filling their pools.</summary>
+    public const int SettleFrames = 10;
 
     public static int Run(LaunchOptions options)
     {
@@ -95,6 +95,8 @@ public static class BenchRun
             $"bench: reloads={figures.Reloads} reload frames={figures.ReloadFrames} (each load and the {SettleFrames} frames after it) reload bytes={figures.ReloadBytes}"));
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench: steady frames={figures.SteadyFrames} allocating={figures.AllocatingFrames} median={figures.Median} max={figures.Max} all frames mean={figures.AllFramesMean}"));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench: bursts={figures.BurstFrames} (steady frames of {AllocationFigures.BurstBytesThreshold / 1024} KB or more: enemy waves, deaths) burst bytes={figures.BurstBytes} mean outside bursts={figures.MeanOutsideBursts}"));
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench: p50={times.Percentile(50):0.000} p99={times.Percentile(99):0.000} alloc={figures.SteadyMean}"));
         return 0;
