@@ -8,7 +8,8 @@ namespace Cairnbreaker.Desktop;
 
 /// <summary>
 /// <c>--bench</c>: the heaviest level slot under autoplay, headless, for a fixed number of frames; prints the
-/// frame-time percentiles and the managed bytes allocated per frame once the level has settled.
+/// frame-time percentiles and the managed bytes allocated per frame in steady play: after the warm-up and outside
+/// the frames of a level (re)load, which builds a scene and allocates by nature. Loads are counted and shown apart.
 /// </summary>
 public static class BenchRun
 {
@@ -16,6 +17,9 @@ public static class BenchRun
 
     /// <summary>Frames left out of the figures: loading, pools filling, the first spawns.</summary>
     public const int WarmUpFrames = 300;
+
+    /// <summary>Frames after a scene load that still count as loading: first-frame hooks filling their pools.</summary>
+    public const int SettleFrames = 10;
 
     public static int Run(LaunchOptions options)
     {
@@ -44,33 +48,34 @@ public static class BenchRun
         SaveController.SaveData = null;
 
         var times = new FrameTimer();
-        long allocatedAtWarmUp = 0;
-        long allocatedAtEnd = 0;
-        var loads = 0;
+        var allocated = new long[Frames];
+        var loadFrames = new List<int>(16);
+        long allocatedBefore = 0;
+        var frame = 0;
         LevelManager? attempt = null;
         var control = new RunControl
         {
+            // A new level manager means the frame that just ended loaded a scene.
             StopWhen = (_, _) =>
             {
                 var now = LevelManager.Instance;
                 if (!ReferenceEquals(now, attempt))
                 {
                     attempt = now;
-                    loads++;
+                    loadFrames.Add(frame);
                 }
 
                 return false;
             },
             AfterFrame = (i, ms) =>
             {
-                if (i == WarmUpFrames - 1)
-                {
-                    allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
-                }
-                else if (i >= WarmUpFrames)
+                frame = i;
+                var total = GC.GetAllocatedBytesForCurrentThread();
+                allocated[i] = total - allocatedBefore;
+                allocatedBefore = total;
+                if (i >= WarmUpFrames)
                 {
                     times.Add(ms);
-                    allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
                 }
             },
         };
@@ -83,12 +88,17 @@ public static class BenchRun
             return code;
         }
 
-        var measured = Math.Max(1, times.Count);
-        var perFrame = Math.Max(0, allocatedAtEnd - allocatedAtWarmUp) / measured;
+        var figures = AllocationFigures.From(allocated, Math.Min(Frames, report.Frames), WarmUpFrames, loadFrames, SettleFrames);
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench slot {slot}, {Frames} frames, figures from frame {WarmUpFrames}; {loads} level loads, {report.Levels.Count} attempts ended, {report.Exceptions.Count} exceptions"));
+            $"bench slot {slot}, {Frames} frames, figures from frame {WarmUpFrames}; {loadFrames.Count} level loads, {report.Levels.Count} attempts ended, {report.Exceptions.Count} exceptions"));
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench: p50={times.Percentile(50):0.000} p99={times.Percentile(99):0.000} alloc={perFrame}"));
+            $"bench: reloads={figures.Reloads} reload frames={figures.ReloadFrames} (each load and the {SettleFrames} frames after it) reload bytes={figures.ReloadBytes}"));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench: steady frames={figures.SteadyFrames} allocating={figures.AllocatingFrames} median={figures.Median} max={figures.Max} all frames mean={figures.AllFramesMean}"));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench: bursts={figures.BurstFrames} (steady frames of {AllocationFigures.BurstBytesThreshold / 1024} KB or more: enemy waves, deaths) burst bytes={figures.BurstBytes} mean outside bursts={figures.MeanOutsideBursts}"));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench: p50={times.Percentile(50):0.000} p99={times.Percentile(99):0.000} alloc={figures.SteadyMean}"));
         return 0;
     }
 

@@ -18,6 +18,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
 {
     private const int MaxWriteBackPasses = 16;
 
+    /// <summary>More shapes than this on one collider are cleared at once (see <see cref="RemoveShapes"/>).</summary>
+    private const int ClearShapesAbove = 8;
+
     private readonly JWorld _native = new();
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<Collider> _pending = new();
@@ -636,8 +639,11 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
             return;
         }
 
+        // Jitter2's ClearShapes copies the shape list; worth it only for triangle meshes, where removing one
+        // shape at a time searches the list each time. Primitives (balls, stone parts) go one by one.
         var native = c.Tops[0].RigidBody;
-        if (native != null && c.Body != null && c.Body.Colliders.Count == 1 && native.Shapes.Count == c.Tops.Count)
+        if (native != null && c.Tops.Count > ClearShapesAbove && c.Body != null && c.Body.Colliders.Count == 1
+            && native.Shapes.Count == c.Tops.Count)
         {
             native.ClearShapes(MassInertiaUpdateMode.Preserve);
         }

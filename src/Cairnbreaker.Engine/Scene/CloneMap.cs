@@ -23,6 +23,12 @@ internal static class Instantiator
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
+    // Activator's constructor search with arguments allocates on every call; an enemy has hundreds of lists to copy.
+    private static readonly Dictionary<Type, Func<int, IList>> ListFactories = new();
+
+    private static readonly MethodInfo NewListMethod =
+        typeof(Instantiator).GetMethod(nameof(NewList), BindingFlags.Static | BindingFlags.NonPublic)!;
+
     public static T Instantiate<T>(T original, Transform? parent, (Vector3 Position, Quaternion Rotation)? pose, bool worldPose)
         where T : class
     {
@@ -213,7 +219,7 @@ internal static class Instantiator
 
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                var copy = ListFactory(value.GetType())(list.Count);
                 foreach (var e in list)
                 {
                     copy.Add(e == null ? null : RemapValue(e, map));
@@ -228,6 +234,20 @@ internal static class Instantiator
                 return value;
         }
     }
+
+    private static Func<int, IList> ListFactory(Type listType)
+    {
+        if (ListFactories.TryGetValue(listType, out var factory))
+        {
+            return factory;
+        }
+
+        factory = NewListMethod.MakeGenericMethod(listType.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>();
+        ListFactories[listType] = factory;
+        return factory;
+    }
+
+    private static IList NewList<T>(int capacity) => new List<T>(capacity);
 
     private static FieldInfo[] FieldsOf(Type type)
     {

@@ -185,6 +185,10 @@ public sealed class World
         ActivateObjects(created);
         ListPool<SceneObject>.Return(created);
         _current = current ?? this;
+
+        // Building a scene leaves megabytes of garbage and a new heap of live objects. Collecting now, inside
+        // the loading frame, spares the frames of play the collections that would otherwise fall in them.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     // ---- systems ------------------------------------------------------------------------------
