@@ -127,7 +127,7 @@ internal static class LevelBlueprints
         b.WayPoint(35f).Spawn(Sralker, 32f, 5f).Spawn(StoneGrabber, 39f, -6f);
         b.WayPoint(75f).Spawn(Sralker, 32f, -5f, with: UnderFloor).Spawn(StoneGrabber, 38f, 6f);
         b.WayPoint(120f).Spawn(StoneGrabber, 32f, 5f, with: Jewel).Spawn(Sralker, 38f, -5f, with: Jewel);
-        b.WayPoint(160f).Spawn(StoneGrabber, 36f, 0f);
+        b.WayPoint(160f).Spawn(StoneGrabber, 40f, 0f);
         b.WayPoint(195f);
 
         // Terraced pit walls, silos and rock falls around the working floor.
@@ -174,8 +174,8 @@ internal static class LevelBlueprints
         b.FirstEnemyPos = new(0f, Top, 34f);
 
         b.WayPoint(30f).Spawn(Red, 32f, 2f, y: Top).Spawn(Violet, 36f, -14f, with: UnderFloor);
-        b.WayPoint(70f).Spawn(Green, 32f, -16f).Spawn(Red, 38f, -2f, y: Top);
-        b.WayPoint(110f).Spawn(Violet, 30f, 14f).Spawn(Green, 36f, 2f, y: Top).Spawn(Red, 36f, 16f, with: UnderFloor);
+        b.WayPoint(70f).Spawn(Green, 30f, 1f, y: Top).Spawn(Red, 38f, -2f, y: Top);
+        b.WayPoint(110f).Spawn(Green, 30f, 1f, y: Top).Spawn(Violet, 36f, 14f, with: UnderFloor);
         b.WayPoint(150f).Spawn(Green, 30f, -2f, y: Top).Spawn(Violet, 36f, 1.5f, y: Top);
         b.WayPoint(178f);
 
