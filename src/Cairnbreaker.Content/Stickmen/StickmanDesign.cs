@@ -95,7 +95,7 @@ public sealed record StickmanDesign(
             4f, 7f, 2f, 1.1f, 0.6f, false, false),
         StickmanKind.Sralker => new(kind, 2.6f, 0.9f, 0.42f, 0.34f, 0.24f, 0.14f, 0.2f, Color.FromHex("#4A4D52"),
             new StoneRings(Shin: 2, Thigh: 2, LegStonesPerRing: 2, UpperArm: 2, LowerArm: 2, ArmStonesPerRing: 1, Hand: 1, Pelvis: 1, Spine: 1, Chest: 1, Head: 3),
-            4.5f, 8f, 2f, 1.1f, 0.5f, true, false),
+            4f, 8f, 2f, 1f, 0.5f, true, false),
         StickmanKind.StoneGrabber => new(kind, 2.2f, 1f, 0.5f, 0.38f, 0.3f, 0.2f, 0.18f, Color.FromHex("#B8864B"),
             new StoneRings(Shin: 2, Thigh: 2, LegStonesPerRing: 1, UpperArm: 2, LowerArm: 2, ArmStonesPerRing: 1, Hand: 1, Pelvis: 1, Spine: 1, Chest: 1, Head: 3),
             4f, 7f, 2f, 0.7f, 0.5f, false, true),

@@ -28,9 +28,9 @@ public class PlaythroughTests
         Assert.True(saved.Money > 0);
     }
 
-    // Slots 1-3 are still lost: in a fight after the first the autoplayer's crosshair ray lands on the floor beside
-    // and beyond the walking enemy, so whole waves arrive unbroken. Enable once the aim settles on the target.
-    [Fact(Skip = "slots 1-3 are still lost by the autoplayer's aim in later fights")]
+    // Slot 2 is still lost at its last fight: the mini boss's aim ray often passes through the holes already broken
+    // in it, so it reaches striking range half broken. Enable once the autoplayer aims at what is left of it.
+    [Fact(Skip = "slot 2's mini boss still reaches the autoplayer")]
     public void Autoplay_wins_the_first_five_levels_in_order_from_a_fresh_save()
     {
         using var data = new TempDataDirectory();
