@@ -28,9 +28,9 @@ public class PlaythroughTests
         Assert.True(saved.Money > 0);
     }
 
-    // Slot 2 is still lost at its last fight: the mini boss's aim ray often passes through the holes already broken
-    // in it, so it reaches striking range half broken. Enable once the autoplayer aims at what is left of it.
-    [Fact(Skip = "slot 2's mini boss still reaches the autoplayer")]
+    // Slots 4, 0 and 1 are won with this seed; slot 2 is still lost at its last fight: for seconds the aim ray passes
+    // beside the mini boss to the far wall, so it reaches striking range half broken. Enable once that is settled.
+    [Fact(Skip = "slot 2's mini boss still reaches the autoplayer with seed 1")]
     public void Autoplay_wins_the_first_five_levels_in_order_from_a_fresh_save()
     {
         using var data = new TempDataDirectory();
