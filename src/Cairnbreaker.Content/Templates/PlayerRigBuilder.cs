@@ -49,7 +49,7 @@ public static class PlayerRigBuilder
 
     // The guns point at the view's centre line this far ahead: toed in enough to show their inner side, and
     // their forward keeps the lateral sign of a throw at anything farther away.
-    private const float ConvergeDistance = 4f;
+    private const float ConvergeDistance = 12f;
 
     // A slight cant reads as a gun held in a hand rather than bolted to the screen.
     private const float CantDegrees = 6f;

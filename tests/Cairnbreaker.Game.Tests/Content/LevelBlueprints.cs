@@ -98,10 +98,10 @@ internal static class LevelBlueprints
             .Spawn(Pink, 23f, -11.4f, with: s => s with { Yaw = 90f, Name = SpawnPointData.ToiletName })
             .Spawn(Green, 36f, 3f, with: s => s with { SpawnAfterDie = true })
             .AfterDeath(Pink, 38f, -3f);
-        b.WayPoint(112f)
-            .Spawn(Green, 28f, -14.5f, y: 10f, with: s => s with { Roof = true })
-            .Spawn(Pink, 34f, 4f, with: s => s with { PartForBePainted = PaintedPart.LeftHandStones, VkraplenieForBoom = true });
-        b.WayPoint(160f).Spawn(Green, 32f, -4f).Spawn(Pink, 36f, 5f, with: UnderFloor).Spawn(Green, 40f, 0f);
+        b.WayPoint(102f)
+            .Spawn(Green, 37f, -14.5f, y: 10f, with: s => s with { Roof = true })
+            .Spawn(Pink, 38f, 4f, with: s => s with { PartForBePainted = PaintedPart.LeftHandStones, VkraplenieForBoom = true });
+        b.WayPoint(160f).Spawn(Green, 32f, -4f).Spawn(Pink, 38f, 5f, with: UnderFloor);
         b.WayPoint(205f);
 
         b.Facade(-12.5f, -8f, -12.5f, 230f, West, Town, 6f, 15f, TownRoof);
@@ -127,7 +127,7 @@ internal static class LevelBlueprints
         b.WayPoint(35f).Spawn(Sralker, 32f, 5f).Spawn(StoneGrabber, 39f, -6f);
         b.WayPoint(75f).Spawn(Sralker, 32f, -5f, with: UnderFloor).Spawn(StoneGrabber, 38f, 6f);
         b.WayPoint(120f).Spawn(StoneGrabber, 32f, 5f, with: Jewel).Spawn(Sralker, 38f, -5f, with: Jewel);
-        b.WayPoint(160f).Spawn(StoneGrabber, 36f, 0f);
+        b.WayPoint(160f).Spawn(StoneGrabber, 40f, 0f);
         b.WayPoint(195f);
 
         // Terraced pit walls, silos and rock falls around the working floor.
@@ -148,19 +148,19 @@ internal static class LevelBlueprints
     private static LevelFile Rooftops()
     {
         var b = new LevelBuilder("Rooftops", seed: 103);
-        const float Top = 4f;
+        const float Top = 3f;
         b.NavMeshBinaryCode = "1001";
         b.OnTheRoof = true;
         b.NeedAnotherDensityForFog = true;
         b.AnotherDensity = 0.015f;
         b.Ground(-60f, 60f, -40f, 240f, Paving);
         var terrace = Hex("#C9B08A");
-        b.Block(-6f, -10f, 6f, 200f, Top, terrace, "terrace", walkable: true);
-        b.Walk(-6f, -10f, 6f, 200f, y: Top, area: 3);
+        b.Block(-3f, -10f, 3f, 200f, Top, terrace, "terrace", walkable: true);
+        b.Walk(-3f, -10f, 3f, 200f, y: Top, area: 3);
         b.Walk(-30f, -10f, -10f, 200f);
         b.Walk(10f, -10f, 30f, 200f);
         // West strip with a ramp up at z 60..72; east strip with one at z 120..132.
-        foreach (var (x0, x1, rampZ) in new[] { (-10f, -6f, 60f), (6f, 10f, 120f) })
+        foreach (var (x0, x1, rampZ) in new[] { (-10f, -3f, 60f), (3f, 10f, 120f) })
         {
             b.Walk(x0, -10f, x1, rampZ);
             b.RampAlongZ(x0, rampZ, x1, rampZ + 12f, 0f, Top, Hex("#A8957A"));
@@ -174,9 +174,9 @@ internal static class LevelBlueprints
         b.FirstEnemyPos = new(0f, Top, 34f);
 
         b.WayPoint(30f).Spawn(Red, 32f, 2f, y: Top).Spawn(Violet, 36f, -14f, with: UnderFloor);
-        b.WayPoint(70f).Spawn(Green, 32f, -16f).Spawn(Red, 38f, -2f, y: Top);
-        b.WayPoint(110f).Spawn(Violet, 30f, 14f).Spawn(Green, 36f, 2f, y: Top).Spawn(Red, 36f, 16f, with: UnderFloor);
-        b.WayPoint(150f).Spawn(Green, 30f, -2f, y: Top).Spawn(Violet, 36f, 3f, y: Top);
+        b.WayPoint(70f).Spawn(Green, 30f, 1f, y: Top).Spawn(Red, 38f, -2f, y: Top);
+        b.WayPoint(110f).Spawn(Green, 30f, 1f, y: Top).Spawn(Violet, 36f, 14f, with: UnderFloor);
+        b.WayPoint(150f).Spawn(Green, 30f, -2f, y: Top).Spawn(Violet, 36f, 1.5f, y: Top);
         b.WayPoint(178f);
 
         b.Facade(-30f, -10f, -30f, 200f, West, Town, 8f, 16f, TownRoof);
