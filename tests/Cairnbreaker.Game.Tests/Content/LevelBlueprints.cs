@@ -17,7 +17,8 @@ internal static class LevelBlueprints
     private static readonly Color[] Town = [Hex("#C8694A"), Hex("#D9B27C"), Hex("#E8D9B5"), Hex("#C9973F"), Hex("#A4553A"), Hex("#B9C4B0")];
     private static readonly Color TownRoof = Hex("#6B4A3A");
     private static readonly Color Paving = Hex("#B8A78A");
-    private static readonly Color[] Quarry = [Hex("#8D8A84"), Hex("#A39E93"), Hex("#9A8C78"), Hex("#7D7A74")];
+    // Warm sandstone and ochre: the quarry reads sunlit rather than concrete grey.
+    private static readonly Color[] Quarry = [Hex("#B8956F"), Hex("#C9AA82"), Hex("#A9825E"), Hex("#9A7B62")];
     private static readonly Color[] Machinery = [Hex("#E0B43A"), Hex("#A8552E"), Hex("#C9C2B4")];
     private static readonly Color QuarryFloor = Hex("#A89A82");
 
@@ -134,10 +135,10 @@ internal static class LevelBlueprints
         b.Cylinder(-42f, 60f, 7f, 14f, Machinery[0], "silo");
         b.Cylinder(-42f, 70f, 7f, 14f, Machinery[0], "silo");
         b.Cylinder(44f, 150f, 8f, 16f, Machinery[2], "silo");
-        b.Facade(-22f, -8f, -22f, 205f, West, Quarry, 8f, 20f, Hex("#6E6A63"));
-        b.Facade(22f, -8f, 22f, 205f, East, Quarry, 8f, 20f, Hex("#6E6A63"));
-        b.Facade(-22f, 205f, 22f, 205f, North, Quarry, 12f, 22f, Hex("#6E6A63"));
-        b.Facade(-22f, -8f, 22f, -8f, South, Quarry, 6f, 12f, Hex("#6E6A63"));
+        b.Facade(-22f, -8f, -22f, 205f, West, Quarry, 8f, 20f, Hex("#7A5E4C"));
+        b.Facade(22f, -8f, 22f, 205f, East, Quarry, 8f, 20f, Hex("#7A5E4C"));
+        b.Facade(-22f, 205f, 22f, 205f, North, Quarry, 12f, 22f, Hex("#7A5E4C"));
+        b.Facade(-22f, -8f, 22f, -8f, South, Quarry, 6f, 12f, Hex("#7A5E4C"));
         b.Rocks(-75f, -35f, -40f, 235f, 14, Quarry, 3f, 8f);
         b.Rocks(40f, -35f, 75f, 235f, 14, Quarry, 3f, 8f);
         b.Look = new LookData(Hex("#FFE2BD"), new(42f, 300f, 0f), Hex("#D9BE98"), Hex("#7FA7C9"), Hex("#EBCFA6"));
@@ -209,9 +210,9 @@ internal static class LevelBlueprints
         b.Block(10.5f, 44f, 13f, 47f, 9f, gate, "gate pillar");
         b.Block(-13f, 44.5f, 13f, 46.5f, 1.2f, gate, "gate beam", y0: 9f);
         b.Cylinder(30f, 90f, 6f, 12f, Machinery[0], "silo");
-        b.Facade(-10f, -8f, -10f, 160f, West, Quarry, 5f, 12f, Hex("#6E6A63"));
-        b.Facade(10f, -8f, 10f, 160f, East, Quarry, 5f, 12f, Hex("#6E6A63"));
-        b.Facade(-10f, 160f, 10f, 160f, North, Machinery, 8f, 14f, Hex("#6E6A63"));
+        b.Facade(-10f, -8f, -10f, 160f, West, Quarry, 5f, 12f, Hex("#7A5E4C"));
+        b.Facade(10f, -8f, 10f, 160f, East, Quarry, 5f, 12f, Hex("#7A5E4C"));
+        b.Facade(-10f, 160f, 10f, 160f, North, Machinery, 8f, 14f, Hex("#7A5E4C"));
         b.Rocks(-68f, -35f, -30f, 195f, 12, Quarry, 3f, 7f);
         b.Rocks(30f, -35f, 68f, 195f, 12, Quarry, 3f, 7f);
         b.Look = new LookData(Hex("#FFF0D6"), new(55f, 340f, 0f), Hex("#EED2AC"), Hex("#74B0E0"), Hex("#F7E0BC"));
