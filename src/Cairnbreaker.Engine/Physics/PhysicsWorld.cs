@@ -45,6 +45,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
     {
         _native.Gravity = new JVector(0f, -9.81f, 0f);
         _native.BroadPhaseFilter = new PairFilter(this);
+        // The regular solver takes contacts in the order Jitter2's pair hash set yields them, and that hash is
+        // seeded per process: the same seed would play a different game on every run.
+        _native.SolveMode = Jitter2.SolveMode.Deterministic;
         _onBeginCollide = OnBeginCollide;
         _onEndCollide = OnEndCollide;
         _rayPre = RayPre;
