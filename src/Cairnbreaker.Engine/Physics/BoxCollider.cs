@@ -13,31 +13,13 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => _size;
-        set
-        {
-            if (_size == value)
-            {
-                return;
-            }
-
-            _size = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref _size, value);
     }
 
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (_center == value)
-            {
-                return;
-            }
-
-            _center = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref _center, value);
     }
 
     internal Vector3 ScaledSize(Vector3 scale)

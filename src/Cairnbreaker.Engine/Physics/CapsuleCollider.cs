@@ -18,31 +18,13 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (_radius == value)
-            {
-                return;
-            }
-
-            _radius = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref _radius, value);
     }
 
     public float Height
     {
         get => _height;
-        set
-        {
-            if (_height == value)
-            {
-                return;
-            }
-
-            _height = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref _height, value);
     }
 
     /// <summary>The local axis the capsule runs along: 0 x, 1 y, 2 z.</summary>
@@ -69,16 +51,7 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (_center == value)
-            {
-                return;
-            }
-
-            _center = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref _center, value);
     }
 
     private Vector3 LocalAxis => _direction switch

@@ -147,6 +147,18 @@ public abstract class Collider : Behaviour
     /// <summary>Size, centre or axis changed: the shapes are rebuilt at the next step.</summary>
     protected void ShapeChanged() => Physics?.ColliderChanged(this);
 
+    /// <summary>Stores a shape value and rebuilds the shape only when it really changed.</summary>
+    protected void SetShapeValue<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value))
+        {
+            return;
+        }
+
+        field = value;
+        ShapeChanged();
+    }
+
     // ---- hooks ---------------------------------------------------------------------------------
 
     protected internal override void OnEnable() => World.GetSystem<PhysicsWorld>().Register(this);

@@ -12,32 +12,14 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (_radius == value)
-            {
-                return;
-            }
-
-            _radius = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref _radius, value);
     }
 
     /// <summary>The sphere's centre in the object's local space.</summary>
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (_center == value)
-            {
-                return;
-            }
-
-            _center = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref _center, value);
     }
 
     internal float ScaledRadius(Vector3 scale) => Positive(_radius * JitterConvert.MaxAbs(scale));
