@@ -135,14 +135,15 @@ public static partial class PlayerRigBuilder
     }
 
     /// <summary>
-    /// The fire button in the lower right corner: a dark plate ("BackForUltraWeapon") with the first-time wave ring,
+    /// The fire button in the lower left corner: a dark plate ("BackForUltraWeapon") with the first-time wave ring,
     /// and over it the button with its charge ring and the rocket icon. The button pulses once charged.
     /// </summary>
     private static Button BuildUltraButton(Transform hud, UltraWeapon weapon)
     {
-        var anchor = new Vector2(1f, 0f);
-        var at = new Vector2(-175f, 330f);
-        var size = new Vector2(220f, 220f);
+        // Left of the guns, so the big gun stays in sight, and far enough in that the strong pulse stays on screen.
+        var anchor = new Vector2(0f, 0f);
+        var at = new Vector2(200f, 360f);
+        var size = new Vector2(190f, 190f);
 
         var back = ScreenKit.Simple(hud, UltraWeapon.BackObjectName, InterfaceSprites.Circle, new Color(0f, 0f, 0f, 0.4f), anchor, at,
             size + new Vector2(26f, 26f));
@@ -170,7 +171,7 @@ public static partial class PlayerRigBuilder
         charge.RaycastTarget = false;
 
         var rocket = ScreenKit.Simple(face.Transform, "Rocket", InterfaceSprites.Rocket, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero,
-            new Vector2(128f, 128f));
+            new Vector2(112f, 112f));
         rocket.RaycastTarget = false;
 
         weapon.UltraWeaponButton = button;

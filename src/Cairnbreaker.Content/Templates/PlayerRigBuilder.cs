@@ -34,7 +34,7 @@ public sealed class PlayerRig
 /// lever triggers see it), an aim-ray camera at the same pose, two low-poly ball throwers, and the HUD canvas with
 /// the touch field, the crosshair and the double-damage timer. The HUD is a root of its own: widget positions are
 /// screen pixels, so a canvas must not ride along with the rig. The ultra weapon rides with the guns: the big gun
-/// waits out of view below them, and its fire button with the charge ring sits in the HUD's lower right corner.
+/// waits out of view below them, and its fire button with the charge ring sits in the HUD's lower left corner.
 /// </summary>
 public static partial class PlayerRigBuilder
 {
