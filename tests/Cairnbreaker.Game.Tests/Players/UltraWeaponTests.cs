@@ -112,7 +112,24 @@ public class UltraWeaponTests
         Assert.Equal(waves, wave.StartAnim);
         Assert.Equal(1, Preferences.GetInt(UltraWeapon.WasPulsingKey));
 
-        // The charge stays white and is not announced again while it waits.
+        // The button swells to the pulse's factor and back, and settles at its own size once fired.
+        var biggest = 0f;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            w.Host.RunFrame();
+            biggest = MathF.Max(biggest, rig.UltraButton.Transform.LocalScale.X);
+        }
+
+        Assert.Equal(force, biggest, 1);
+        rig.Ultra.OnButtonUltraweaponDown();
+        Assert.True(w.Host.RunUntil(() => rig.Ultra.ThrowedProjectile != null, 90));
+        Assert.False(pulse.MustScalling);
+        Assert.Equal(Vector3.One, rig.UltraButton.Transform.LocalScale);
+
+        // A new full charge is announced once more, and only once.
+        rig.Ultra.ReloadStatus = 1f;
+        w.Host.RunFrame();
+        Assert.True(pulse.MustScalling);
         pulse.MustScalling = false;
         w.Host.RunFrames(5);
         Assert.False(pulse.MustScalling);
