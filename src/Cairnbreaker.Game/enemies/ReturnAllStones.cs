@@ -140,6 +140,13 @@ public sealed class ReturnAllStones : Behaviour
                 continue;
             }
 
+            // A death inside the ragdoll finds the attached stones switched off, and the get-up only switches on
+            // stones that are still attached: without this they would come back without a collider.
+            if (!part.SceneObject.ActiveSelf)
+            {
+                part.SceneObject.SetActive(true);
+            }
+
             part.PreparationForReturn();
 
             // A stone without a marker has nowhere to fly; it is put back where it lies.

@@ -149,6 +149,20 @@ public class ReassemblyTests
         t.AssertNoHookErrors();
     }
 
+    [Fact]
+    public void AnEnemyKilledInsideItsRagdollComesBackWithEveryStoneSwitchedOn()
+    {
+        using var t = new GameTestWorld();
+        var (f, returner) = Create(t);
+        f.Enemy.EnableRagdoll(f.Parts[0].HisCollider, false, false, 0f);
+        Assert.False(f.Parts[10].SceneObject.ActiveSelf);
+        f.Enemy.DestroyImmediatly();
+
+        Assert.True(t.Host.RunUntil(() => !returner.IsAlive, 60 * 10));
+        Assert.All(f.Parts, p => Assert.True(p.SceneObject.ActiveSelf && !p.IsKnockedOff));
+        t.AssertNoHookErrors();
+    }
+
     [Theory]
     [InlineData(40)]
     [InlineData(4)]
