@@ -7,6 +7,7 @@ using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Engine.Time;
 using Cairnbreaker.Game.Enemies;
+using Cairnbreaker.Game.Tests.Players;
 
 namespace Cairnbreaker.Game.Tests.Enemies;
 
@@ -161,6 +162,30 @@ public class ReassemblyTests
         Assert.True(t.Host.RunUntil(() => !returner.IsAlive, 60 * 10));
         Assert.All(f.Parts, p => Assert.True(p.SceneObject.ActiveSelf && !p.IsKnockedOff));
         t.AssertNoHookErrors();
+    }
+
+    [Fact]
+    public void APlayerStandingAtHisWayPointKeepsStandingWhenTheEnemyGetsUpAgain()
+    {
+        using var w = new PlayerWorld();
+        w.Stats(enemyCounter: 1);
+        w.Path(new Vector3(0, 0, -30), new Vector3(0, 0, 100));
+        w.WayPoints(new Vector3(0, 0, 35));
+        var player = w.Rig(new Vector3(0, 0, -30)).Player;
+        var f = StickmanFixture.Create(configure: e => e.SceneObject.AddBehaviour<ReturnAllStones>().ParentScript = e);
+        player.EnemysTransform.Add(f.Enemy.HisTransformRagdoll);
+        w.Host.RunFrame();
+        Assert.Equal(0f, player.Speed);
+
+        Kill(f);
+        var returner = f.Enemy.GetBehaviour<ReturnAllStones>()!;
+        Assert.True(w.Host.RunUntil(() => !returner.IsAlive, 60 * 10));
+        var standing = player.Root.Position;
+        w.Host.RunSeconds(0.5f);
+
+        Assert.Equal(0f, player.Speed);
+        Assert.Equal(standing, player.Root.Position);
+        Assert.Contains(f.Enemy.HisTransformRagdoll, player.EnemysTransform);
     }
 
     [Theory]
