@@ -307,10 +307,16 @@ public static partial class PlayerRigBuilder
         dot.Sprite = InterfaceSprites.Circle;
         dot.RaycastTarget = false;
         var spin = crosshair.SceneObject.AddBehaviour<AimRotator>();
-        spin._pulseAmount = 0.08f;
+        spin._pulseAmount = 0.1f;
         spin._pulseSpeed = 5f;
         spin._rotateSpeed = 30f;
         spin._rotationDirection = 1;
+
+        // Ready to follow the finger once a screen calls Init and Show; until then it spins and pulses in place.
+        var mover = crosshair.SceneObject.AddBehaviour<AimMover>();
+        mover._currentCanvas = hud;
+        mover._topBound = mover._downBound = mover._leftBound = mover._rightBound = 10;
+        crosshair.SceneObject.AddBehaviour<AimTarger>();
 
         // The timer widget is the fill's grandparent; it shows only while a timed double damage runs.
         var timer = Widget.Create("DoubleDamageTimer", hud.Transform);
