@@ -33,7 +33,7 @@ public static class FlyingEnemyBuilder
 
     public const float HPForEveryPart = 1f;
     public const float Damping = 3f;
-    public const float Speed = 4.5f;
+    public const float Speed = 3f;
 
     /// <summary>The figure is laid out at this scale of the unit sizes below.</summary>
     private const float Scale = 1.5f;

@@ -175,7 +175,7 @@ internal static class LevelBlueprints
         b.FirstEnemyPos = new(0f, Top, 34f);
 
         b.WayPoint(30f).Spawn(Red, 32f, 2f, y: Top).Spawn(Violet, 36f, -14f, with: UnderFloor);
-        b.WayPoint(70f).Spawn(Green, 30f, 1f, y: Top).Spawn(Red, 38f, -2f, y: Top).Flying(32f, -6f);
+        b.WayPoint(70f).Spawn(Green, 30f, 1f, y: Top).Spawn(Red, 38f, -2f, y: Top).Flying(38f, 0f, y: Top);
         b.WayPoint(110f).Spawn(Green, 30f, 1f, y: Top).Spawn(Violet, 36f, 14f, with: UnderFloor);
         b.WayPoint(150f).Spawn(Green, 30f, -2f, y: Top).Spawn(Violet, 36f, 1.5f, y: Top);
         b.WayPoint(178f);
