@@ -38,6 +38,9 @@ public static class FlyingEnemyBuilder
     /// <summary>The figure is laid out at this scale of the unit sizes below.</summary>
     private const float Scale = 1.5f;
 
+    /// <summary>Meshes a little larger than their slots, so the stones close up while the wings beat; colliders keep to the slots.</summary>
+    private const float MeshGrowth = 1.2f;
+
     private const float PartMass = 1f;
     private const float FlapLength = 0.9f;
 
@@ -225,7 +228,7 @@ public static class FlyingEnemyBuilder
                 var stone = layout[i];
                 var at = rest[(int)stone.Bone] + stone.Local;
                 var shade = random.Range(-0.08f, 0.08f);
-                meshes[i] = StoneMeshes.Stone(stone.Name, 9100 + i, stone.Size * Scale, core - at, shade, round: stone.Name.StartsWith("Head", StringComparison.Ordinal));
+                meshes[i] = StoneMeshes.Stone(stone.Name, 9100 + i, stone.Size * Scale * MeshGrowth, core - at, shade, round: stone.Name.StartsWith("Head", StringComparison.Ordinal));
             }
 
             return new Assets(
