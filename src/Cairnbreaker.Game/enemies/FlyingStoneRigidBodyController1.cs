@@ -19,6 +19,9 @@ public sealed class FlyingStoneRigidBodyController1 : StoneInRigidBodyController
     /// <summary>Per-frame shrink step of a loose flying part on each axis.</summary>
     public const float ShrinkStep = 0.01f;
 
+    /// <summary>The per-renderer copy of the inner stone: the loop swap looks for slots of this name.</summary>
+    public const string InnerMaterialInstance = "Standart (Instance)";
+
     public FlyingEnemy? ParentFlyingScript;
     public List<Material> ForChangeInsideParts = new();
 
@@ -44,9 +47,6 @@ public sealed class FlyingStoneRigidBodyController1 : StoneInRigidBodyController
             SetMeshes(attachedLook, InnerMaterialInstance);
         }
     }
-
-    /// <summary>The per-renderer copy of the inner stone: the loop swap looks for slots of this name.</summary>
-    public const string InnerMaterialInstance = "Standart (Instance)";
 
     /// <summary>Slots of <paramref name="render"/> named <paramref name="nameForShaders"/> get the loop's inner stone.</summary>
     public void SetMeshes(Renderer render, string nameForShaders) =>
