@@ -262,15 +262,15 @@ public sealed class AutoPlayer : IInputSource
     private static Vector3 AimPoint(Transform hips, Transform? muzzle)
     {
         var core = hips.Position + new Vector3(0f, AimAboveHips, 0f);
-        var enemy = hips.SceneObject.GetBehaviourInParent<StickManControllerForRigidBodyStone>();
-        if (enemy == null)
+        var parts = hips.SceneObject.GetBehaviourInParent<StickManControllerForRigidBodyStone>()?.General
+                    ?? hips.SceneObject.GetBehaviourInParent<FlyingEnemy>()?.General;
+        if (parts == null)
         {
             return core;
         }
 
         var best = core;
         var bestDistance = float.MaxValue;
-        var parts = enemy.General;
         for (var i = 0; i < parts.Length; i++)
         {
             var part = parts[i];

@@ -59,6 +59,7 @@ internal sealed partial class LevelValidator
         CheckPlayer();
         CheckWayPoints();
         CheckSpawnPoints();
+        CheckFlyingSpawnPoints();
         CheckCounts();
         CheckFirstEnemy();
         CheckHelicopter();

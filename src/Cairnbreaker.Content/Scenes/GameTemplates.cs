@@ -23,8 +23,8 @@ public sealed class GameTemplates
         world.MakeCurrent();
         Ball = BallBuilder.Build();
         UltraBall = UltraBallBuilder.Build();
-        // Six stickman kinds; the flying enemy's template, the seventh entry, comes with that enemy.
-        Enemies = StickmanBuilder.BuildAll();
+        // Six stickman kinds, then the flying enemy: the spawner takes its flying stock from the last entry.
+        Enemies = [.. StickmanBuilder.BuildAll(), FlyingEnemyBuilder.Build(loops.InnerStone)];
         Placeholders = StickmanBuilder.BuildAllPlaceholders();
         Jewels = [];
         AdManager = BuildAdManager();
@@ -37,7 +37,7 @@ public sealed class GameTemplates
     /// <summary>The ultra weapon's heavy ball.</summary>
     public SceneObject UltraBall { get; }
 
-    /// <summary>Enemy templates indexed by kind (inactive).</summary>
+    /// <summary>Enemy templates indexed by kind, the flying enemy last (inactive).</summary>
     public IReadOnlyList<SceneObject> Enemies { get; }
 
     /// <summary>Stone-less figures shown at spawn points, indexed like <see cref="Enemies"/>.</summary>

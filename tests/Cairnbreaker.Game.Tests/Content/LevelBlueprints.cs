@@ -102,7 +102,7 @@ internal static class LevelBlueprints
         b.WayPoint(102f)
             .Spawn(Green, 37f, -14.5f, y: 10f, with: s => s with { Roof = true })
             .Spawn(Pink, 38f, 4f, with: s => s with { PartForBePainted = PaintedPart.LeftHandStones, VkraplenieForBoom = true });
-        b.WayPoint(160f).Spawn(Green, 32f, -4f).Spawn(Pink, 38f, 5f, with: UnderFloor);
+        b.WayPoint(160f).Spawn(Green, 32f, -4f).Spawn(Pink, 38f, 5f, with: UnderFloor).Flying(30f, -7f);
         b.WayPoint(205f);
 
         b.Facade(-12.5f, -8f, -12.5f, 230f, West, Town, 6f, 15f, TownRoof);
@@ -175,7 +175,7 @@ internal static class LevelBlueprints
         b.FirstEnemyPos = new(0f, Top, 34f);
 
         b.WayPoint(30f).Spawn(Red, 32f, 2f, y: Top).Spawn(Violet, 36f, -14f, with: UnderFloor);
-        b.WayPoint(70f).Spawn(Green, 30f, 1f, y: Top).Spawn(Red, 38f, -2f, y: Top);
+        b.WayPoint(70f).Spawn(Green, 30f, 1f, y: Top).Spawn(Red, 38f, -2f, y: Top).Flying(38f, 0f, y: Top);
         b.WayPoint(110f).Spawn(Green, 30f, 1f, y: Top).Spawn(Violet, 36f, 14f, with: UnderFloor);
         b.WayPoint(150f).Spawn(Green, 30f, -2f, y: Top).Spawn(Violet, 36f, 1.5f, y: Top);
         b.WayPoint(178f);

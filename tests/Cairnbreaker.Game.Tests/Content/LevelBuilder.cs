@@ -266,6 +266,7 @@ internal sealed class WayPointBuilder(int id, Vector3 position, float yaw, float
 {
     private readonly List<SpawnPointData> _spawns = [];
     private SpawnPointData? _afterDeath;
+    private readonly List<FlyingSpawnPointData> _flying = [];
 
     public Vector3 Position { get; } = position;
 
@@ -286,7 +287,15 @@ internal sealed class WayPointBuilder(int id, Vector3 position, float yaw, float
         return this;
     }
 
-    public WayPointData Build() => new(id, Position, Yaw, multiplierForSpeed, [0.6f], _spawns, _afterDeath, []);
+    /// <summary>Where the way point's flying enemy enters: placed and turned as a walk-off spawn would be.</summary>
+    public WayPointBuilder Flying(float ahead, float across, float y = 0f)
+    {
+        var at = Place(StickmanKind.Red, ahead, across, y);
+        _flying.Add(new FlyingSpawnPointData(at.Position, at.Yaw));
+        return this;
+    }
+
+    public WayPointData Build() => new(id, Position, Yaw, multiplierForSpeed, [0.6f], _spawns, _afterDeath, _flying);
 
     private SpawnPointData Place(StickmanKind kind, float ahead, float across, float y)
     {
