@@ -70,7 +70,9 @@ public static class RevealWidgets
 
     private static NewEnemySystemController BuildBanner(Transform hud, Vector2 centre)
     {
+        // Built switched off: its creation hook reads the name's and stars' places, so they must be set first.
         var banner = Widget.Create("NewEnemyBanner", hud);
+        banner.SetActive(false);
         banner.Rect().Stretch();
         var up = Triangle(banner.Transform, "UpTriangle", RevealSprites.Up[0], centre, TriangleStart);
         var down = Triangle(banner.Transform, "DownTriangle", RevealSprites.Down[0], centre, -TriangleStart);
@@ -109,6 +111,7 @@ public static class RevealWidgets
         controller.IsDebug = false;
         controller._text = name;
         controller.SpeedForText = TextMotion();
+        banner.SetActive(true);
         return controller;
     }
 
