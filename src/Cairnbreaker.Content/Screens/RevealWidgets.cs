@@ -32,7 +32,7 @@ public static class RevealWidgets
     /// <summary>Where the banner's triangles wait, above and below the screen.</summary>
     public const float TriangleStart = 1300f;
 
-    public static readonly Vector2 TriangleSize = new(1400, 300);
+    public static readonly Vector2 TriangleSize = new(1400, 240);
 
     /// <summary>The star slots fill from the middle out: one star is centred, two sit side by side, and so on.</summary>
     public static readonly float[] StarSlots = [0f, -115f, 115f, -230f];
