@@ -13,7 +13,8 @@ namespace Cairnbreaker.Content.Autoplay;
 /// <summary>
 /// A built-in player that takes the host's place as the input source. In a fight it holds the finger down and
 /// drags the view toward the hips of the nearest living enemy, the way a person steers with one finger; when a
-/// screen offers its button (start, next, retry) it waits a moment and taps it.
+/// screen offers its button (start, next, retry), or the ultra weapon is charged with an enemy in range, it waits a
+/// moment and taps it.
 /// </summary>
 public sealed class AutoPlayer : IInputSource
 {
@@ -42,6 +43,7 @@ public sealed class AutoPlayer : IInputSource
     private StartScreen? _start;
     private CompleteLevelUI? _complete;
     private FailedLevelUI? _failed;
+    private UltraWeapon? _ultra;
     private Button? _pending;
     private float _pendingSince;
     private int _tapStep;
@@ -99,6 +101,7 @@ public sealed class AutoPlayer : IInputSource
         _start = _world.FindFirst<StartScreen>();
         _complete = _world.FindFirst<CompleteLevelUI>();
         _failed = _world.FindFirst<FailedLevelUI>();
+        _ultra = _world.FindFirst<UltraWeapon>();
         _pending = null;
         _tapStep = 0;
         _held = false;
@@ -122,7 +125,15 @@ public sealed class AutoPlayer : IInputSource
             return _failed._retryButton;
         }
 
-        return null;
+        return UltraCharged() ? _ultra!.UltraWeaponButton : null;
+    }
+
+    // A charged big gun is worth firing only at someone.
+    private bool UltraCharged()
+    {
+        var player = Player.Instance;
+        return Shooting && _ultra != null && _ultra.IsAlive && _ultra.ReloadStatus >= 1f && !_ultra.Targetting && !_ultra.UnTargetting
+               && Ready(_ultra.UltraWeaponButton) && player != null && player.IsAlive && !player.Dead && NearestEnemy(player) != null;
     }
 
     private static bool Ready(Button? b) =>

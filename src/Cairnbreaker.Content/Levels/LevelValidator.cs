@@ -61,6 +61,7 @@ internal sealed partial class LevelValidator
         CheckSpawnPoints();
         CheckCounts();
         CheckFirstEnemy();
+        CheckHelicopter();
     }
 
     private void Problem(string field, string text) => _problems.Add(new LevelProblem(field, text));

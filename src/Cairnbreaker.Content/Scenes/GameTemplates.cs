@@ -22,6 +22,7 @@ public sealed class GameTemplates
     {
         world.MakeCurrent();
         Ball = BallBuilder.Build();
+        UltraBall = UltraBallBuilder.Build();
         // Six stickman kinds; the flying enemy's template, the seventh entry, comes with that enemy.
         Enemies = StickmanBuilder.BuildAll();
         Placeholders = StickmanBuilder.BuildAllPlaceholders();
@@ -32,6 +33,9 @@ public sealed class GameTemplates
     }
 
     public SceneObject Ball { get; }
+
+    /// <summary>The ultra weapon's heavy ball.</summary>
+    public SceneObject UltraBall { get; }
 
     /// <summary>Enemy templates indexed by kind (inactive).</summary>
     public IReadOnlyList<SceneObject> Enemies { get; }

@@ -15,7 +15,7 @@ namespace Cairnbreaker.Content.Templates;
 /// Builds the stone stickman templates, one per kind, and their stone-less placeholders. A template is stored
 /// inactive, so its pooled copies wait inactive. Its hierarchy:
 /// <code>
-/// root          stickman controller, painted limb (off), horn mounts' controller
+/// root          stickman controller, painted limb (off), horn mounts' controller, reassembly (kinds that have it)
 ///  ├ Animated   animator, navigation agent, event relay (and the run override of the fast kind)
 ///  │  ├ Voice   sound player and its first audio source
 ///  │  └ Hips …  the animated bones, as a hierarchy
@@ -120,6 +120,13 @@ public static class StickmanBuilder
         var ragdoll = BuildRagdoll(root, enemy, skeleton);
         BuildParts(enemy, assets, ragdoll);
         BuildDieBurst(root, enemy, assets);
+        if (design.Reassembles)
+        {
+            // Its presence marks the enemy as reassembling; the stones make their own markers on their first frame.
+            var returner = root.AddBehaviour<ReturnAllStones>();
+            returner.ParentScript = enemy;
+        }
+
         AddLimbAndHornMounts(root, enemy, assets, ragdoll);
 
         var relay = animated.GetBehaviour<AnimationEventForStickman>()!;

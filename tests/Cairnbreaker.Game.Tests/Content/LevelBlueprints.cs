@@ -179,6 +179,8 @@ internal static class LevelBlueprints
         b.WayPoint(110f).Spawn(Green, 30f, 1f, y: Top).Spawn(Violet, 36f, 14f, with: UnderFloor);
         b.WayPoint(150f).Spawn(Green, 30f, -2f, y: Top).Spawn(Violet, 36f, 1.5f, y: Top);
         b.WayPoint(178f);
+        // Comes down steeply over the north roofs onto the far end of the terrace, its door toward the rig.
+        b.Helicopter = new HelicopterData(new(0f, 60f, 215f), 40f, new PoseData(new(0f, Top, 193.5f), 70f));
 
         b.Facade(-30f, -10f, -30f, 200f, West, Town, 8f, 16f, TownRoof);
         b.Facade(30f, -10f, 30f, 200f, East, Town, 8f, 16f, TownRoof);

@@ -46,6 +46,8 @@ internal sealed class LevelBuilder
 
     public string NavMeshBinaryCode { get; set; } = "1";
 
+    public HelicopterData? Helicopter { get; set; }
+
     public LookData Look { get; set; } = new(Color.FromHex("#FFE9CC"), new Vector3(50f, 330f, 0f), Color.FromHex("#E6C9A3"),
         Color.FromHex("#6FA3D8"), Color.FromHex("#F3D6AE"));
 
@@ -202,7 +204,8 @@ internal sealed class LevelBuilder
             new PlayerSettingsData(OnTheRoof, TimeForUlta: 6f, Damping: 2f, R(eye + (start * 10f))),
             new SpawnerSettingsData(NextEnemyWithThisMaxSpeed),
             new NavigationData(_navVertices, _navPolygons),
-            Look);
+            Look,
+            Helicopter);
     }
 
     private void AddPolygon(int area, params Vector3[] corners)

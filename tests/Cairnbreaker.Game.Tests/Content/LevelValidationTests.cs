@@ -163,7 +163,7 @@ public sealed class LevelValidationTests
     }
 
     // "a.b[2].c=JSON" sets (or adds) a member or list item; "-a.b" removes it.
-    private static void Apply(JsonNode root, string edit)
+    internal static void Apply(JsonNode root, string edit)
     {
         var remove = edit.StartsWith('-');
         var path = remove ? edit[1..] : edit[..edit.IndexOf('=')];
