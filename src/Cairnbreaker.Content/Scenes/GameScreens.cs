@@ -10,7 +10,7 @@ using Cairnbreaker.Game.UI;
 namespace Cairnbreaker.Content.Scenes;
 
 /// <summary>
-/// The game scene's interface: the battle HUD (progress bar and level counter; the touch surface and crosshair come with the player rig), the start,
+/// The game scene's interface: the battle HUD (progress bar, level counter and the fight's hints; the touch surface and crosshair come with the player rig), the start,
 /// level-complete and level-failed panels, the five-level strip and the black cover shown while a level reloads.
 /// </summary>
 public sealed class GameScreens
@@ -34,6 +34,7 @@ public sealed class GameScreens
     public FailedLevelUI Failed = null!;
     public CashScreen Cash = null!;
     public SceneObject BlackScreen = null!;
+    public RevealWidgets.Built Reveal = null!;
 
     /// <summary>Builds every canvas at the root of the scene being built.</summary>
     public static GameScreens Build()
@@ -62,6 +63,8 @@ public sealed class GameScreens
         ProgressFill.Type = ImageType.Sliced;
         ProgressFill.Color = ProceduralSprites.Gold;
         ProgressFill.RaycastTarget = false;
+
+        Reveal = RevealWidgets.Build(root);
     }
 
     private void BuildResults()
