@@ -312,7 +312,7 @@ public class StoneInRigidBodyController : Behaviour
     {
         if (PartOfDestroyingHand)
         {
-            StaticEventManager.OnStoneDestroy();
+            DestroyingParts.RaiseStoneDestroy(this);
         }
 
         if (PartOfRedBarrel)
