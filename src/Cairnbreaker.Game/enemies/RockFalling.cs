@@ -50,6 +50,8 @@ public sealed class RockFalling : Behaviour
 
         if (!_lying && ThisTransform.Position.Y < LyingHeight)
         {
+            // Dropped from head height it gets here before its second is up: solid now, or it sinks through the ground.
+            col.Enabled = true;
             var obstacle = GetBehaviour<NavMeshObstacle>();
             if (obstacle != null)
             {
