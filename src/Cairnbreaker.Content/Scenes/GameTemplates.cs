@@ -25,7 +25,7 @@ public sealed class GameTemplates
         // Six stickman kinds; the flying enemy's template, the seventh entry, comes with that enemy.
         Enemies = StickmanBuilder.BuildAll();
         Placeholders = StickmanBuilder.BuildAllPlaceholders();
-        Jewels = [];
+        Jewels = CarriedBuilder.BuildJewels();
         AdManager = BuildAdManager();
         Sounds = SoundSet.Synthesise();
         Loops = loops;
