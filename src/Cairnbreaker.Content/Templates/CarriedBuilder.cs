@@ -195,7 +195,7 @@ public static class CarriedBuilder
         throwing.rig.IsKinematic = true;
         throwing.rig.UseGravity = false;
         var trigger = key.AddBehaviour<SphereCollider>();
-        trigger.Radius = 0.24f;
+        trigger.Radius = 0.1f;
         trigger.IsTrigger = true;
         throwing.HisCollider = trigger;
         var renderer = key.AddBehaviour<MeshRenderer>();
