@@ -7,7 +7,7 @@ namespace Cairnbreaker.Content.Templates;
 public static class CarriedMeshes
 {
     /// <summary>A horn along +y curving toward +x, <paramref name="length"/> long; authored ten times its shown size.</summary>
-    public static Mesh Horn(float length = 2.6f, float baseRadius = 0.55f)
+    public static Mesh Horn(float length = 3.4f, float baseRadius = 0.6f)
     {
         const int steps = 10;
         var path = new Vector3[steps + 1];
