@@ -25,7 +25,7 @@ public static class CarriedBuilder
 
     private static readonly Lazy<Mesh> HornMesh = new(() => CarriedMeshes.Horn());
     private static readonly Lazy<Material[]> HornMaterials = new(() => Array.ConvertAll(HornColors, c => Lit("Horn", c)));
-    private static readonly Lazy<Material> RingMaterial = new(() => Glowing("Ring", Color.FromHex("#7FD6FF"), 0.5f));
+    private static readonly Lazy<Material> RingMaterial = new(() => Glowing("Ring", Color.FromHex("#FF8A1C"), 0.6f));
     private static readonly Lazy<Material> RockMaterial = new(() => Lit("Held rock", Color.FromHex("#8C8378")));
     private static readonly Lazy<Material> KeyMaterial = new(() => Glowing("Key", Color.FromHex("#FFC83D"), 0.9f));
 
