@@ -85,6 +85,9 @@ public static class GameScene
         singletons.AddBehaviour<SlowMoController>();
         singletons.AddBehaviour<TouchController>();
 
+        // Freed keys are counted here; the key icons belong to the store's screens.
+        singletons.AddBehaviour<KeysController>();
+
         var soundObject = new SceneObject("SoundController", singletons.Transform);
         soundObject.AddBehaviour<AudioSource>();
         var sound = soundObject.AddBehaviour<SoundController>();

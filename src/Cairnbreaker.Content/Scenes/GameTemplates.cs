@@ -26,7 +26,7 @@ public sealed class GameTemplates
         // Six stickman kinds, then the flying enemy: the spawner takes its flying stock from the last entry.
         Enemies = [.. StickmanBuilder.BuildAll(), FlyingEnemyBuilder.Build(loops.InnerStone)];
         Placeholders = StickmanBuilder.BuildAllPlaceholders();
-        Jewels = [];
+        Jewels = CarriedBuilder.BuildJewels();
         AdManager = BuildAdManager();
         Sounds = SoundSet.Synthesise();
         Loops = loops;

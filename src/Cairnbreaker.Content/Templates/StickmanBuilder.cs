@@ -128,6 +128,7 @@ public static class StickmanBuilder
         }
 
         AddLimbAndHornMounts(root, enemy, assets, ragdoll);
+        AddCarried(kind, enemy, assets, ragdoll);
 
         var relay = animated.GetBehaviour<AnimationEventForStickman>()!;
         relay.PointsForSpawnRocks = [FindBone(animated.Transform, BoneId.FootL), FindBone(animated.Transform, BoneId.FootR)];
@@ -387,7 +388,12 @@ public static class StickmanBuilder
             list?.Add(part);
         }
 
-        // Horns grow from five mounts around the top of the head; the horn template comes with the horns.
+        // Horns grow from five mounts around the top of the head, on the horned kinds only.
+        if (!CarriedBuilder.HasHorns(assets.Layout.Design.Kind))
+        {
+            return;
+        }
+
         var horns = root.AddBehaviour<RogController>();
         horns.ParntSc = enemy;
         var head = ragdollById[(int)BoneId.Head];
@@ -403,6 +409,26 @@ public static class StickmanBuilder
         }
 
         horns.ForFollow = head;
+        CarriedBuilder.FillHorns(horns);
+    }
+
+    private static void AddCarried(StickmanKind kind, StickManControllerForRigidBodyStone enemy, StickmanAssets assets, Transform[] ragdollById)
+    {
+        var layout = assets.Layout;
+        if (CarriedBuilder.HasFootDust(kind))
+        {
+            CarriedBuilder.AddFootDust(layout.Skeleton, ragdollById);
+        }
+
+        if (CarriedBuilder.HasRings(kind))
+        {
+            CarriedBuilder.AddRings(layout.Design, layout.Skeleton, ragdollById);
+        }
+
+        if (layout.Design.CarriesRock)
+        {
+            CarriedBuilder.AddRock(layout, enemy.General, ragdollById);
+        }
     }
 
     /// <summary>The twin-array entries, in their fixed order, from bones indexed by id.</summary>

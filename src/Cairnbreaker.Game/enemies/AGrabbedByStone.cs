@@ -31,6 +31,12 @@ public abstract class AGrabbedByStone : Behaviour
     /// <summary>A holding part was knocked off.</summary>
     public void OnParentDestroy(Collider collider)
     {
+        // A part may outlive what it held (a dust emitter destroys itself on release).
+        if (!IsAlive)
+        {
+            return;
+        }
+
         CounterOfGrabbers--;
         if (CounterOfGrabbers <= HowManyGrabbersCanBe)
         {

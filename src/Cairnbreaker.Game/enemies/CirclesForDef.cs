@@ -10,9 +10,14 @@ public sealed class CirclesForDef : AGrabbedByStone
     public override void ReactionIfParentCountZero()
     {
         var body = GetBehaviour<RigidBody>();
-        if (body != null)
+        if (body == null)
         {
-            body.IsKinematic = false;
+            return;
         }
+
+        // Free of the enemy first, or the kinematic bone it rides on would carry it along.
+        Transform.SetParent(null, worldPositionStays: true);
+        body.IsKinematic = false;
+        body.UseGravity = true;
     }
 }

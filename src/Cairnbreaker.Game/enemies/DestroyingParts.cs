@@ -1,9 +1,15 @@
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Progression;
+using Cairnbreaker.Game.Scenery;
 
 namespace Cairnbreaker.Game.Enemies;
 
-/// <summary>A painted limb that takes a number of hits and then breaks as a whole.</summary>
+/// <summary>
+/// A painted limb that takes a number of hits and then breaks as a whole. The stone-destroy event carries no
+/// sender, so the part that raises it names itself in <see cref="HitPart"/>: a limb counts only hits on its own
+/// parts, not those on another enemy's painted limb nor the ones a dying enemy's parts raise.
+/// </summary>
 public sealed class DestroyingParts : Behaviour
 {
     public enum PartForChoose
@@ -14,6 +20,9 @@ public sealed class DestroyingParts : Behaviour
         LeftLegStones = 3,
         RightLegStones = 4,
     }
+
+    /// <summary>The painted part raising the stone-destroy event right now, or null.</summary>
+    public static StoneInRigidBodyController? HitPart { get; private set; }
 
     public List<StoneInRigidBodyController> LeftHandStones = new();
     public List<StoneInRigidBodyController> RightHandStones = new();
@@ -28,15 +37,146 @@ public sealed class DestroyingParts : Behaviour
     public bool Destroyed;
     public bool MustBeBarrel;
 
+    private bool _subscribed;
+
+    /// <summary>Raises the stone-destroy event on behalf of a painted part.</summary>
+    public static void RaiseStoneDestroy(StoneInRigidBodyController part)
+    {
+        var previous = HitPart;
+        HitPart = part;
+        try
+        {
+            StaticEventManager.OnStoneDestroy();
+        }
+        finally
+        {
+            HitPart = previous;
+        }
+    }
+
     protected override void OnEnable()
     {
-        // Paint the chosen limb, maybe plant a barrel, subscribe to the stone-destroy event.
+        var horns = GetBehaviour<RogController>();
+        if (horns != null)
+        {
+            foreach (var horn in horns.AllRogs)
+            {
+                horn.ChangeMat(MatForSet);
+            }
+        }
+
+        StonesForDestroy = ChosenPart switch
+        {
+            PartForChoose.LeftHandStones => LeftHandStones,
+            PartForChoose.RightHandStones => RightHandStones,
+            PartForChoose.LeftLegStones => LeftLegStones,
+            PartForChoose.RightLegStones => RightLegStones,
+            _ => StonesForDestroy,
+        };
+        if (StonesForDestroy.Count == 0)
+        {
+            return;
+        }
+
+        NameForChange = StonesForDestroy[0].HisMesh.SharedMaterial?.Name ?? "";
+        foreach (var part in StonesForDestroy)
+        {
+            part.PartOfDestroyingHand = true;
+            PlantBarrel(part);
+            Paint(part);
+        }
+
+        if (!_subscribed)
+        {
+            StaticEventManager.StoneDestroy += OnStoneDestroy;
+            _subscribed = true;
+        }
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => Unsubscribe();
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    public void OnStoneDestroy()
     {
-        // Unsubscribe.
+        if (Destroyed || !IsAlive)
+        {
+            return;
+        }
+
+        if (HitPart != null && !StonesForDestroy.Contains(HitPart))
+        {
+            return;
+        }
+
+        HP--;
+        if (HP > 0)
+        {
+            return;
+        }
+
+        Destroyed = true;
+        foreach (var part in StonesForDestroy)
+        {
+            part.PartOfDestroyingHand = false;
+            part.DestroyThis();
+        }
     }
 
-    public void OnStoneDestroy() => throw new NotImplementedException();
+    /// <summary>Only the first part gets the barrel; none without a barrel template.</summary>
+    private void PlantBarrel(StoneInRigidBodyController part)
+    {
+        if (!MustBeBarrel || !SceneObject.Alive(BoomPrefab))
+        {
+            return;
+        }
+
+        MustBeBarrel = false;
+        var barrel = SceneObject.Instantiate(BoomPrefab, part.Transform);
+        barrel.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        var red = barrel.GetBehaviour<RedBarrel>();
+        if (red != null)
+        {
+            red.CanDestroy = false;
+        }
+
+        part.PartOfRedBarrel = true;
+    }
+
+    private void Paint(StoneInRigidBodyController part)
+    {
+        var materials = part.HisMesh.SharedMaterials;
+        var changed = false;
+        for (var i = 0; i < materials.Length; i++)
+        {
+            if (materials[i] != null && materials[i]!.Name == NameForChange)
+            {
+                materials[i] = MatForSet;
+                changed = true;
+            }
+        }
+
+        if (!changed)
+        {
+            return;
+        }
+
+        part.HisMesh.SharedMaterials = materials;
+        var look = part.AlternativeMesh != null ? part.AlternativeMesh.GetBehaviour<SkinnedMeshRenderer>() : null;
+        if (look != null)
+        {
+            look.SharedMaterials = materials;
+        }
+    }
+
+    private void Unsubscribe()
+    {
+        if (!_subscribed)
+        {
+            return;
+        }
+
+        StaticEventManager.StoneDestroy -= OnStoneDestroy;
+        _subscribed = false;
+    }
 }

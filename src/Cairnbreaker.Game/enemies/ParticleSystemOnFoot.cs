@@ -7,18 +7,28 @@ namespace Cairnbreaker.Game.Enemies;
 /// <summary>A dust emitter at a foot: dust where it touches the ground; gone when released.</summary>
 public sealed class ParticleSystemOnFoot : AGrabbedByStone
 {
+    public const string PoolName = "ParticlesForFoot";
+    public const string GroundTag = "wall";
+
     public ParticleUtility? Particle;
     public Transform ThisTransform = null!;
 
     protected override void OnFirstFrame()
     {
-        // Find "ParticlesForFoot".
+        Particle = World.Find(PoolName)?.GetBehaviour<ParticleUtility>();
+        ThisTransform ??= Transform;
     }
 
     protected override void OnOverlapBegin(Collider other)
     {
-        // Dust on "wall"; register the touching part.
+        if (other.SceneObject.Tag == GroundTag)
+        {
+            var at = (ThisTransform ?? Transform).Position;
+            Particle?.RequestParticle(new System.Numerics.Vector3(at.X, 0f, at.Z));
+        }
+
+        OnStoneTriggered(other);
     }
 
-    public override void ReactionIfParentCountZero() => throw new NotImplementedException();
+    public override void ReactionIfParentCountZero() => SceneObject.Destroy(SceneObject);
 }

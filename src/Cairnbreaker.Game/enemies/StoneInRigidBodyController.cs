@@ -314,7 +314,7 @@ public class StoneInRigidBodyController : Behaviour
     {
         if (PartOfDestroyingHand)
         {
-            StaticEventManager.OnStoneDestroy();
+            DestroyingParts.RaiseStoneDestroy(this);
         }
 
         if (PartOfRedBarrel)
