@@ -24,10 +24,10 @@ public static class CarriedBuilder
     ];
 
     private static readonly Lazy<Mesh> HornMesh = new(() => CarriedMeshes.Horn());
-    private static readonly Lazy<Material[]> HornMaterials = new(() => Array.ConvertAll(HornColors, c => Lit("Horn", c)));
-    private static readonly Lazy<Material> RingMaterial = new(() => Glowing("Ring", Color.FromHex("#FF8A1C"), 0.6f));
-    private static readonly Lazy<Material> RockMaterial = new(() => Lit("Held rock", Color.FromHex("#8C8378")));
-    private static readonly Lazy<Material> KeyMaterial = new(() => Glowing("Key", Color.FromHex("#FFC83D"), 0.9f));
+    private static readonly Lazy<Material[]> HornMaterials = new(() => Array.ConvertAll(HornColors, c => TemplateMaterials.Lit("Horn", c)));
+    private static readonly Lazy<Material> RingMaterial = new(() => TemplateMaterials.Glowing("Ring", Color.FromHex("#FF8A1C"), 0.6f));
+    private static readonly Lazy<Material> RockMaterial = new(() => TemplateMaterials.Lit("Held rock", Color.FromHex("#8C8378")));
+    private static readonly Lazy<Material> KeyMaterial = new(() => TemplateMaterials.Glowing("Key", Color.FromHex("#FFC83D"), 0.9f));
 
     public static bool HasHorns(StickmanKind kind) => kind is StickmanKind.Red or StickmanKind.Violet;
 
@@ -218,20 +218,4 @@ public static class CarriedBuilder
     /// <summary>A model-space point in a bone's rest frame.</summary>
     private static Vector3 LocalIn(Bone bone, Vector3 modelPoint) =>
         Vector3.Transform(modelPoint - bone.RestHead, Quaternion.Inverse(bone.RestRotation));
-
-    private static Material Lit(string name, Color color)
-    {
-        // "_Color" alpha 0 applies the colour in full (alpha is a tint weight in the lit shader).
-        var m = new Material(ShaderKind.Lit, name);
-        m.Color = color.WithAlpha(0f);
-        return m;
-    }
-
-    private static Material Glowing(string name, Color color, float power)
-    {
-        var m = Lit(name, color);
-        m.SetColor(Material.GlowColorProperty, color);
-        m.SetFloat(Material.GlowPowerProperty, power);
-        return m;
-    }
 }

@@ -233,9 +233,9 @@ public static class FlyingEnemyBuilder
 
             return new Assets(
                 meshes,
-                StickmanAssets.Lit("Flying stone", StoneColor),
-                StickmanAssets.Lit(StickmanAssets.InnerMaterialName, StickmanDesign.InnerStoneColor),
-                StickmanAssets.Lit("Flying dead stone", StickmanDesign.DeadColor),
+                TemplateMaterials.Lit("Flying stone", StoneColor),
+                TemplateMaterials.Lit(StickmanAssets.InnerMaterialName, StickmanDesign.InnerStoneColor),
+                TemplateMaterials.Lit("Flying dead stone", StickmanDesign.DeadColor),
                 new Material(ShaderKind.Particle, "Flying dust"),
                 FlyController());
         }

@@ -57,13 +57,15 @@ public static class StickmanBuilder
         _ => 0f,
     };
 
-    /// <summary>The six enemy templates, indexed by kind.</summary>
+    /// <summary>The six enemy templates, indexed by kind; their painted limbs share one barrel template.</summary>
     public static SceneObject[] BuildAll()
     {
         var all = new SceneObject[Kinds.Length];
+        var barrel = BarrelBuilder.Build();
         for (var i = 0; i < Kinds.Length; i++)
         {
             all[i] = Build(Kinds[i]);
+            all[i].GetBehaviour<DestroyingParts>()!.BoomPrefab = barrel;
         }
 
         return all;
@@ -562,19 +564,11 @@ public sealed class StickmanAssets
         var run = kind == StickmanKind.Pink ? StickmanAnimations.RunClip(layout.Skeleton) : null;
 
         // "_Color" alpha 0 applies the colour in full (alpha is a tint weight in the lit shader, not opacity).
-        var outer = Lit(kind + " stone", design.Color);
-        var inner = Lit(InnerMaterialName, StickmanDesign.InnerStoneColor);
-        var dead = Lit(kind + " dead stone", StickmanDesign.DeadColor);
-        var paint = Lit(kind + " painted stone", Color.FromHex("#E8E2D0"));
+        var outer = TemplateMaterials.Lit(kind + " stone", design.Color);
+        var inner = TemplateMaterials.Lit(InnerMaterialName, StickmanDesign.InnerStoneColor);
+        var dead = TemplateMaterials.Lit(kind + " dead stone", StickmanDesign.DeadColor);
+        var paint = TemplateMaterials.Lit(kind + " painted stone", Color.FromHex("#E8E2D0"));
         var particle = new Material(ShaderKind.Particle, kind + " dust");
         return new StickmanAssets(layout, meshes, figure, controller, run, outer, inner, dead, paint, particle);
-    }
-
-    /// <summary>A lit stone material; alpha 0 gives the colour in full.</summary>
-    internal static Material Lit(string name, Color color)
-    {
-        var m = new Material(ShaderKind.Lit, name);
-        m.Color = color.WithAlpha(0f);
-        return m;
     }
 }
