@@ -30,6 +30,9 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
     /// <summary>Seconds between a way point's walkers and its flying enemy.</summary>
     public const float FlyingEnemyDelay = 1f;
 
+    /// <summary>Preference: a bit per enemy kind the player has been presented.</summary>
+    public const string RevealedKindsKey = "RevealedEnemyKinds";
+
     public SceneObject[] EnemysPrefab = [];
     public SceneObject? SpawnedEnemy;
     public StickManControllerForRigidBodyStone? SpawnedEnemyScript;
@@ -245,12 +248,41 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
         }
 
         player?.TimeForTargetOnSpawnedEnemy = GameClock.Time + newPointScript.GetTimeForWait();
+        if (!SpawnAfterDie)
+        {
+            RevealNewKind(newPointScript);
+        }
 
         // A way point with a flying spawn point sends one flying enemy after its walkers (not after a death).
         if (!SpawnAfterDie && newPointScript.FlyingSpawnPoints.Count > 0 && FlyingShit.Count > 0)
         {
             StartRoutine(SpawnFlyingEnemy(FlyingEnemyDelay, newPointScript));
         }
+    }
+
+    /// <summary>
+    /// The first wave in which a player meets a kind with a banner turns the view to it and names it; each kind is
+    /// presented once per install, and at most once per scene (the banner's own rule).
+    /// </summary>
+    private void RevealNewKind(WayPointController waySc)
+    {
+        var banner = NewEnemySystemController.Instance;
+        if (banner == null || banner.WasStarted)
+        {
+            return;
+        }
+
+        var kind = TypeOfEnemy;
+        var bit = 1 << kind;
+        var revealed = Preferences.GetInt(RevealedKindsKey);
+        if (!NewEnemySystemController.HasBanner(kind) || (revealed & bit) != 0)
+        {
+            return;
+        }
+
+        Preferences.SetInt(RevealedKindsKey, revealed | bit);
+        banner.PreparingForEnemy(kind);
+        waySc.RevealNewEnemy();
     }
 
     /// <summary>Puts the loop's inner-stone material into every slot of the given name.</summary>

@@ -46,6 +46,9 @@ public sealed class WayPointController : Behaviour
         }
     }
 
+    /// <summary>Starts the new-enemy reveal: two seconds on, the view turns to the enemy and the banner comes.</summary>
+    public void RevealNewEnemy() => StartRoutine(ShowNewEnemy());
+
     private IEnumerator<Wait> ShowNewEnemy()
     {
         yield return Wait.Seconds(2f);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Cairnbreaker.Content.Screens;
+using Cairnbreaker.Engine.Interface;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Storage;
 using Cairnbreaker.Engine.Time;
@@ -256,5 +258,41 @@ public class SpawnControllerTests
     {
         var point = new WayPointController { TimeForWait = [.. authored] };
         Assert.Equal(expected, expected.Select(_ => point.GetTimeForWait()).ToArray());
+    }
+
+    // A wave presents its kind when the player never met it: the banner is filled at once, the view turns 2 s later.
+    [Theory]
+    [InlineData(Kind.Violet, 0, true)]
+    [InlineData(Kind.Violet, 1 << 1, false)]
+    [InlineData(Kind.Red, 1 << 1, true)]
+    [InlineData(Kind.StoneGrabber, 0, false)]
+    public void A_kind_met_for_the_first_time_is_presented_once_per_install(Kind kind, int alreadyRevealed, bool presented)
+    {
+        using var f = new SpawnerFixture();
+        var banner = RevealWidgets.Build(Widget.CreateCanvas("hud").Transform).Banner;
+        Preferences.SetInt(SpawnController.RevealedKindsKey, alreadyRevealed);
+        f.AddWayPoint(10, SpawnerFixture.Point("A", kind, new Vector3(0, 0, 30)));
+        f.AddWayPoint(40, SpawnerFixture.Point("B", kind, new Vector3(0, 0, 60)));
+        f.AddWayPoint(70);
+        f.Stats.EnemyCounter = 2;
+        f.Start();
+
+        f.Request(0);
+        f.Host.RunSeconds(2.1f);
+
+        var expectedBits = presented ? alreadyRevealed | (1 << (int)kind) : alreadyRevealed;
+        Assert.Equal(expectedBits, Preferences.GetInt(SpawnController.RevealedKindsKey));
+        Assert.Equal(presented, banner.WasStarted);
+        Assert.Equal(presented, f.Player.WatchingOnNewEnemy);
+        if (presented)
+        {
+            Assert.Equal(DataOfEnemyStorage.NamesOfEnemy[(int)kind], banner._text!.Content);
+        }
+
+        // The next wave of the same kind is not presented again.
+        f.Player.WatchingOnNewEnemy = false;
+        f.Request(1);
+        f.Host.RunSeconds(2.1f);
+        Assert.False(f.Player.WatchingOnNewEnemy);
     }
 }
