@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly HashSet<long> _ignoredBodyPairs = new();
     private readonly List<Collider> _scratchColliders = new();
+    private readonly List<RigidBody> _scratchRigidBodies = new();
     private readonly List<long> _scratchKeys = new();
 
     private readonly Action<Arbiter> _onBeginCollide;
@@ -333,6 +334,34 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
         }
 
         _scratchColliders.Clear();
+    }
+
+    /// <summary>
+    /// Makes the native bodies of the rigid bodies under <paramref name="root"/> (inactive ones included) ahead of
+    /// their first activation, so a pooled object brought to life later allocates no bodies in that frame. They wait
+    /// parked like a removed body: kinematic, without shapes, outside the step's lists.
+    /// </summary>
+    public void PrepareBodies(SceneObject root)
+    {
+        if (_disposed || !root.IsAlive)
+        {
+            return;
+        }
+
+        _scratchRigidBodies.Clear();
+        root.GetBehavioursInChildren(_scratchRigidBodies, includeInactive: true);
+        foreach (var rb in _scratchRigidBodies)
+        {
+            if (rb.Body != null || rb.Destroyed)
+            {
+                continue;
+            }
+
+            rb.Physics = this;
+            rb.Body = CreateBody(rb, rb.Transform);
+        }
+
+        _scratchRigidBodies.Clear();
     }
 
     internal void RemoveBody(RigidBody rb)
