@@ -40,6 +40,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
     private readonly Action<Arbiter> _onEndCollide;
     private float _step = Clock.DefaultFixedStep;
     private int _nextSerial;
+    private int _reservedBodies;
+    private int _reservedColliders;
     private bool _disposed;
 
     public PhysicsWorld()
@@ -89,6 +91,12 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
     public int BodyCount => _bodies.Count;
 
     protected internal override void Attached() => _step = World.Clock.FixedDeltaTime;
+
+    protected internal override void SceneUnloading()
+    {
+        _reservedBodies = 0;
+        _reservedColliders = 0;
+    }
 
     public void Dispose()
     {
@@ -361,6 +369,17 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
             rb.Body = CreateBody(rb, rb.Transform);
         }
 
+        // Room in the step's lists for all of them at once: every collider may end up on a body of its own.
+        _scratchColliders.Clear();
+        root.GetBehavioursInChildren(_scratchColliders, includeInactive: true);
+        _reservedBodies += _scratchRigidBodies.Count + _scratchColliders.Count;
+        _reservedColliders += _scratchColliders.Count;
+        _bodies.EnsureCapacity(_bodies.Count + _reservedBodies);
+        _dirty.EnsureCapacity(_reservedBodies);
+        _pending.EnsureCapacity(_reservedColliders);
+        _colliders.EnsureCapacity(_colliders.Count + _reservedColliders);
+        _shapeOwners.EnsureCapacity(_shapeOwners.Count + _reservedColliders);
+        _scratchColliders.Clear();
         _scratchRigidBodies.Clear();
     }
 

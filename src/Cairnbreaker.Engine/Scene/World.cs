@@ -13,6 +13,9 @@ public sealed class World
 {
     private const int MaxRecordedExceptions = 500;
 
+    /// <summary>Scratch lists an activation may hold at once: the subtree, its behaviours, one nested walk.</summary>
+    private const int ActivationListDepth = 3;
+
     private static readonly Action<Behaviour> CallCreate = static b => b.OnCreate();
     private static readonly Action<Behaviour> CallEnable = static b => b.OnEnable();
     private static readonly Action<Behaviour> CallDisable = static b => b.OnDisable();
@@ -42,6 +45,8 @@ public sealed class World
     private readonly List<WorldSystem> _systems = new();
     private int? _pendingLoad;
     private bool _loading;
+    private int _reservedObjects;
+    private int _reservedBehaviours;
 
     public World()
     {
@@ -106,6 +111,40 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// Makes room in the frame's lists for the first activation of an inactive object kept in a pool, as if every
+    /// object reserved this way were alive at once beside what lives now; bringing them to life later then grows no
+    /// list in the middle of play. Each of its objects may also become a root (knocked-off parts do).
+    /// </summary>
+    public void ReserveForActivation(SceneObject root)
+    {
+        if (!root.IsAlive)
+        {
+            return;
+        }
+
+        var objects = ListPool<SceneObject>.Rent();
+        CollectSubtree(root, objects, onlyActive: false);
+        var behaviours = 0;
+        foreach (var o in objects)
+        {
+            behaviours += o.BehaviourList.Count;
+        }
+
+        var count = objects.Count;
+        ListPool<SceneObject>.Return(objects);
+        _reservedObjects += count;
+        _reservedBehaviours += behaviours;
+        _live.EnsureCapacity(_live.Count + _reservedBehaviours);
+        _pendingStart.EnsureCapacity(_pendingStart.Count + _reservedBehaviours);
+        _sceneRoots.EnsureCapacity(_sceneRoots.Count + _reservedObjects);
+        _destroyObjects.EnsureCapacity(_reservedObjects);
+
+        // An activation walks the subtree in one list and its behaviours in another; hooks may nest one more.
+        ListPool<SceneObject>.Reserve(ActivationListDepth, count);
+        ListPool<Behaviour>.Reserve(ActivationListDepth, behaviours);
+    }
+
     public void KeepAcrossLoads(SceneObject root)
     {
         if (root.Transform.Parent != null)
@@ -164,6 +203,8 @@ public sealed class World
         ListPool<SceneObject>.Return(old);
         _sceneRoots.Clear();
         CompactLive();
+        _reservedObjects = 0;
+        _reservedBehaviours = 0;
 
         ActiveSceneIndex = index;
         DeferringHooks = true;

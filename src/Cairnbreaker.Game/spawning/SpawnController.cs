@@ -98,6 +98,7 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
                 var pooled = SceneObject.Instantiate(EnemysPrefab[kind]);
                 Enemys.Add(pooled);
                 physics.PrepareBodies(pooled);
+                World.ReserveForActivation(pooled);
                 if (paint && pooled.GetBehaviour<StickManControllerForRigidBodyStone>() is { } pooledScript)
                 {
                     PaintInsideParts(pooledScript);

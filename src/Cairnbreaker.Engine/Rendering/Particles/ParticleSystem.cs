@@ -445,9 +445,26 @@ public sealed class ParticleSystem : Behaviour, IRenderListItem
         Stop(clear: true);
     }
 
-    // A small pool is made whole up front (a pooled copy at load), so the first bursts in play allocate nothing;
-    // big ones grow by doubling as they fill.
-    private Particle[] StartingPool() => _maxParticles <= PreallocatedParticles ? new Particle[_maxParticles] : [];
+    // Room for what one cycle emits (its bursts, and the rate over the longest life) is made up front, a pooled
+    // copy at load, so the first bursts in play allocate nothing; anything beyond grows by doubling as it fills.
+    private Particle[] StartingPool()
+    {
+        var need = 0;
+        foreach (var b in _bursts)
+        {
+            need += Math.Max(0, b.Count);
+        }
+
+        var life = MathF.Max(StartLifetime.Min, StartLifetime.Max) * StartLifetimeMultiplier;
+        var fromRate = RateOverTime * life;
+        if (float.IsFinite(fromRate) && fromRate > 0f)
+        {
+            need += (int)MathF.Min(PreallocatedParticles + 1, MathF.Ceiling(fromRate));
+        }
+
+        need = Math.Min(need, _maxParticles);
+        return need is > 0 and <= PreallocatedParticles ? new Particle[need] : [];
+    }
 
     /// <summary>A copy starts empty with its own random sequence; settings, bursts and planes are copied.</summary>
     protected internal override void AfterInstantiate(CloneMap map)
