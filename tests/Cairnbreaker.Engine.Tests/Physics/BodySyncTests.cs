@@ -129,26 +129,49 @@ public class BodySyncTests : PhysicsScene
         Assert.NotEqual(first, Run(seed: 8));
     }
 
-    private static Vector3[] Run(int seed)
+    [Fact]
+    public void Bodies_prepared_while_pooled_and_inactive_simulate_exactly_like_bodies_made_on_activation()
+    {
+        Assert.Equal(Run(3, pooled: true, prepare: false), Run(3, pooled: true, prepare: true));
+    }
+
+    private static Vector3[] Run(int seed, bool pooled = false, bool prepare = false)
     {
         using var scene = new Sandbox();
-        return scene.Pile(seed);
+        return scene.Pile(seed, pooled, prepare);
     }
 
     private sealed class Sandbox : PhysicsScene
     {
-        public Vector3[] Pile(int seed)
+        /// <summary>A pile of balls and crates; pooled, the upper half waits inactive and joins after 50 steps.</summary>
+        public Vector3[] Pile(int seed, bool pooled, bool prepare)
         {
             Floor();
             var random = new Random(seed);
             var bodies = new List<SceneObject>();
+            var pool = new SceneObject("pool");
+            if (pooled)
+            {
+                pool.SetActive(false);
+            }
+
             for (var i = 0; i < 40; i++)
             {
                 var at = new Vector3((float)random.NextDouble() * 3, 1 + i * 0.6f, (float)random.NextDouble() * 3);
-                bodies.Add(i % 2 == 0 ? Ball("b" + i, at, 0.3f) : Crate("c" + i, at, new Vector3(0.5f), BodyKind.Dynamic));
+                var parent = pooled && i >= 20 ? pool.Transform : null;
+                bodies.Add(i % 2 == 0 ? Ball("b" + i, at, 0.3f, parent: parent) : Crate("c" + i, at, new Vector3(0.5f), BodyKind.Dynamic, parent));
             }
 
-            Steps(200);
+            if (prepare)
+            {
+                // Twice: a second call must not make the bodies again.
+                Physics.PrepareBodies(pool);
+                Physics.PrepareBodies(pool);
+            }
+
+            Steps(50);
+            pool.SetActive(true);
+            Steps(150);
             var result = new Vector3[bodies.Count];
             for (var i = 0; i < result.Length; i++)
             {
