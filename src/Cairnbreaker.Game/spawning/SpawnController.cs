@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cairnbreaker.Engine.Animation;
 using Cairnbreaker.Engine.Diagnostics;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Physics;
@@ -88,6 +89,7 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
         var miniBoss = stats != null && stats.NeedMiniBoss;
         var paint = LoopRecolours();
         var physics = World.GetSystem<PhysicsWorld>();
+        var animators = new List<Animator>();
         _paintedSet = paint ? LoopSet() : int.MinValue;
         for (var w = 0; w < AllPoints.Count; w++)
         {
@@ -99,6 +101,13 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
                 Enemys.Add(pooled);
                 physics.PrepareBodies(pooled);
                 World.ReserveForActivation(pooled);
+                pooled.GetBehavioursInChildren(animators, includeInactive: true);
+                foreach (var animator in animators)
+                {
+                    animator.PrepareBindings();
+                }
+
+                animators.Clear();
                 if (paint && pooled.GetBehaviour<StickManControllerForRigidBodyStone>() is { } pooledScript)
                 {
                     PaintInsideParts(pooledScript);
