@@ -369,9 +369,27 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
             rb.Body = CreateBody(rb, rb.Transform);
         }
 
-        // Room in the step's lists for all of them at once: every collider may end up on a body of its own.
+        // Room on each body for the colliders that will join it: those up to the next body above them.
         _scratchColliders.Clear();
         root.GetBehavioursInChildren(_scratchColliders, includeInactive: true);
+        foreach (var c in _scratchColliders)
+        {
+            if (!c.UsesTriangles)
+            {
+                c.Tops.EnsureCapacity(1);
+            }
+
+            for (var t = c.Transform; t != null; t = t.Parent)
+            {
+                if (t.SceneObject.GetBehaviour<RigidBody>() is { Body: { } body })
+                {
+                    body.Colliders.EnsureCapacity(body.Colliders.Count + 1);
+                    break;
+                }
+            }
+        }
+
+        // Room in the step's lists for all of them at once: every collider may end up on a body of its own.
         _reservedBodies += _scratchRigidBodies.Count + _scratchColliders.Count;
         _reservedColliders += _scratchColliders.Count;
         _bodies.EnsureCapacity(_bodies.Count + _reservedBodies);
@@ -379,6 +397,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
         _pending.EnsureCapacity(_reservedColliders);
         _colliders.EnsureCapacity(_colliders.Count + _reservedColliders);
         _shapeOwners.EnsureCapacity(_shapeOwners.Count + _reservedColliders);
+        ReserveEventLists(_reservedColliders);
         _scratchColliders.Clear();
         _scratchRigidBodies.Clear();
     }
