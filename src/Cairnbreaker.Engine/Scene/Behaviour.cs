@@ -17,6 +17,7 @@ public abstract class Behaviour
     internal bool Destroyed;
     internal bool DestroyQueued;
     internal int RoutineCount;
+    internal FrameHooks Hooks;
 
     public SceneObject SceneObject => Owner ?? throw new InvalidOperationException($"{GetType().Name} is not on an object.");
 

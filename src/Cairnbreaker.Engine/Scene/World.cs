@@ -28,6 +28,7 @@ public sealed class World
     private static readonly Predicate<Behaviour> IsDestroyed = static b => b.Destroyed;
     private static readonly Predicate<Routine> IsFinished = static r => !r.IsRunning;
     private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
+    private static readonly Dictionary<Type, FrameHooks> HooksByType = new();
 
     private static World? _current;
 
@@ -47,6 +48,7 @@ public sealed class World
     private bool _loading;
     private int _reservedObjects;
     private int _reservedBehaviours;
+    private bool _liveHasDestroyed;
 
     public World()
     {
@@ -264,13 +266,13 @@ public sealed class World
             InputSource?.Poll(Input);
             RunPhysicsSteps();
             RunFirstFrames();
-            RunHook(CallFrame);
+            RunHook(CallFrame, FrameHooks.Frame);
             RunRoutines();
             RunScheduledCalls();
             RunSystems(static (sys, d) => sys.AnimationUpdate(d), Clock.DeltaTime);
             RunSystems(static (sys, d) => sys.NavigationUpdate(d), Clock.DeltaTime);
 
-            RunHook(CallAfterFrame);
+            RunHook(CallAfterFrame, FrameHooks.AfterFrame);
             RunSystems(static (sys, _) => sys.AfterFrame(), 0f);
 
             RunDestroys();
@@ -329,7 +331,7 @@ public sealed class World
             Clock.InPhysicsStep = true;
             try
             {
-                RunHook(CallPhysicsStep);
+                RunHook(CallPhysicsStep, FrameHooks.PhysicsStep);
                 RunSystems(static (sys, step) => sys.PhysicsStep(step), h);
             }
             finally
@@ -363,18 +365,51 @@ public sealed class World
         _pendingStart.RemoveRange(0, n);
     }
 
-    private void RunHook(Action<Behaviour> hook)
+    private void RunHook(Action<Behaviour> hook, FrameHooks which)
     {
         var n = _live.Count;
         for (var i = 0; i < n; i++)
         {
             var b = _live[i];
-            if (b.Started && b.EnabledState && !b.Destroyed)
+            if ((b.Hooks & which) != 0 && b.Started && b.EnabledState && !b.Destroyed)
             {
                 Guard(b, hook);
             }
         }
     }
+
+    // Which every-frame hooks a type overrides, found once per type: the frame then passes over the thousands of
+    // behaviours (stone parts, colliders, renderers) whose hooks are the empty base ones instead of calling them.
+    private static FrameHooks HooksOf(Type type)
+    {
+        if (HooksByType.TryGetValue(type, out var hooks))
+        {
+            return hooks;
+        }
+
+        hooks = FrameHooks.None;
+        if (Overrides(type, nameof(Behaviour.OnFrame)))
+        {
+            hooks |= FrameHooks.Frame;
+        }
+
+        if (Overrides(type, nameof(Behaviour.OnAfterFrame)))
+        {
+            hooks |= FrameHooks.AfterFrame;
+        }
+
+        if (Overrides(type, nameof(Behaviour.OnPhysicsStep)))
+        {
+            hooks |= FrameHooks.PhysicsStep;
+        }
+
+        HooksByType[type] = hooks;
+        return hooks;
+    }
+
+    private static bool Overrides(Type type, string hook) =>
+        type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType
+        != typeof(Behaviour);
 
     // ---- hooks and activation -----------------------------------------------------------------
 
@@ -386,6 +421,7 @@ public sealed class World
         }
 
         b.Created = true;
+        b.Hooks = HooksOf(b.GetType());
         _live.Add(b);
         Guard(b, CallCreate);
     }
@@ -890,8 +926,15 @@ public sealed class World
         CompactLive();
     }
 
+    // Only after something was destroyed: the live list holds thousands of behaviours.
     private void CompactLive()
     {
+        if (!_liveHasDestroyed)
+        {
+            return;
+        }
+
+        _liveHasDestroyed = false;
         _live.RemoveAll(IsDestroyed);
     }
 
@@ -925,6 +968,7 @@ public sealed class World
                 }
 
                 b.Destroyed = true;
+                _liveHasDestroyed = true;
                 if (b.RoutineCount > 0)
                 {
                     StopRoutinesOf(b);
@@ -963,6 +1007,7 @@ public sealed class World
         }
 
         b.Destroyed = true;
+        _liveHasDestroyed = true;
         if (b.RoutineCount > 0)
         {
             StopRoutinesOf(b);
