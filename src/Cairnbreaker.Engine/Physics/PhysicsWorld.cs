@@ -90,6 +90,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
     /// <summary>Bodies in the simulation, static geometry included.</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Bodies in Jitter2's world, the parked ones of disabled or pooled rigid bodies included.</summary>
+    public int NativeBodyCount => _native.RigidBodies.Count;
+
     protected internal override void Attached() => _step = World.Clock.FixedDeltaTime;
 
     protected internal override void SceneUnloading()

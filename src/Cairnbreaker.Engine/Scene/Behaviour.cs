@@ -92,6 +92,14 @@ public abstract class Behaviour
     {
     }
 
+    /// <summary>
+    /// The engine's own clean-up for a behaviour destroyed before it was ever created (a pooled copy never used):
+    /// it gets no hooks, but what a layer made for it ahead of time goes.
+    /// </summary>
+    internal virtual void ReleaseUncreated()
+    {
+    }
+
     protected internal virtual void OnEnable()
     {
     }

@@ -966,6 +966,10 @@ public sealed class World
                 {
                     Guard(b, CallDestroy);
                 }
+                else
+                {
+                    b.ReleaseUncreated();
+                }
 
                 b.Destroyed = true;
                 _liveHasDestroyed = true;
@@ -1004,6 +1008,10 @@ public sealed class World
         if (b.Created)
         {
             Guard(b, CallDestroy);
+        }
+        else
+        {
+            b.ReleaseUncreated();
         }
 
         b.Destroyed = true;

@@ -135,6 +135,25 @@ public class BodySyncTests : PhysicsScene
         Assert.Equal(Run(3, pooled: true, prepare: false), Run(3, pooled: true, prepare: true));
     }
 
+    [Fact]
+    public void A_pooled_copy_destroyed_unused_takes_its_prepared_bodies_out_of_the_simulation()
+    {
+        Floor();
+        Steps(1);
+        var before = Physics.NativeBodyCount;
+        var pool = new SceneObject("pool");
+        pool.SetActive(false);
+        Ball("a", new Vector3(0, 3, 0), parent: pool.Transform);
+        Crate("b", new Vector3(2, 3, 0), new Vector3(0.5f), BodyKind.Dynamic, pool.Transform);
+        Physics.PrepareBodies(pool);
+        Assert.Equal(before + 2, Physics.NativeBodyCount);
+
+        pool.Destroy();
+        Steps(1);
+
+        Assert.Equal(before, Physics.NativeBodyCount);
+    }
+
     private static Vector3[] Run(int seed, bool pooled = false, bool prepare = false)
     {
         using var scene = new Sandbox();
