@@ -23,13 +23,20 @@ public static class SceneEffects
     {
         var ground = new SceneObject("Particle ground");
         ground.Transform.Position = Vector3.Zero;
-        Pool("Particles", Dust("Stone dust", StoneDust, size: 0.16f, speed: 3.5f, count: 14), amount: 12, lifeTime: 1.5f, ground.Transform);
-        Pool("BossParticle", Dust("Boss dust", StoneDust, size: 0.6f, speed: 6f, count: 24), amount: 6, lifeTime: 3f, ground.Transform);
-        Pool("ParticlesForFoot", Dust("Foot dust", FootDust, size: 0.3f, speed: 1.5f, count: 8), amount: 8, lifeTime: 1f, ground.Transform);
+        Pool("Particles", Dust("Stone dust", StoneDust, size: 0.16f, speed: 3.5f, count: 14), lifeTime: 1.5f, ground.Transform);
+        Pool("BossParticle", Dust("Boss dust", StoneDust, size: 0.6f, speed: 6f, count: 24), lifeTime: 3f, ground.Transform);
+        Pool("ParticlesForFoot", Dust("Foot dust", FootDust, size: 0.3f, speed: 1.5f, count: 8), lifeTime: 1f, ground.Transform);
     }
 
-    private static void Pool(string name, SceneObject template, int amount, float lifeTime, Transform ground)
+    /// <summary>
+    /// As many copies as can be alive at once (requests are capped per second, each copy lives its life time), so
+    /// the pool never has to make one more in the middle of a fight.
+    /// </summary>
+    public static int PoolSize(float lifeTime) => (int)MathF.Ceiling(lifeTime * MaxParticlesPerSecond) + 1;
+
+    private static void Pool(string name, SceneObject template, float lifeTime, Transform ground)
     {
+        var amount = PoolSize(lifeTime);
         var o = new SceneObject(name);
         var utility = o.AddBehaviour<ParticleUtility>();
         utility._particlePool._particleTemplate = template;

@@ -308,6 +308,8 @@ public static class StickmanBuilder
             skinned.SharedMaterials = [assets.Outer, assets.Inner];
 
             stone.HisMesh = own;
+            // Room for the death material in every slot, filled at the part's first frame (copies keep capacity).
+            stone.mat.Capacity = own.MaterialCount;
             stone.AlternativeMesh = look;
             stone.rig = body;
             stone.ParentScript = enemy;
@@ -337,6 +339,9 @@ public static class StickmanBuilder
             {
                 parts[i].NeighboursUp.Add(parts[j].SceneObject);
             }
+
+            // The part gathers their scripts on creation, which comes with the wave it spawns in.
+            parts[i].NeighboursUpScripts.Capacity = parts[i].NeighboursUp.Count;
         }
 
         enemy.General = parts;

@@ -238,6 +238,37 @@ public sealed class Animator : Behaviour
         r.Token++;
     }
 
+    /// <summary>
+    /// Finds the bones of every state's clip (and its override) and builds the event tables of its receivers ahead
+    /// of the first update, for a copy waiting in a pool, so coming to life reads caches instead of allocating in
+    /// that frame. Only caches are filled; the playing state is untouched.
+    /// </summary>
+    public void PrepareBindings()
+    {
+        BuildEventTables();
+        var r = _runtime;
+        var states = r.Controller?.States;
+        if (states == null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < states.Count; i++)
+        {
+            var clip = states[i].Clip;
+            if (clip == null)
+            {
+                continue;
+            }
+
+            BindingOf(r, clip);
+            if (r.Overrides != null && r.Overrides.TryGetValue(clip, out var replacement))
+            {
+                BindingOf(r, replacement);
+            }
+        }
+    }
+
     /// <summary>Finds the bones again (after the hierarchy under the animator changed).</summary>
     public void Rebind()
     {
@@ -263,12 +294,15 @@ public sealed class Animator : Behaviour
 
     // ---- hooks --------------------------------------------------------------------------------
 
-    protected internal override void OnCreate()
+    // Build the event tables of the receivers now rather than at the first event mid-frame.
+    protected internal override void OnCreate() => BuildEventTables();
+
+    private void BuildEventTables()
     {
-        // Build the event tables of the receivers now rather than at the first event mid-frame.
-        foreach (var b in SceneObject.Behaviours)
+        var behaviours = SceneObject.BehaviourList;
+        for (var i = 0; i < behaviours.Count; i++)
         {
-            AnimationEventTable.For(b.GetType());
+            AnimationEventTable.For(behaviours[i].GetType());
         }
     }
 

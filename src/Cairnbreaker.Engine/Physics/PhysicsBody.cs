@@ -197,7 +197,9 @@ internal sealed class PhysicsBody
     {
         var pos = Transform.Position;
         var rot = Transform.Rotation;
-        Native.Position = (pos + Vector3.Transform(Com, rot)).ToJ();
+        // Jitter2's position and orientation setters each refresh the body's bounds, tree proxies and contacts;
+        // the position goes in raw so that the orientation setter does that once for the whole pose.
+        Native.Data.Position = (pos + Vector3.Transform(Com, rot)).ToJ();
         Native.Orientation = rot.ToJ();
         SyncedVersion = Transform.Version;
     }

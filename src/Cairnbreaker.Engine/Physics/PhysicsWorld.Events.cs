@@ -32,6 +32,25 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsEvent> _endEvents = new();
     private readonly List<Collision> _collisions = new();
 
+    /// <summary>Room for about one contact or overlap pair per collider in the lists a step fills.</summary>
+    private void ReserveEventLists(int pairs)
+    {
+        _contactCounts.EnsureCapacity(_contactCounts.Count + pairs);
+        _begunArbiters.EnsureCapacity(pairs);
+        _endedArbiters.EnsureCapacity(pairs);
+        _overlaps.EnsureCapacity(_overlaps.Count + pairs);
+        _overlapsNext.EnsureCapacity(_overlaps.Capacity);
+        _kinematicContacts.EnsureCapacity(_kinematicContacts.Count + pairs);
+        _kinematicContactsNext.EnsureCapacity(_kinematicContacts.Capacity);
+        _seen.EnsureCapacity(pairs);
+        _candidates.EnsureCapacity(pairs);
+        _contactEvents.EnsureCapacity(pairs);
+        _contactKeys.EnsureCapacity(pairs);
+        _beginEvents.EnsureCapacity(pairs);
+        _stayEvents.EnsureCapacity(pairs);
+        _endEvents.EnsureCapacity(pairs);
+    }
+
     // ---- contacts from Jitter2 ----------------------------------------------------------------
 
     private void OnBeginCollide(Arbiter arbiter)

@@ -33,12 +33,15 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly HashSet<long> _ignoredBodyPairs = new();
     private readonly List<Collider> _scratchColliders = new();
+    private readonly List<RigidBody> _scratchRigidBodies = new();
     private readonly List<long> _scratchKeys = new();
 
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly Action<Arbiter> _onEndCollide;
     private float _step = Clock.DefaultFixedStep;
     private int _nextSerial;
+    private int _reservedBodies;
+    private int _reservedColliders;
     private bool _disposed;
 
     public PhysicsWorld()
@@ -87,7 +90,16 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
     /// <summary>Bodies in the simulation, static geometry included.</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Bodies in Jitter2's world, the parked ones of disabled or pooled rigid bodies included.</summary>
+    public int NativeBodyCount => _native.RigidBodies.Count;
+
     protected internal override void Attached() => _step = World.Clock.FixedDeltaTime;
+
+    protected internal override void SceneUnloading()
+    {
+        _reservedBodies = 0;
+        _reservedColliders = 0;
+    }
 
     public void Dispose()
     {
@@ -333,6 +345,64 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
         }
 
         _scratchColliders.Clear();
+    }
+
+    /// <summary>
+    /// Makes the native bodies of the rigid bodies under <paramref name="root"/> (inactive ones included) ahead of
+    /// their first activation, so a pooled object brought to life later allocates no bodies in that frame. They wait
+    /// parked like a removed body: kinematic, without shapes, outside the step's lists.
+    /// </summary>
+    public void PrepareBodies(SceneObject root)
+    {
+        if (_disposed || !root.IsAlive)
+        {
+            return;
+        }
+
+        _scratchRigidBodies.Clear();
+        root.GetBehavioursInChildren(_scratchRigidBodies, includeInactive: true);
+        foreach (var rb in _scratchRigidBodies)
+        {
+            if (rb.Body != null || rb.Destroyed)
+            {
+                continue;
+            }
+
+            rb.Physics = this;
+            rb.Body = CreateBody(rb, rb.Transform);
+        }
+
+        // Room on each body for the colliders that will join it: those up to the next body above them.
+        _scratchColliders.Clear();
+        root.GetBehavioursInChildren(_scratchColliders, includeInactive: true);
+        foreach (var c in _scratchColliders)
+        {
+            if (!c.UsesTriangles)
+            {
+                c.Tops.EnsureCapacity(1);
+            }
+
+            for (var t = c.Transform; t != null; t = t.Parent)
+            {
+                if (t.SceneObject.GetBehaviour<RigidBody>() is { Body: { } body })
+                {
+                    body.Colliders.EnsureCapacity(body.Colliders.Count + 1);
+                    break;
+                }
+            }
+        }
+
+        // Room in the step's lists for all of them at once: every collider may end up on a body of its own.
+        _reservedBodies += _scratchRigidBodies.Count + _scratchColliders.Count;
+        _reservedColliders += _scratchColliders.Count;
+        _bodies.EnsureCapacity(_bodies.Count + _reservedBodies);
+        _dirty.EnsureCapacity(_reservedBodies);
+        _pending.EnsureCapacity(_reservedColliders);
+        _colliders.EnsureCapacity(_colliders.Count + _reservedColliders);
+        _shapeOwners.EnsureCapacity(_shapeOwners.Count + _reservedColliders);
+        ReserveEventLists(_reservedColliders);
+        _scratchColliders.Clear();
+        _scratchRigidBodies.Clear();
     }
 
     internal void RemoveBody(RigidBody rb)

@@ -437,6 +437,9 @@ public sealed class RigidBody : Behaviour
 
     protected internal override void OnDestroy() => Physics?.DestroyBody(this);
 
+    // A body prepared for a pool whose copy is never used leaves the simulation with it.
+    internal override void ReleaseUncreated() => Physics?.DestroyBody(this);
+
     protected internal override void AfterInstantiate(CloneMap map)
     {
         Physics = null;

@@ -20,6 +20,17 @@ public abstract class Renderer : Behaviour, IRenderListItem
         set => _materials = value == null ? [] : (Material?[])value.Clone();
     }
 
+    /// <summary>Assigns the given materials as they are, reusing the slot array when the count is the same.</summary>
+    public void SetSharedMaterials(ReadOnlySpan<Material?> materials)
+    {
+        if (_materials.Length != materials.Length)
+        {
+            _materials = new Material?[materials.Length];
+        }
+
+        materials.CopyTo(_materials);
+    }
+
     public Material? SharedMaterial
     {
         get => _materials.Length > 0 ? _materials[0] : null;

@@ -17,6 +17,7 @@ public abstract class Behaviour
     internal bool Destroyed;
     internal bool DestroyQueued;
     internal int RoutineCount;
+    internal FrameHooks Hooks;
 
     public SceneObject SceneObject => Owner ?? throw new InvalidOperationException($"{GetType().Name} is not on an object.");
 
@@ -88,6 +89,14 @@ public abstract class Behaviour
     public T? GetBehaviour<T>() where T : class => Owner?.GetBehaviour<T>();
 
     protected internal virtual void OnCreate()
+    {
+    }
+
+    /// <summary>
+    /// The engine's own clean-up for a behaviour destroyed before it was ever created (a pooled copy never used):
+    /// it gets no hooks, but what a layer made for it ahead of time goes.
+    /// </summary>
+    internal virtual void ReleaseUncreated()
     {
     }
 

@@ -24,7 +24,7 @@ internal static class Instantiator
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
     // Activator's constructor search with arguments allocates on every call; an enemy has hundreds of lists to copy.
-    private static readonly Dictionary<Type, Func<int, IList>> ListFactories = new();
+    private static readonly Dictionary<Type, Func<IList, IList>> ListFactories = new();
 
     private static readonly MethodInfo NewListMethod =
         typeof(Instantiator).GetMethod(nameof(NewList), BindingFlags.Static | BindingFlags.NonPublic)!;
@@ -219,7 +219,7 @@ internal static class Instantiator
 
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = ListFactory(value.GetType())(list.Count);
+                var copy = ListFactory(value.GetType())(list);
                 foreach (var e in list)
                 {
                     copy.Add(e == null ? null : RemapValue(e, map));
@@ -235,19 +235,20 @@ internal static class Instantiator
         }
     }
 
-    private static Func<int, IList> ListFactory(Type listType)
+    private static Func<IList, IList> ListFactory(Type listType)
     {
         if (ListFactories.TryGetValue(listType, out var factory))
         {
             return factory;
         }
 
-        factory = NewListMethod.MakeGenericMethod(listType.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>();
+        factory = NewListMethod.MakeGenericMethod(listType.GetGenericArguments()[0]).CreateDelegate<Func<IList, IList>>();
         ListFactories[listType] = factory;
         return factory;
     }
 
-    private static IList NewList<T>(int capacity) => new List<T>(capacity);
+    // An empty list of the original's capacity: room a template made for later additions stays made in its copies.
+    private static IList NewList<T>(IList original) => new List<T>(((List<T>)original).Capacity);
 
     private static FieldInfo[] FieldsOf(Type type)
     {

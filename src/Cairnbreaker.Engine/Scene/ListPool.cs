@@ -12,4 +12,18 @@ internal static class ListPool<T>
         list.Clear();
         Free.Push(list);
     }
+
+    /// <summary>Keeps <paramref name="lists"/> free lists of at least <paramref name="capacity"/> ready for nested walks.</summary>
+    public static void Reserve(int lists, int capacity)
+    {
+        foreach (var list in Free)
+        {
+            list.EnsureCapacity(capacity);
+        }
+
+        for (var i = Free.Count; i < lists; i++)
+        {
+            Free.Push(new List<T>(Math.Max(64, capacity)));
+        }
+    }
 }

@@ -13,6 +13,9 @@ public sealed class World
 {
     private const int MaxRecordedExceptions = 500;
 
+    /// <summary>Scratch lists an activation may hold at once: the subtree, its behaviours, one nested walk.</summary>
+    private const int ActivationListDepth = 3;
+
     private static readonly Action<Behaviour> CallCreate = static b => b.OnCreate();
     private static readonly Action<Behaviour> CallEnable = static b => b.OnEnable();
     private static readonly Action<Behaviour> CallDisable = static b => b.OnDisable();
@@ -25,6 +28,7 @@ public sealed class World
     private static readonly Predicate<Behaviour> IsDestroyed = static b => b.Destroyed;
     private static readonly Predicate<Routine> IsFinished = static r => !r.IsRunning;
     private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
+    private static readonly Dictionary<Type, FrameHooks> HooksByType = new();
 
     private static World? _current;
 
@@ -42,6 +46,9 @@ public sealed class World
     private readonly List<WorldSystem> _systems = new();
     private int? _pendingLoad;
     private bool _loading;
+    private int _reservedObjects;
+    private int _reservedBehaviours;
+    private bool _liveHasDestroyed;
 
     public World()
     {
@@ -106,6 +113,40 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// Makes room in the frame's lists for the first activation of an inactive object kept in a pool, as if every
+    /// object reserved this way were alive at once beside what lives now; bringing them to life later then grows no
+    /// list in the middle of play. Each of its objects may also become a root (knocked-off parts do).
+    /// </summary>
+    public void ReserveForActivation(SceneObject root)
+    {
+        if (!root.IsAlive)
+        {
+            return;
+        }
+
+        var objects = ListPool<SceneObject>.Rent();
+        CollectSubtree(root, objects, onlyActive: false);
+        var behaviours = 0;
+        foreach (var o in objects)
+        {
+            behaviours += o.BehaviourList.Count;
+        }
+
+        var count = objects.Count;
+        ListPool<SceneObject>.Return(objects);
+        _reservedObjects += count;
+        _reservedBehaviours += behaviours;
+        _live.EnsureCapacity(_live.Count + _reservedBehaviours);
+        _pendingStart.EnsureCapacity(_pendingStart.Count + _reservedBehaviours);
+        _sceneRoots.EnsureCapacity(_sceneRoots.Count + _reservedObjects);
+        _destroyObjects.EnsureCapacity(_reservedObjects);
+
+        // An activation walks the subtree in one list and its behaviours in another; hooks may nest one more.
+        ListPool<SceneObject>.Reserve(ActivationListDepth, count);
+        ListPool<Behaviour>.Reserve(ActivationListDepth, behaviours);
+    }
+
     public void KeepAcrossLoads(SceneObject root)
     {
         if (root.Transform.Parent != null)
@@ -164,6 +205,8 @@ public sealed class World
         ListPool<SceneObject>.Return(old);
         _sceneRoots.Clear();
         CompactLive();
+        _reservedObjects = 0;
+        _reservedBehaviours = 0;
 
         ActiveSceneIndex = index;
         DeferringHooks = true;
@@ -223,13 +266,13 @@ public sealed class World
             InputSource?.Poll(Input);
             RunPhysicsSteps();
             RunFirstFrames();
-            RunHook(CallFrame);
+            RunHook(CallFrame, FrameHooks.Frame);
             RunRoutines();
             RunScheduledCalls();
             RunSystems(static (sys, d) => sys.AnimationUpdate(d), Clock.DeltaTime);
             RunSystems(static (sys, d) => sys.NavigationUpdate(d), Clock.DeltaTime);
 
-            RunHook(CallAfterFrame);
+            RunHook(CallAfterFrame, FrameHooks.AfterFrame);
             RunSystems(static (sys, _) => sys.AfterFrame(), 0f);
 
             RunDestroys();
@@ -288,7 +331,7 @@ public sealed class World
             Clock.InPhysicsStep = true;
             try
             {
-                RunHook(CallPhysicsStep);
+                RunHook(CallPhysicsStep, FrameHooks.PhysicsStep);
                 RunSystems(static (sys, step) => sys.PhysicsStep(step), h);
             }
             finally
@@ -322,18 +365,51 @@ public sealed class World
         _pendingStart.RemoveRange(0, n);
     }
 
-    private void RunHook(Action<Behaviour> hook)
+    private void RunHook(Action<Behaviour> hook, FrameHooks which)
     {
         var n = _live.Count;
         for (var i = 0; i < n; i++)
         {
             var b = _live[i];
-            if (b.Started && b.EnabledState && !b.Destroyed)
+            if ((b.Hooks & which) != 0 && b.Started && b.EnabledState && !b.Destroyed)
             {
                 Guard(b, hook);
             }
         }
     }
+
+    // Which every-frame hooks a type overrides, found once per type: the frame then passes over the thousands of
+    // behaviours (stone parts, colliders, renderers) whose hooks are the empty base ones instead of calling them.
+    private static FrameHooks HooksOf(Type type)
+    {
+        if (HooksByType.TryGetValue(type, out var hooks))
+        {
+            return hooks;
+        }
+
+        hooks = FrameHooks.None;
+        if (Overrides(type, nameof(Behaviour.OnFrame)))
+        {
+            hooks |= FrameHooks.Frame;
+        }
+
+        if (Overrides(type, nameof(Behaviour.OnAfterFrame)))
+        {
+            hooks |= FrameHooks.AfterFrame;
+        }
+
+        if (Overrides(type, nameof(Behaviour.OnPhysicsStep)))
+        {
+            hooks |= FrameHooks.PhysicsStep;
+        }
+
+        HooksByType[type] = hooks;
+        return hooks;
+    }
+
+    private static bool Overrides(Type type, string hook) =>
+        type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType
+        != typeof(Behaviour);
 
     // ---- hooks and activation -----------------------------------------------------------------
 
@@ -345,6 +421,7 @@ public sealed class World
         }
 
         b.Created = true;
+        b.Hooks = HooksOf(b.GetType());
         _live.Add(b);
         Guard(b, CallCreate);
     }
@@ -849,8 +926,15 @@ public sealed class World
         CompactLive();
     }
 
+    // Only after something was destroyed: the live list holds thousands of behaviours.
     private void CompactLive()
     {
+        if (!_liveHasDestroyed)
+        {
+            return;
+        }
+
+        _liveHasDestroyed = false;
         _live.RemoveAll(IsDestroyed);
     }
 
@@ -882,8 +966,13 @@ public sealed class World
                 {
                     Guard(b, CallDestroy);
                 }
+                else
+                {
+                    b.ReleaseUncreated();
+                }
 
                 b.Destroyed = true;
+                _liveHasDestroyed = true;
                 if (b.RoutineCount > 0)
                 {
                     StopRoutinesOf(b);
@@ -920,8 +1009,13 @@ public sealed class World
         {
             Guard(b, CallDestroy);
         }
+        else
+        {
+            b.ReleaseUncreated();
+        }
 
         b.Destroyed = true;
+        _liveHasDestroyed = true;
         if (b.RoutineCount > 0)
         {
             StopRoutinesOf(b);

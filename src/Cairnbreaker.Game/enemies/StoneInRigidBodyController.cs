@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
@@ -364,7 +365,7 @@ public class StoneInRigidBodyController : Behaviour
     /// <summary>Gives the part's own mesh the enemy's death material in every slot.</summary>
     public virtual void ChangeMaterial()
     {
-        HisMesh.SharedMaterials = mat.ToArray();
+        HisMesh.SetSharedMaterials(CollectionsMarshal.AsSpan(mat));
     }
 
     /// <summary>After this part fell: the parts resting only on it fall too, depth first.</summary>

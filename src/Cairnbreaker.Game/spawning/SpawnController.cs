@@ -1,6 +1,8 @@
 using System.Numerics;
+using Cairnbreaker.Engine.Animation;
 using Cairnbreaker.Engine.Diagnostics;
 using Cairnbreaker.Engine.Maths;
+using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Engine.Storage;
@@ -56,6 +58,11 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
     public List<WayPointController> AllPoints = new();
     public SceneObject[] AllMonsterWithoutSone = [];
 
+    // Pooled enemies whose inner stones were given the loop's material at load, and the loop set used. Painting
+    // copies every stone's materials; done at load, it keeps those allocations out of the spawn frames.
+    private readonly HashSet<SceneObject> _paintedAtLoad = new();
+    private int _paintedSet = int.MinValue;
+
     /// <summary>How far a kind climbing out of the floor starts from its spawn point (the clip lifts it back).</summary>
     public static float UnderFloorOffset(SpawnPointScript.TypeOfEnemyList kind) => kind switch
     {
@@ -86,13 +93,33 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
 
         var stats = LevelStats.Instance;
         var miniBoss = stats != null && stats.NeedMiniBoss;
+        var paint = LoopRecolours();
+        var physics = World.GetSystem<PhysicsWorld>();
+        var animators = new List<Animator>();
+        _paintedSet = paint ? LoopSet() : int.MinValue;
         for (var w = 0; w < AllPoints.Count; w++)
         {
             var point = AllPoints[w];
             foreach (var spawn in point.SpawnPoints)
             {
                 var kind = (int)spawn.EnemyForThisWayPoint;
-                Enemys.Add(SceneObject.Instantiate(EnemysPrefab[kind]));
+                var pooled = SceneObject.Instantiate(EnemysPrefab[kind]);
+                Enemys.Add(pooled);
+                physics.PrepareBodies(pooled);
+                World.ReserveForActivation(pooled);
+                pooled.GetBehavioursInChildren(animators, includeInactive: true);
+                foreach (var animator in animators)
+                {
+                    animator.PrepareBindings();
+                }
+
+                animators.Clear();
+                if (paint && pooled.GetBehaviour<StickManControllerForRigidBodyStone>() is { } pooledScript)
+                {
+                    PaintInsideParts(pooledScript);
+                    _paintedAtLoad.Add(pooled);
+                }
+
                 if (miniBoss && w == AllPoints.Count - 2)
                 {
                     var big = PlacePlaceholder(kind, spawn.Transform);
@@ -291,6 +318,16 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
 
     public int GetTypeOfEnemy() => TypeOfEnemy;
 
+    private static bool LoopRecolours() => (SaveController.SaveData ?? SaveController.Load()).LoopLevel > 0;
+
+    private static int LoopSet() => (int)MathF.Floor(SaveController.GetLoopLevelForMaterials());
+
+    private void PaintInsideParts(StickManControllerForRigidBodyStone enemy)
+    {
+        SetMeshes(enemy.Meshes, InnerMaterialInstance);
+        SetMeshes(enemy.Skinned, InnerMaterialInstance);
+    }
+
     private SceneObject PlacePlaceholder(int kind, Transform spawnPoint)
     {
         var figure = SceneObject.Instantiate(AllMonsterWithoutSone[kind], spawnPoint);
@@ -304,10 +341,14 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
         var enemy = SpawnedEnemy.GetBehaviour<StickManControllerForRigidBodyStone>()
             ?? throw new InvalidOperationException("Enemy template " + SpawnedEnemy.Name + " has no stickman controller.");
         SpawnedEnemyScript = enemy;
-        if ((SaveController.SaveData ?? SaveController.Load()).LoopLevel > 0)
+        var painted = _paintedAtLoad.Remove(SpawnedEnemy);
+        if (LoopRecolours())
         {
-            SetMeshes(enemy.Meshes, InnerMaterialInstance);
-            SetMeshes(enemy.Skinned, InnerMaterialInstance);
+            if (!painted || _paintedSet != LoopSet())
+            {
+                PaintInsideParts(enemy);
+            }
+
             NewEnemyOpened = false;
         }
 

@@ -129,26 +129,68 @@ public class BodySyncTests : PhysicsScene
         Assert.NotEqual(first, Run(seed: 8));
     }
 
-    private static Vector3[] Run(int seed)
+    [Fact]
+    public void Bodies_prepared_while_pooled_and_inactive_simulate_exactly_like_bodies_made_on_activation()
+    {
+        Assert.Equal(Run(3, pooled: true, prepare: false), Run(3, pooled: true, prepare: true));
+    }
+
+    [Fact]
+    public void A_pooled_copy_destroyed_unused_takes_its_prepared_bodies_out_of_the_simulation()
+    {
+        Floor();
+        Steps(1);
+        var before = Physics.NativeBodyCount;
+        var pool = new SceneObject("pool");
+        pool.SetActive(false);
+        Ball("a", new Vector3(0, 3, 0), parent: pool.Transform);
+        Crate("b", new Vector3(2, 3, 0), new Vector3(0.5f), BodyKind.Dynamic, pool.Transform);
+        Physics.PrepareBodies(pool);
+        Assert.Equal(before + 2, Physics.NativeBodyCount);
+
+        pool.Destroy();
+        Steps(1);
+
+        Assert.Equal(before, Physics.NativeBodyCount);
+    }
+
+    private static Vector3[] Run(int seed, bool pooled = false, bool prepare = false)
     {
         using var scene = new Sandbox();
-        return scene.Pile(seed);
+        return scene.Pile(seed, pooled, prepare);
     }
 
     private sealed class Sandbox : PhysicsScene
     {
-        public Vector3[] Pile(int seed)
+        /// <summary>A pile of balls and crates; pooled, the upper half waits inactive and joins after 50 steps.</summary>
+        public Vector3[] Pile(int seed, bool pooled, bool prepare)
         {
             Floor();
             var random = new Random(seed);
             var bodies = new List<SceneObject>();
+            var pool = new SceneObject("pool");
+            if (pooled)
+            {
+                pool.SetActive(false);
+            }
+
             for (var i = 0; i < 40; i++)
             {
                 var at = new Vector3((float)random.NextDouble() * 3, 1 + i * 0.6f, (float)random.NextDouble() * 3);
-                bodies.Add(i % 2 == 0 ? Ball("b" + i, at, 0.3f) : Crate("c" + i, at, new Vector3(0.5f), BodyKind.Dynamic));
+                var parent = pooled && i >= 20 ? pool.Transform : null;
+                bodies.Add(i % 2 == 0 ? Ball("b" + i, at, 0.3f, parent: parent) : Crate("c" + i, at, new Vector3(0.5f), BodyKind.Dynamic, parent));
             }
 
-            Steps(200);
+            if (prepare)
+            {
+                // Twice: a second call must not make the bodies again.
+                Physics.PrepareBodies(pool);
+                Physics.PrepareBodies(pool);
+            }
+
+            Steps(50);
+            pool.SetActive(true);
+            Steps(150);
             var result = new Vector3[bodies.Count];
             for (var i = 0; i < result.Length; i++)
             {

@@ -41,6 +41,40 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void FrameHooksReachTypesThatInheritTheirOverridesAndSkipOnlyTypesWithNone()
+    {
+        using var t = new TestWorld();
+        var sink = new HookLog();
+        var o = new SceneObject("o");
+        o.AddBehaviour<PlainBehaviour>();
+        var derived = o.AddBehaviour<DerivedRecorder>();
+        derived.Log = sink;
+        derived.Label = "d";
+        var step = o.AddBehaviour<StepCounter>();
+
+        t.Host.RunFrames(2);
+
+        Assert.Equal(new[] { "d:first", "d:frame", "d:after", "d:frame", "d:after" }, sink.Lines.Where(l => l != "d:create" && l != "d:enable"));
+        Assert.True(step.Steps > 0);
+    }
+
+    private sealed class PlainBehaviour : Behaviour
+    {
+    }
+
+    // Overrides nothing itself: its hooks come from the recorder it derives from.
+    private sealed class DerivedRecorder : HookRecorder
+    {
+    }
+
+    private sealed class StepCounter : Behaviour
+    {
+        public int Steps;
+
+        protected override void OnPhysicsStep() => Steps++;
+    }
+
+    [Fact]
     public void LoadRequestedInsideAFrameWaitsForTheEndOfTheFrame()
     {
         using var t = new TestWorld();

@@ -16,7 +16,9 @@ public sealed class ParticleSystem : Behaviour, IRenderListItem
 
     private Particle[] _particles = [];
     private int _count;
-    private RandomGenerator? _random;
+    // Made with the system, seeded at the first emission: the seeds still go out in the order systems first emit.
+    private RandomGenerator _random = new(0);
+    private bool _randomSeeded;
     private Transform?[] _planes = [];
     private List<ParticleBurst> _bursts = new();
     private ParticleSystemRenderer? _renderer;
@@ -27,6 +29,8 @@ public sealed class ParticleSystem : Behaviour, IRenderListItem
     private bool _paused;
     private bool _firstStep;
     private int _maxParticles = 1000;
+
+    private const int PreallocatedParticles = 256;
 
     int IRenderListItem.RenderListIndex { get; set; } = -1;
 
@@ -371,7 +375,13 @@ public sealed class ParticleSystem : Behaviour, IRenderListItem
             Array.Resize(ref _particles, Math.Min(_maxParticles, Math.Max(16, _particles.Length * 2)));
         }
 
-        var random = _random ??= new RandomGenerator(World.GetSystem<RenderSystem>().NextParticleSeed());
+        if (!_randomSeeded)
+        {
+            _random.Seed(World.GetSystem<RenderSystem>().NextParticleSeed());
+            _randomSeeded = true;
+        }
+
+        var random = _random;
         Vector3 position, direction;
         var scale = Transform.LossyScale;
         if (Shape == ParticleShape.Sphere)
@@ -412,6 +422,14 @@ public sealed class ParticleSystem : Behaviour, IRenderListItem
 
     private Vector3 LocalToWorld(Vector3 local) => Transform.Position + Vector3.Transform(local, Transform.Rotation);
 
+    protected internal override void OnCreate()
+    {
+        if (_particles.Length == 0)
+        {
+            _particles = StartingPool();
+        }
+    }
+
     protected internal override void OnEnable()
     {
         World.GetSystem<RenderSystem>().ParticleSystems.Add(this);
@@ -427,12 +445,34 @@ public sealed class ParticleSystem : Behaviour, IRenderListItem
         Stop(clear: true);
     }
 
+    // Room for what one cycle emits (its bursts, and the rate over the longest life) is made up front, a pooled
+    // copy at load, so the first bursts in play allocate nothing; anything beyond grows by doubling as it fills.
+    private Particle[] StartingPool()
+    {
+        var need = 0;
+        foreach (var b in _bursts)
+        {
+            need += Math.Max(0, b.Count);
+        }
+
+        var life = MathF.Max(StartLifetime.Min, StartLifetime.Max) * StartLifetimeMultiplier;
+        var fromRate = RateOverTime * life;
+        if (float.IsFinite(fromRate) && fromRate > 0f)
+        {
+            need += (int)MathF.Min(PreallocatedParticles + 1, MathF.Ceiling(fromRate));
+        }
+
+        need = Math.Min(need, _maxParticles);
+        return need is > 0 and <= PreallocatedParticles ? new Particle[need] : [];
+    }
+
     /// <summary>A copy starts empty with its own random sequence; settings, bursts and planes are copied.</summary>
     protected internal override void AfterInstantiate(CloneMap map)
     {
-        _particles = [];
+        _particles = StartingPool();
         _count = 0;
-        _random = null;
+        _random = new RandomGenerator(0);
+        _randomSeeded = false;
         _playing = false;
         _emitting = false;
         _paused = false;
