@@ -35,6 +35,11 @@ public sealed class AutoPlayer : IInputSource
     private const float AimAboveHips = 0.3f;
     private const float HeldStoneWorth = 0.5f;
 
+    // The stone being aimed at, kept until it breaks or falls out of the gun's reach. Choosing afresh each frame
+    // flips between two stones equally near the core (the forearms of a body broken through the middle), and the
+    // view, swinging from one to the other, sends its balls through the gap between them.
+    private StoneInRigidBodyController? _aimStone;
+
     private readonly World _world;
     private readonly IInputSource _host;
     private readonly InputState _hostState = new();
@@ -64,6 +69,9 @@ public sealed class AutoPlayer : IInputSource
 
     /// <summary>Taps made on the screens' buttons so far.</summary>
     public int Taps { get; private set; }
+
+    /// <summary>The world point the view was last dragged toward.</summary>
+    public Vector3 LastAimPoint { get; private set; }
 
     // Where the finger rests to start a drag: the lower middle of the screen, clear of the HUD.
     private Vector2 Grip => new(ScreenWidth * 0.5f, ScreenHeight * 0.35f);
@@ -195,6 +203,7 @@ public sealed class AutoPlayer : IInputSource
         var eye = player.Transform;
         var forward = eye.Forward;
         var toTarget = AimPoint(target, player.RightSpawnPose) - eye.Position;
+        LastAimPoint = eye.Position + toTarget;
         var yawError = WrapDegrees(Yaw(toTarget) - Yaw(forward));
         var pitchError = Pitch(toTarget) - Pitch(forward);
         var degreesPerPixel = (PLayersVariables.ControlSensitivity?.Value ?? 0.125f) * player.SenseMultiplier;
@@ -248,16 +257,22 @@ public sealed class AutoPlayer : IInputSource
         return best;
     }
 
-    private static Vector3 AimPoint(Transform hips, Transform? muzzle)
+    private Vector3 AimPoint(Transform hips, Transform? muzzle)
     {
         var core = hips.Position + new Vector3(0f, AimAboveHips, 0f);
         var enemy = hips.SceneObject.GetBehaviourInParent<StickManControllerForRigidBodyStone>();
         if (enemy == null)
         {
+            _aimStone = null;
             return core;
         }
 
-        var best = core;
+        if (StillAimable(_aimStone, enemy, muzzle))
+        {
+            return _aimStone!.Transform.Position;
+        }
+
+        _aimStone = null;
         var bestDistance = float.MaxValue;
         var parts = enemy.General;
         for (var i = 0; i < parts.Length; i++)
@@ -278,12 +293,16 @@ public sealed class AutoPlayer : IInputSource
             if (d < bestDistance)
             {
                 bestDistance = d;
-                best = p;
+                _aimStone = part;
             }
         }
 
-        return best;
+        return _aimStone != null ? _aimStone.Transform.Position : core;
     }
+
+    private static bool StillAimable(StoneInRigidBodyController? stone, StickManControllerForRigidBodyStone enemy, Transform? muzzle) =>
+        stone != null && stone.IsAlive && ReferenceEquals(stone.ParentScript, enemy) && !KnockedOff(stone)
+        && Reachable(muzzle, stone.Transform.Position);
 
     // The gun throws along its own axis, not at the aim, when the aim lies across that axis (sideways in x):
     // a player soon learns that stones over there cannot be hit from this gun.
