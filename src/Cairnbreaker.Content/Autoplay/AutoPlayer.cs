@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cairnbreaker.Content.Templates;
 using Cairnbreaker.Engine.Input;
 using Cairnbreaker.Engine.Interface;
 using Cairnbreaker.Engine.Physics;
@@ -39,6 +40,14 @@ public sealed class AutoPlayer : IInputSource
     // flips between two stones equally near the core (the forearms of a body broken through the middle), and the
     // view, swinging from one to the other, sends its balls through the gap between them.
     private StoneInRigidBodyController? _aimStone;
+
+    // A ball takes half a second to cross twenty metres, and an enemy coming down a ramp or across the street
+    // walks a metre or two sideways meanwhile: aimed where it stands, every ball passes behind it. So the aim
+    // leads the walker by its velocity (its walking root, smoothed over a few frames) times the flight time.
+    private const float VelocitySmoothing = 0.25f;
+    private StickManControllerForRigidBodyStone? _tracked;
+    private Vector3 _trackedLast;
+    private Vector3 _trackedVelocity;
 
     private readonly World _world;
     private readonly IInputSource _host;
@@ -202,7 +211,8 @@ public sealed class AutoPlayer : IInputSource
 
         var eye = player.Transform;
         var forward = eye.Forward;
-        var toTarget = AimPoint(target, player.RightSpawnPose) - eye.Position;
+        var aim = AimPoint(target, player.RightSpawnPose);
+        var toTarget = Lead(aim, target, player.RightSpawnPose) - eye.Position;
         LastAimPoint = eye.Position + toTarget;
         var yawError = WrapDegrees(Yaw(toTarget) - Yaw(forward));
         var pitchError = Pitch(toTarget) - Pitch(forward);
@@ -299,6 +309,35 @@ public sealed class AutoPlayer : IInputSource
 
         return _aimStone != null ? _aimStone.Transform.Position : core;
     }
+
+    private Vector3 Lead(Vector3 aim, Transform hips, Transform? muzzle)
+    {
+        var enemy = hips.SceneObject.GetBehaviourInParent<StickManControllerForRigidBodyStone>();
+        var dt = _world.Clock.DeltaTime;
+        if (enemy == null || !(dt > 0f))
+        {
+            return aim;
+        }
+
+        var root = enemy.AnimatorController.Position;
+        if (!ReferenceEquals(enemy, _tracked))
+        {
+            _tracked = enemy;
+            _trackedVelocity = Vector3.Zero;
+        }
+        else
+        {
+            _trackedVelocity += ((root - _trackedLast) / dt - _trackedVelocity) * VelocitySmoothing;
+        }
+
+        _trackedLast = root;
+        var from = muzzle != null && SceneObject.Alive(muzzle) ? muzzle.Position : aim;
+        var flight = Vector3.Distance(from, aim) / BallSpeed;
+        return aim + (_trackedVelocity * flight);
+    }
+
+    // A throw is one step of force on a ball at rest.
+    private float BallSpeed => Player.ThrowForce / BallBuilder.Mass * _world.Clock.FixedDeltaTime;
 
     private static bool StillAimable(StoneInRigidBodyController? stone, StickManControllerForRigidBodyStone enemy, Transform? muzzle) =>
         stone != null && stone.IsAlive && ReferenceEquals(stone.ParentScript, enemy) && !KnockedOff(stone)
