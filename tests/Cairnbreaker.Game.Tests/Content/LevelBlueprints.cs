@@ -93,16 +93,21 @@ internal static class LevelBlueprints
         b.FirstEnemy = Pink;
         b.FirstEnemyPos = new(0f, 0f, 34f);
 
-        var wp0 = b.WayPoint(32f).Spawn(Pink, 34f, 4f);
-        wp0.Spawn(Pink, 32f, 12f, y: 12f, with: s => s with { HeightOfStopFall = -3f });
+        // The street Pink comes once the one from the cornice is broken: two Pinks together reach the player
+        // before the second is half broken.
+        b.WayPoint(32f)
+            .Spawn(Pink, 32f, 12f, y: 12f, with: s => s with { HeightOfStopFall = -3f, SpawnAfterDie = true })
+            .AfterDeath(Pink, 38f, 3f);
+        // The Green starts far back so the toilet Pink is broken before it arrives.
         b.WayPoint(72f)
             .Spawn(Pink, 23f, -11.4f, with: s => s with { Yaw = 90f, Name = SpawnPointData.ToiletName })
-            .Spawn(Green, 36f, 3f, with: s => s with { SpawnAfterDie = true })
+            .Spawn(Green, 39.5f, 2f, with: s => s with { SpawnAfterDie = true })
             .AfterDeath(Pink, 38f, -3f);
         b.WayPoint(102f)
             .Spawn(Green, 37f, -14.5f, y: 10f, with: s => s with { Roof = true })
             .Spawn(Pink, 38f, 4f, with: s => s with { PartForBePainted = PaintedPart.LeftHandStones, VkraplenieForBoom = true });
-        b.WayPoint(160f).Spawn(Green, 32f, -4f).Spawn(Pink, 38f, 5f, with: UnderFloor);
+        // The quick Pink rises near and is met first; the slow Green walks in from the far end.
+        b.WayPoint(160f).Spawn(Pink, 28f, 5f, with: UnderFloor).Spawn(Green, 39.5f, -3f);
         b.WayPoint(205f);
 
         b.Facade(-12.5f, -8f, -12.5f, 230f, West, Town, 6f, 15f, TownRoof);
