@@ -209,6 +209,13 @@ public sealed class AutoPlayer : IInputSource
             return;
         }
 
+        // A heavy footstep freezes the view for a moment; a person holds the finger still until it answers
+        // again rather than dragging on into the screen's edge and lifting the finger when the shot is due.
+        if (!player.Enabled)
+        {
+            return;
+        }
+
         var eye = player.Transform;
         var forward = eye.Forward;
         var aim = AimPoint(target, player.RightSpawnPose);

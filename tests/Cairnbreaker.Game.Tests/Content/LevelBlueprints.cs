@@ -133,7 +133,9 @@ internal static class LevelBlueprints
         b.WayPoint(35f).Spawn(Sralker, 32f, 5f).Spawn(StoneGrabber, 39f, -6f);
         b.WayPoint(75f).Spawn(Sralker, 32f, -5f, with: UnderFloor).Spawn(StoneGrabber, 38f, 6f);
         b.WayPoint(120f).Spawn(StoneGrabber, 32f, 5f, with: Jewel).Spawn(Sralker, 38f, -5f, with: Jewel);
-        b.WayPoint(160f).Spawn(StoneGrabber, 40f, 0f);
+        // The mini boss breaks up out of the quarry floor: the rise gives the player a moment more before the
+        // footsteps start freezing the view.
+        b.WayPoint(160f).Spawn(StoneGrabber, 40f, 0f, with: UnderFloor);
         b.WayPoint(195f);
 
         // Terraced pit walls, silos and rock falls around the working floor.
@@ -180,7 +182,8 @@ internal static class LevelBlueprints
         b.FirstEnemyPos = new(0f, Top, 34f);
 
         b.WayPoint(30f).Spawn(Red, 32f, 2f, y: Top).Spawn(Violet, 36f, -14f, with: UnderFloor);
-        b.WayPoint(70f).Spawn(Green, 30f, 1f, y: Top).Spawn(Red, 38f, -2f, y: Top);
+        // On the narrow terrace the two come one behind the other: the quicker Red near, the heavy Green far back.
+        b.WayPoint(70f).Spawn(Red, 27f, -1f, y: Top).Spawn(Green, 39.5f, 1f, y: Top);
         b.WayPoint(110f).Spawn(Green, 30f, 1f, y: Top).Spawn(Violet, 36f, 14f, with: UnderFloor);
         b.WayPoint(150f).Spawn(Green, 30f, -2f, y: Top).Spawn(Violet, 36f, 1.5f, y: Top);
         b.WayPoint(178f);
