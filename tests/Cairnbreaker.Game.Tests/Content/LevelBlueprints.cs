@@ -132,7 +132,7 @@ internal static class LevelBlueprints
 
         b.WayPoint(35f).Spawn(Sralker, 32f, 5f).Spawn(StoneGrabber, 39f, -6f);
         b.WayPoint(75f).Spawn(Sralker, 32f, -5f, with: UnderFloor).Spawn(StoneGrabber, 38f, 6f);
-        b.WayPoint(120f).Spawn(StoneGrabber, 32f, 5f, with: Jewel).Spawn(Sralker, 38f, -5f, with: Jewel);
+        b.WayPoint(120f).Spawn(StoneGrabber, 27f, 4f, with: Jewel).Spawn(Sralker, 39.5f, -4f, with: Jewel);
         // The mini boss breaks up out of the quarry floor: the rise gives the player a moment more before the
         // footsteps start freezing the view.
         b.WayPoint(160f).Spawn(StoneGrabber, 40f, 0f, with: UnderFloor);
@@ -185,7 +185,7 @@ internal static class LevelBlueprints
         // On the narrow terrace the two come one behind the other: the quicker Red near, the heavy Green far back.
         b.WayPoint(70f).Spawn(Red, 27f, -1f, y: Top).Spawn(Green, 39.5f, 1f, y: Top);
         b.WayPoint(110f).Spawn(Green, 30f, 1f, y: Top).Spawn(Violet, 36f, 14f, with: UnderFloor);
-        b.WayPoint(150f).Spawn(Green, 30f, -2f, y: Top).Spawn(Violet, 36f, 1.5f, y: Top);
+        b.WayPoint(150f).Spawn(Violet, 26f, 1.5f, y: Top).Spawn(Green, 39.5f, -1.5f, y: Top);
         b.WayPoint(178f);
 
         b.Facade(-30f, -10f, -30f, 200f, West, Town, 8f, 16f, TownRoof);
