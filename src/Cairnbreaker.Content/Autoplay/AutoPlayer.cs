@@ -47,6 +47,7 @@ public sealed class AutoPlayer : IInputSource
     private const float VelocitySmoothing = 0.25f;
     private StickManControllerForRigidBodyStone? _tracked;
     private Vector3 _trackedLast;
+    private float _trackedAt;
     private Vector3 _trackedVelocity;
 
     private readonly World _world;
@@ -78,9 +79,6 @@ public sealed class AutoPlayer : IInputSource
 
     /// <summary>Taps made on the screens' buttons so far.</summary>
     public int Taps { get; private set; }
-
-    /// <summary>The world point the view was last dragged toward.</summary>
-    public Vector3 LastAimPoint { get; private set; }
 
     // Where the finger rests to start a drag: the lower middle of the screen, clear of the HUD.
     private Vector2 Grip => new(ScreenWidth * 0.5f, ScreenHeight * 0.35f);
@@ -220,7 +218,6 @@ public sealed class AutoPlayer : IInputSource
         var forward = eye.Forward;
         var aim = AimPoint(target, player.RightSpawnPose);
         var toTarget = Lead(aim, target, player.RightSpawnPose) - eye.Position;
-        LastAimPoint = eye.Position + toTarget;
         var yawError = WrapDegrees(Yaw(toTarget) - Yaw(forward));
         var pitchError = Pitch(toTarget) - Pitch(forward);
         var degreesPerPixel = (PLayersVariables.ControlSensitivity?.Value ?? 0.125f) * player.SenseMultiplier;
@@ -320,24 +317,28 @@ public sealed class AutoPlayer : IInputSource
     private Vector3 Lead(Vector3 aim, Transform hips, Transform? muzzle)
     {
         var enemy = hips.SceneObject.GetBehaviourInParent<StickManControllerForRigidBodyStone>();
-        var dt = _world.Clock.DeltaTime;
-        if (enemy == null || !(dt > 0f))
+        if (enemy == null)
         {
             return aim;
         }
 
+        // Measured over the game time since the last look, which spans several frames after a frozen view.
         var root = enemy.AnimatorController.Position;
+        var now = _world.Clock.Time;
         if (!ReferenceEquals(enemy, _tracked))
         {
             _tracked = enemy;
             _trackedVelocity = Vector3.Zero;
+            _trackedLast = root;
+            _trackedAt = now;
         }
-        else
+        else if (now > _trackedAt)
         {
-            _trackedVelocity += ((root - _trackedLast) / dt - _trackedVelocity) * VelocitySmoothing;
+            _trackedVelocity += ((root - _trackedLast) / (now - _trackedAt) - _trackedVelocity) * VelocitySmoothing;
+            _trackedLast = root;
+            _trackedAt = now;
         }
 
-        _trackedLast = root;
         var from = muzzle != null && SceneObject.Alive(muzzle) ? muzzle.Position : aim;
         var flight = Vector3.Distance(from, aim) / BallSpeed;
         return aim + (_trackedVelocity * flight);

@@ -98,9 +98,10 @@ internal static class LevelBlueprints
         b.WayPoint(32f)
             .Spawn(Pink, 32f, 12f, y: 12f, with: s => s with { HeightOfStopFall = -3f, SpawnAfterDie = true })
             .AfterDeath(Pink, 38f, 3f);
-        // The Green starts far back so the toilet Pink is broken before it arrives.
-        b.WayPoint(72f)
-            .Spawn(Pink, 23f, -11.4f, with: s => s with { Yaw = 90f, Name = SpawnPointData.ToiletName })
+        // The rig stops well short of the toilet, and the Green starts far back so the toilet Pink is broken
+        // before it arrives.
+        b.WayPoint(65f)
+            .Spawn(Pink, 30f, -11.4f, with: s => s with { Yaw = 90f, Name = SpawnPointData.ToiletName })
             .Spawn(Green, 39.5f, 2f, with: s => s with { SpawnAfterDie = true })
             .AfterDeath(Pink, 38f, -3f);
         b.WayPoint(102f)
