@@ -110,10 +110,19 @@ public sealed class AutoPlayer : IInputSource
             return;
         }
 
-        _level = _world.FindFirst<LevelManager>();
+        var level = _world.FindFirst<LevelManager>();
+        var sceneChanged = _level != null || level != null;
+        _level = level;
         _start = _world.FindFirst<StartScreen>();
         _complete = _world.FindFirst<CompleteLevelUI>();
         _failed = _world.FindFirst<FailedLevelUI>();
+
+        // Still no level in the scene: the finger stays as it is rather than being lifted every frame.
+        if (!sceneChanged)
+        {
+            return;
+        }
+
         _pending = null;
         _tapStep = 0;
         _held = false;
