@@ -14,7 +14,8 @@ namespace Cairnbreaker.Content.Autoplay;
 /// <summary>
 /// A built-in player that takes the host's place as the input source. In a fight it holds the finger down and
 /// drags the view toward the hips of the nearest living enemy, the way a person steers with one finger; when a
-/// screen offers its button (start, next, retry) it waits a moment and taps it.
+/// screen offers its button (start, next, retry), or the ultra weapon is charged with an enemy in range, it waits a
+/// moment and taps it.
 /// </summary>
 public sealed class AutoPlayer : IInputSource
 {
@@ -40,6 +41,7 @@ public sealed class AutoPlayer : IInputSource
     // flips between two stones equally near the core (the forearms of a body broken through the middle), and the
     // view, swinging from one to the other, sends its balls through the gap between them.
     private StoneInRigidBodyController? _aimStone;
+    private StoneInRigidBodyController[]? _aimParts;
 
     // A ball takes half a second to cross twenty metres, and an enemy coming down a ramp or across the street
     // walks a metre or two sideways meanwhile: aimed where it stands, every ball passes behind it. So the aim
@@ -57,6 +59,7 @@ public sealed class AutoPlayer : IInputSource
     private StartScreen? _start;
     private CompleteLevelUI? _complete;
     private FailedLevelUI? _failed;
+    private UltraWeapon? _ultra;
     private Button? _pending;
     private float _pendingSince;
     private int _tapStep;
@@ -116,6 +119,7 @@ public sealed class AutoPlayer : IInputSource
         _start = _world.FindFirst<StartScreen>();
         _complete = _world.FindFirst<CompleteLevelUI>();
         _failed = _world.FindFirst<FailedLevelUI>();
+        _ultra = _world.FindFirst<UltraWeapon>();
 
         // Still no level in the scene: the finger stays as it is rather than being lifted every frame.
         if (!sceneChanged)
@@ -146,7 +150,15 @@ public sealed class AutoPlayer : IInputSource
             return _failed._retryButton;
         }
 
-        return null;
+        return UltraCharged() ? _ultra!.UltraWeaponButton : null;
+    }
+
+    // A charged big gun is worth firing only at someone.
+    private bool UltraCharged()
+    {
+        var player = Player.Instance;
+        return Shooting && _ultra != null && _ultra.IsAlive && _ultra.ReloadStatus >= 1f && !_ultra.Targetting && !_ultra.UnTargetting
+               && Ready(_ultra.UltraWeaponButton) && player != null && player.IsAlive && !player.Dead && Nearest(player, broken: false) != null;
     }
 
     private static bool Ready(Button? b) =>
@@ -257,6 +269,12 @@ public sealed class AutoPlayer : IInputSource
 
     private static Transform? NearestEnemy(Player player)
     {
+        // One still fighting comes first; with none, the view stays on a broken one that may stand up again.
+        return Nearest(player, broken: false) ?? Nearest(player, broken: true);
+    }
+
+    private static Transform? Nearest(Player player, bool broken)
+    {
         Transform? best = null;
         var bestDistance = EngageDistance;
         var from = player.Transform.Position;
@@ -264,7 +282,7 @@ public sealed class AutoPlayer : IInputSource
         for (var i = 0; i < enemies.Count; i++)
         {
             var hips = enemies[i];
-            if (!SceneObject.Alive(hips) || !hips.SceneObject.ActiveInHierarchy)
+            if (!SceneObject.Alive(hips) || !hips.SceneObject.ActiveInHierarchy || Broken(hips) != broken)
             {
                 continue;
             }
@@ -280,24 +298,30 @@ public sealed class AutoPlayer : IInputSource
         return best;
     }
 
+    // A broken enemy is falling apart, or gathering its stones to stand up again.
+    private static bool Broken(Transform hips) =>
+        hips.SceneObject.GetBehaviourInParent<StickManControllerForRigidBodyStone>()?.CalledDestroyer
+        ?? hips.SceneObject.GetBehaviourInParent<FlyingEnemy>()?.CalledDestroyer ?? false;
+
     private Vector3 AimPoint(Transform hips, Transform? muzzle)
     {
         var core = hips.Position + new Vector3(0f, AimAboveHips, 0f);
-        var enemy = hips.SceneObject.GetBehaviourInParent<StickManControllerForRigidBodyStone>();
-        if (enemy == null)
+        var parts = hips.SceneObject.GetBehaviourInParent<StickManControllerForRigidBodyStone>()?.General
+                    ?? hips.SceneObject.GetBehaviourInParent<FlyingEnemy>()?.General;
+        if (parts == null)
         {
             _aimStone = null;
             return core;
         }
 
-        if (StillAimable(_aimStone, enemy, muzzle))
+        if (ReferenceEquals(parts, _aimParts) && StillAimable(_aimStone, muzzle))
         {
             return _aimStone!.Transform.Position;
         }
 
         _aimStone = null;
+        _aimParts = parts;
         var bestDistance = float.MaxValue;
-        var parts = enemy.General;
         for (var i = 0; i < parts.Length; i++)
         {
             var part = parts[i];
@@ -356,9 +380,8 @@ public sealed class AutoPlayer : IInputSource
     // A throw is one step of force on a ball at rest.
     private float BallSpeed => Player.ThrowForce / BallBuilder.Mass * _world.Clock.FixedDeltaTime;
 
-    private static bool StillAimable(StoneInRigidBodyController? stone, StickManControllerForRigidBodyStone enemy, Transform? muzzle) =>
-        stone != null && stone.IsAlive && ReferenceEquals(stone.ParentScript, enemy) && !KnockedOff(stone)
-        && Reachable(muzzle, stone.Transform.Position);
+    private static bool StillAimable(StoneInRigidBodyController? stone, Transform? muzzle) =>
+        stone != null && stone.IsAlive && !KnockedOff(stone) && Reachable(muzzle, stone.Transform.Position);
 
     // The gun throws along its own axis, not at the aim, when the aim lies across that axis (sideways in x):
     // a player soon learns that stones over there cannot be hit from this gun.

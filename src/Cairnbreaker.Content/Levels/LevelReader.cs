@@ -22,7 +22,8 @@ internal static class LevelReader
         r.Object("player", Player),
         r.OptionalObject("spawner", Spawner) ?? SpawnerSettingsData.Default,
         r.Object("navigation", Navigation),
-        r.Object("look", Look)));
+        r.Object("look", Look),
+        r.OptionalObject("helicopter", Helicopter)));
 
     private static ShapeData Shape(JsonElement e, string path) => JsonObjectReader.ReadObject(e, path, r => new ShapeData(
         r.Enum<ShapeKind>("kind", "a shape kind"),
@@ -80,6 +81,13 @@ internal static class LevelReader
         r.Vector3("firstEnemyPos", Vector3.Zero),
         r.Vector3("firstEnemyRot", Vector3.Zero),
         r.Float("multiplierForFirstEnemy", 0f));
+
+    private static HelicopterData Helicopter(JsonObjectReader r) => new(
+        r.Vector3("position"),
+        r.Float("yaw", 0f),
+        r.Object("pointForHelicopter", Pose));
+
+    private static PoseData Pose(JsonObjectReader r) => new(r.Vector3("position"), r.Float("yaw", 0f));
 
     private static PlayerSettingsData Player(JsonObjectReader r) => new(
         r.Bool("onTheRoof"),

@@ -59,8 +59,10 @@ internal sealed partial class LevelValidator
         CheckPlayer();
         CheckWayPoints();
         CheckSpawnPoints();
+        CheckFlyingSpawnPoints();
         CheckCounts();
         CheckFirstEnemy();
+        CheckHelicopter();
     }
 
     private void Problem(string field, string text) => _problems.Add(new LevelProblem(field, text));

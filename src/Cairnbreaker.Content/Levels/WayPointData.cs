@@ -21,5 +21,5 @@ public sealed record WayPointData(
     public Vector3 Forward => LevelGeometry.YawToForward(Yaw);
 }
 
-/// <summary>Where a flying enemy enters for a way point (unused until flying enemies arrive).</summary>
+/// <summary>Where a way point's flying enemy enters, a moment after its walkers; only the first entry is used.</summary>
 public sealed record FlyingSpawnPointData(Vector3 Position, float Yaw);

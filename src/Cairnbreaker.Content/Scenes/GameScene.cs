@@ -45,7 +45,7 @@ public static class GameScene
             slots.Add(LevelSlotBuilder.Build(slot, content.Levels[slot], content.Navigation[slot], shared));
         }
 
-        var rig = PlayerRigBuilder.Build(templates.Ball);
+        var rig = PlayerRigBuilder.Build(templates.Ball, ultraBallTemplate: templates.UltraBall);
         rig.Root.SetActive(true);
 
         var confetti = SceneEffects.Confetti(rig.Player.Transform);

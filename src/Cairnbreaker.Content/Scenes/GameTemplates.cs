@@ -22,8 +22,9 @@ public sealed class GameTemplates
     {
         world.MakeCurrent();
         Ball = BallBuilder.Build();
-        // Six stickman kinds; the flying enemy's template, the seventh entry, comes with that enemy.
-        Enemies = StickmanBuilder.BuildAll();
+        UltraBall = UltraBallBuilder.Build();
+        // Six stickman kinds, then the flying enemy: the spawner takes its flying stock from the last entry.
+        Enemies = [.. StickmanBuilder.BuildAll(), FlyingEnemyBuilder.Build(loops.InnerStone)];
         Placeholders = StickmanBuilder.BuildAllPlaceholders();
         Jewels = [];
         AdManager = BuildAdManager();
@@ -33,7 +34,10 @@ public sealed class GameTemplates
 
     public SceneObject Ball { get; }
 
-    /// <summary>Enemy templates indexed by kind (inactive).</summary>
+    /// <summary>The ultra weapon's heavy ball.</summary>
+    public SceneObject UltraBall { get; }
+
+    /// <summary>Enemy templates indexed by kind, the flying enemy last (inactive).</summary>
     public IReadOnlyList<SceneObject> Enemies { get; }
 
     /// <summary>Stone-less figures shown at spawn points, indexed like <see cref="Enemies"/>.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Cairnbreaker.Content.Levels;
+using Cairnbreaker.Content.Templates;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Navigation;
 using Cairnbreaker.Engine.Rendering;
@@ -70,6 +71,15 @@ public static class LevelSlotBuilder
         path.AddBehaviour<RoutePath>().Curve = level.Route.ToPathCurve();
 
         BuildRoute(level, t);
+
+        if (level.Helicopter is { } helicopter)
+        {
+            var landing = new SceneObject("PointForHelicopter", t);
+            landing.Transform.Position = helicopter.PointForHelicopter.Position;
+            landing.Transform.Rotation = Rotation.Euler(0f, helicopter.PointForHelicopter.Yaw, 0f);
+            stats.PointForHelicopter = landing.Transform;
+            HelicopterBuilder.Build(helicopter, t);
+        }
 
         if (level.FirstEnemy is { } kind)
         {

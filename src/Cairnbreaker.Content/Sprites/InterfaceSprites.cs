@@ -18,6 +18,7 @@ public static class InterfaceSprites
     private static readonly Lazy<Sprite> LockSprite = new(() => ProceduralSprites.Lock());
     private static readonly Lazy<Sprite> ArrowSprite = new(() => ProceduralSprites.Arrow());
     private static readonly Lazy<Sprite> HandSprite = new(() => ProceduralSprites.Hand());
+    private static readonly Lazy<Sprite> RocketSprite = new(() => ProceduralSprites.Rocket());
 
     /// <summary>Rounded rectangle for panels and bars (sliced).</summary>
     public static Sprite Panel => PanelSprite.Value;
@@ -38,4 +39,5 @@ public static class InterfaceSprites
     public static Sprite Lock => LockSprite.Value;
     public static Sprite Arrow => ArrowSprite.Value;
     public static Sprite Hand => HandSprite.Value;
+    public static Sprite Rocket => RocketSprite.Value;
 }

@@ -144,6 +144,24 @@ public static class ProceduralSprites
         p.Fill(arrow, Color.White);
     });
 
+    /// <summary>A rocket pointing up: the ultra weapon's button icon, tinted dim while it charges.</summary>
+    public static Sprite Rocket(int size = 128) => Icon("rocket", size, p =>
+    {
+        var body = Shapes.Union(
+            Shapes.Capsule(new Vector2(64, 40), new Vector2(64, 84), 18),
+            Shapes.Polygon(new Vector2(47, 86), new Vector2(81, 86), new Vector2(64, 122)));
+        var fins = Shapes.Union(
+            Shapes.Polygon(new Vector2(48, 62), new Vector2(26, 28), new Vector2(48, 38)),
+            Shapes.Polygon(new Vector2(80, 62), new Vector2(102, 28), new Vector2(80, 38)));
+        var flame = Shapes.Polygon(new Vector2(52, 28), new Vector2(76, 28), new Vector2(64, 4));
+        p.Fill(Shapes.Grow(Shapes.Union(body, fins, flame), OutlineWidth), Outline);
+        p.Fill(flame, new Color(1f, 0.6f, 0.15f));
+        p.Fill(fins, new Color(0.85f, 0.3f, 0.35f));
+        p.Fill(body, Color.White);
+        p.Fill(Shapes.Circle(new Vector2(64, 76), 9), Outline);
+        p.Fill(Shapes.Circle(new Vector2(64, 76), 5.5f), new Color(0.45f, 0.75f, 1f));
+    });
+
     /// <summary>A hand pointing up with the index finger (tutorial hints).</summary>
     public static Sprite Hand(int size = 128) => Icon("hand", size, p =>
     {

@@ -20,6 +20,19 @@ public static class EnemySounds
     private static readonly Lazy<AudioClip> KickClip = new(Synth.Kick);
     private static readonly Lazy<AudioClip[]> BossSteps = new(() => [Synth.BossFootstep(0), Synth.BossFootstep(1), Synth.BossFootstep(2)]);
 
+    private static readonly Lazy<AudioClip> FlyingHit = new(Synth.HollowStoneHit);
+    private static readonly Lazy<AudioClip> WingBeatClip = new(Synth.WingBeat);
+
+    /// <summary>The flying enemy's own set: hollow stones, and wing beats where the walkers have footsteps.</summary>
+    public static void FillFlying(EnemySoundScript sound)
+    {
+        Fill(sound);
+        sound.HitSound = FlyingHit.Value;
+        sound.FootStepSound = WingBeatClip.Value;
+        sound.JumpSound = WingBeatClip.Value;
+        sound.SpawnJumpSound = WingBeatClip.Value;
+    }
+
     /// <summary>Gives a sound player its clips and range.</summary>
     public static void Fill(EnemySoundScript sound, bool boss = false)
     {

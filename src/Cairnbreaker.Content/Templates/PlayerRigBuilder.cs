@@ -25,15 +25,18 @@ public sealed class PlayerRig
     public required SceneObject DoubleDamageTimer { get; init; }
     public required Animator RightGun { get; init; }
     public required Animator LeftGun { get; init; }
+    public required UltraWeapon Ultra { get; init; }
+    public required Button UltraButton { get; init; }
 }
 
 /// <summary>
 /// The player's rig: a root that travels, the camera on it (player, shake receiver, a small kinematic collider so
 /// lever triggers see it), an aim-ray camera at the same pose, two low-poly ball throwers, and the HUD canvas with
 /// the touch field, the crosshair and the double-damage timer. The HUD is a root of its own: widget positions are
-/// screen pixels, so a canvas must not ride along with the rig.
+/// screen pixels, so a canvas must not ride along with the rig. The ultra weapon rides with the guns: the big gun
+/// waits out of view below them, and its fire button with the charge ring sits in the HUD's lower left corner.
 /// </summary>
-public static class PlayerRigBuilder
+public static partial class PlayerRigBuilder
 {
     public const float EyeHeight = 1.7f;
 
@@ -59,7 +62,7 @@ public static class PlayerRigBuilder
     private static readonly Color Steel = new(0.28f, 0.3f, 0.36f);
 
     /// <summary>Builds the rig at a place and yaw; balls are copies of <paramref name="ballTemplate"/>.</summary>
-    public static PlayerRig Build(SceneObject ballTemplate, Vector3 position = default, float yaw = 0f)
+    public static PlayerRig Build(SceneObject ballTemplate, Vector3 position = default, float yaw = 0f, SceneObject? ultraBallTemplate = null)
     {
         // Everything is wired while inactive, so the player's creation hook sees a complete rig.
         var root = new SceneObject("PlayerRig");
@@ -117,6 +120,13 @@ public static class PlayerRigBuilder
         painter.MAterialsForPaint.Add(left.Magazine);
 
         var hud = BuildHud(out var touchField, out var crosshair, out var timerFill);
+        var ultra = BuildUltraWeapon(mount.Transform, right.Animator.Transform, ultraBallTemplate ?? UltraBallBuilder.Build(), steel);
+        var ultraButton = BuildUltraButton(hud.Transform, ultra);
+        ultra.Rotator = touchField;
+        ultra.aimer = crosshair.SceneObject;
+        // The crosshair's centre dot: the player's ring and the weapon's dot each keep their own alpha.
+        ultra.Aimer = crosshair.Transform.Find("Dot")!.SceneObject.GetBehaviour<Image>()!;
+        ultra.cam = camUi;
 
         var shaker = cameraObject.AddBehaviour<StressReceiver>();
         shaker.TraumaExponent = 2f;
@@ -164,6 +174,8 @@ public static class PlayerRigBuilder
             DoubleDamageTimer = timerFill.Transform.Parent!.Parent!.SceneObject,
             RightGun = right.Animator,
             LeftGun = left.Animator,
+            Ultra = ultra,
+            UltraButton = ultraButton,
         };
     }
 
@@ -295,10 +307,16 @@ public static class PlayerRigBuilder
         dot.Sprite = InterfaceSprites.Circle;
         dot.RaycastTarget = false;
         var spin = crosshair.SceneObject.AddBehaviour<AimRotator>();
-        spin._pulseAmount = 0.08f;
+        spin._pulseAmount = 0.1f;
         spin._pulseSpeed = 5f;
         spin._rotateSpeed = 30f;
         spin._rotationDirection = 1;
+
+        // Ready to follow the finger once a screen calls Init and Show; until then it spins and pulses in place.
+        var mover = crosshair.SceneObject.AddBehaviour<AimMover>();
+        mover._currentCanvas = hud;
+        mover._topBound = mover._downBound = mover._leftBound = mover._rightBound = 10;
+        crosshair.SceneObject.AddBehaviour<AimTarger>();
 
         // The timer widget is the fill's grandparent; it shows only while a timed double damage runs.
         var timer = Widget.Create("DoubleDamageTimer", hud.Transform);

@@ -15,7 +15,7 @@ namespace Cairnbreaker.Content.Templates;
 /// Builds the stone stickman templates, one per kind, and their stone-less placeholders. A template is stored
 /// inactive, so its pooled copies wait inactive. Its hierarchy:
 /// <code>
-/// root          stickman controller, painted limb (off), horn mounts' controller
+/// root          stickman controller, painted limb (off), horn mounts' controller, reassembly (kinds that have it)
 ///  ├ Animated   animator, navigation agent, event relay (and the run override of the fast kind)
 ///  │  ├ Voice   sound player and its first audio source
 ///  │  └ Hips …  the animated bones, as a hierarchy
@@ -120,6 +120,13 @@ public static class StickmanBuilder
         var ragdoll = BuildRagdoll(root, enemy, skeleton);
         BuildParts(enemy, assets, ragdoll);
         BuildDieBurst(root, enemy, assets);
+        if (design.Reassembles)
+        {
+            // Its presence marks the enemy as reassembling; the stones make their own markers on their first frame.
+            var returner = root.AddBehaviour<ReturnAllStones>();
+            returner.ParentScript = enemy;
+        }
+
         AddLimbAndHornMounts(root, enemy, assets, ragdoll);
 
         var relay = animated.GetBehaviour<AnimationEventForStickman>()!;
@@ -332,10 +339,14 @@ public static class StickmanBuilder
         enemy.General = parts;
     }
 
-    private static void BuildDieBurst(SceneObject root, StickManControllerForRigidBodyStone enemy, StickmanAssets assets)
+    private static void BuildDieBurst(SceneObject root, StickManControllerForRigidBodyStone enemy, StickmanAssets assets) =>
+        enemy.DieEfect = DieBurst(root.Transform, assets.Layout.Skeleton[BoneId.Chest].RestHead.Y, assets.Layout.Design.Color, assets.Particle);
+
+    /// <summary>An enemy's death burst at a height above its root: chips of its colour fading to the inner stone's.</summary>
+    internal static ParticleSystem DieBurst(Transform parent, float height, Color color, Material particle)
     {
-        var o = new SceneObject(DieBurstName, root.Transform);
-        o.Transform.LocalPosition = new Vector3(0f, assets.Layout.Skeleton[BoneId.Chest].RestHead.Y, 0f);
+        var o = new SceneObject(DieBurstName, parent);
+        o.Transform.LocalPosition = new Vector3(0f, height, 0f);
         var burst = o.AddBehaviour<ParticleSystem>();
         burst.PlayOnAwake = false;
         burst.Looping = false;
@@ -347,12 +358,12 @@ public static class StickmanBuilder
         burst.StartLifetime = new ParticleRange(0.6f, 1.2f);
         burst.StartSpeed = new ParticleRange(2f, 7f);
         burst.StartSize = new ParticleRange(0.08f, 0.22f);
-        burst.StartColor = assets.Layout.Design.Color.WithAlpha(1f);
+        burst.StartColor = color.WithAlpha(1f);
         burst.StartColorTo = StickmanDesign.InnerStoneColor.WithAlpha(1f);
         burst.GravityModifier = 1f;
         burst.SimulationSpace = ParticleSimulationSpace.World;
-        burst.SetMaterial(assets.Particle);
-        enemy.DieEfect = burst;
+        burst.SetMaterial(particle);
+        return burst;
     }
 
     /// <summary>The painted-limb lists (the limb is chosen at spawn) and the horn mounts on the head.</summary>
@@ -533,7 +544,8 @@ public sealed class StickmanAssets
         return new StickmanAssets(layout, meshes, figure, controller, run, outer, inner, dead, paint, particle);
     }
 
-    private static Material Lit(string name, Color color)
+    /// <summary>A lit stone material; alpha 0 gives the colour in full.</summary>
+    internal static Material Lit(string name, Color color)
     {
         var m = new Material(ShaderKind.Lit, name);
         m.Color = color.WithAlpha(0f);

@@ -22,13 +22,19 @@ public static class StoneMeshes
     private const float Fill = 1.3f;
 
     /// <summary>The mesh of one part, in the part's own frame (its bone's frame, centred on the part).</summary>
-    public static Mesh ForPart(StonePart part)
+    public static Mesh ForPart(StonePart part) =>
+        Stone(part.Name, part.IrregularitySeed, part.Size, new Vector3(-part.LocalPosition.X, 0f, -part.LocalPosition.Z), part.Shade, part.IsSphere);
+
+    /// <summary>
+    /// One faceted stone cut to a slot of <paramref name="size"/>: the faces looking along <paramref name="inward"/>
+    /// (toward the body it sits on; zero for none) go into the inner sub-mesh, and the shade lightens or darkens it.
+    /// </summary>
+    public static Mesh Stone(string name, int seed, Vector3 size, Vector3 inward, float shade, bool round = false)
     {
-        var mesh = MeshFactory.Stone(part.IrregularitySeed, part.Size * Fill, roughness: 0.18f, detail: part.IsSphere ? 1 : 0);
-        mesh.Name = part.Name;
-        var towardAxis = new Vector3(-part.LocalPosition.X, 0f, -part.LocalPosition.Z);
-        Split(mesh, towardAxis.LengthSquared() > 1e-6f ? Vector3.Normalize(towardAxis) : Vector3.Zero);
-        Shade(mesh, 1f + part.Shade);
+        var mesh = MeshFactory.Stone(seed, size * Fill, roughness: 0.18f, detail: round ? 1 : 0);
+        mesh.Name = name;
+        Split(mesh, inward.LengthSquared() > 1e-6f ? Vector3.Normalize(inward) : Vector3.Zero);
+        Shade(mesh, 1f + shade);
         return mesh;
     }
 

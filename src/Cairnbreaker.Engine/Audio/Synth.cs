@@ -173,6 +173,25 @@ public static class Synth
         return b.Finish("Kick");
     }
 
+    /// <summary>A light, hollow stone cracking off: higher and ringing longer than a stickman's stone.</summary>
+    public static AudioClip HollowStoneHit()
+    {
+        var b = new Buffer(0.34f, 25);
+        b.Noise(0f, 0.12f, 0.7f, decay: 45f, cutoff: 4200f);
+        b.Tone(0f, 0.3f, 420f, 300f, 0.6f, attack: 0.001f, decay: 14f);
+        b.Tone(0f, 0.2f, 1180f, 1040f, 0.25f, attack: 0.001f, decay: 26f);
+        return b.Finish("HollowStoneHit");
+    }
+
+    /// <summary>A beat of stone wings: a soft rush of air.</summary>
+    public static AudioClip WingBeat()
+    {
+        var b = new Buffer(0.3f, 26);
+        b.Swish(0f, 0.28f, 0.7f, fromCutoff: 250f, toCutoff: 1200f);
+        b.Tone(0f, 0.1f, 90f, 60f, 0.3f, attack: 0.005f, decay: 30f);
+        return b.Finish("WingBeat");
+    }
+
     /// <summary>A mono buffer the sound recipes add layers into.</summary>
     private sealed class Buffer(float seconds, int seed)
     {

@@ -1,12 +1,212 @@
+using System.Numerics;
+using Cairnbreaker.Engine.Maths;
+using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
+using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Engine.Time;
+using Cairnbreaker.Game.Players;
+using Cairnbreaker.Game.Progression;
+using Cairnbreaker.Game.Scenery;
 
 namespace Cairnbreaker.Game.Enemies;
 
-/// <summary>A stone part of a flying enemy; its differences from the stickman's part come with the flying enemy.</summary>
+/// <summary>
+/// A stone part of a flying enemy. Unlike a stickman's part it reports to its <see cref="FlyingEnemy"/>, breaks
+/// under every fresh ball whatever the ball's budget, and counts again each time it is knocked off, loose or not.
+/// </summary>
 public sealed class FlyingStoneRigidBodyController1 : StoneInRigidBodyController
 {
+    /// <summary>Per-frame shrink step of a loose flying part on each axis.</summary>
+    public const float ShrinkStep = 0.01f;
+
+    /// <summary>The per-renderer copy of the inner stone: the loop swap looks for slots of this name.</summary>
+    public const string InnerMaterialInstance = "Standart (Instance)";
+
     public FlyingEnemy? ParentFlyingScript;
     public List<Material> ForChangeInsideParts = new();
 
-    public void SetMeshes(Renderer render, string nameForShaders) => throw new NotImplementedException();
+    private bool IsBossPart => ParentFlyingScript != null && ParentFlyingScript.IamBoss;
+
+    protected override void OnFirstFrame()
+    {
+        rig = GetBehaviour<RigidBody>() ?? rig;
+        HisTransform = Transform;
+        if ((SaveController.SaveData ?? SaveController.Load()).LoopLevel <= 0)
+        {
+            return;
+        }
+
+        if (HisMesh != null)
+        {
+            SetMeshes(HisMesh, InnerMaterialInstance);
+        }
+
+        var attachedLook = AlternativeMesh?.GetBehaviour<Renderer>();
+        if (attachedLook != null)
+        {
+            SetMeshes(attachedLook, InnerMaterialInstance);
+        }
+    }
+
+    /// <summary>Slots of <paramref name="render"/> named <paramref name="nameForShaders"/> get the loop's inner stone.</summary>
+    public void SetMeshes(Renderer render, string nameForShaders) =>
+        LoopMaterials.Swap(render, nameForShaders, ForChangeInsideParts);
+
+    protected override void OnFrame()
+    {
+        if (DestroySeconds && GameClock.Time > DestroyTime)
+        {
+            DestroySeconds = false;
+            DestroyThis();
+        }
+
+        if (startDisapearing)
+        {
+            var step = IsBossPart ? ShrinkStep + BossExtraShrink : ShrinkStep;
+            var scale = Transform.LocalScale - new Vector3(step);
+            Transform.LocalScale = scale;
+            if (scale.X <= 0f)
+            {
+                SceneObject.SetActive(false);
+                return;
+            }
+        }
+
+        if (PrepareForDisapearing && GameClock.Time > TimeBeforeDisapearing)
+        {
+            startDisapearing = true;
+            PrepareForDisapearing = false;
+        }
+    }
+
+    protected override void OnContact(Collision collision)
+    {
+        if (!collision.SceneObject.CompareTag(ProjectileTag))
+        {
+            return;
+        }
+
+        var ball = collision.SceneObject.GetBehaviour<Projectile>();
+        if (ball == null || ball.KickedEnemy)
+        {
+            return;
+        }
+
+        DamagedByParticle(collision);
+    }
+
+    /// <summary>A fresh ball broke the part; it pays the enemy's hardness, but the part breaks whatever it answers.</summary>
+    public override void DamagedByParticle(Collision collision)
+    {
+        if (isGrounded)
+        {
+            Transform.Root.SceneObject.GetBehaviour<StickManControllerForRigidBodyStone>()?.ListCheckForGroundedParts(SceneObject);
+        }
+
+        collision.SceneObject.GetBehaviour<Projectile>()?.Damaged(ParentFlyingScript?.HPForEveryPart ?? 0f);
+        rig.AddExplosionForce(150f, collision.Transform.Position, 5f);
+        var ballVelocity = collision.RigidBody?.Velocity ?? Vector3.Zero;
+        RequestDust(ParentFlyingScript?.ParticleObject, Transform.Position, ballVelocity, false);
+        DestroyThis();
+        DestroyingOfNeighboursUp();
+    }
+
+    protected override void OnOverlapBegin(Collider other)
+    {
+        var otherObject = other.SceneObject;
+        if (otherObject.CompareTag(CrushingTag))
+        {
+            DestroyThis();
+            DestroyingOfNeighboursUp();
+            if (other.AttachedRigidbody != null)
+            {
+                rig.AddForce(1000f * other.Transform.Forward.Normalized(), ForceMode.Force);
+            }
+
+            return;
+        }
+
+        if (otherObject.CompareTag(BarrelsTag))
+        {
+            DestroyThis();
+            DestroyingOfNeighboursUp();
+            var barrelBody = other.AttachedRigidbody;
+            if (barrelBody != null)
+            {
+                rig.AddForce(300f * barrelBody.Velocity.Normalized(), ForceMode.Force);
+            }
+
+            return;
+        }
+
+        var redBarrel = otherObject.GetBehaviour<RedBarrel>();
+        if (redBarrel != null)
+        {
+            redBarrel.CounterOfDestroyedElements++;
+            tr = other.Transform;
+            DestroyThis();
+            DestroyingOfNeighboursUp();
+            var centre = tr.Position;
+            foreach (var up in NeighboursUpScripts)
+            {
+                if (up.rig != null && !up.rig.IsKinematic)
+                {
+                    up.rig.AddExplosionForce(600f, centre, 20f);
+                }
+            }
+
+            rig.AddExplosionForce(600f, centre, 20f);
+            return;
+        }
+
+        if (otherObject.CompareTag(UltraShotTag))
+        {
+            rig.AddExplosionForce(150f, other.Transform.Position, 5f);
+            DestroyThis();
+            var shotVelocity = other.AttachedRigidbody?.Velocity ?? Vector3.Zero;
+            RequestDust(ParentFlyingScript?.ParticleObject, Transform.Position, shotVelocity, IsBossPart);
+            DestroyingOfNeighboursUp();
+        }
+    }
+
+    public override void AddExplosion(Vector3 position) => AddRandomBlast(position, IsBossPart);
+
+    /// <summary>Knocks the part off and reports it; a loose part knocked off again reports again.</summary>
+    public override void DestroyThis()
+    {
+        var enemy = ParentFlyingScript;
+        if (enemy != null && enemy.AudioScript != null && SceneObject.Alive(enemy.PlayerTr))
+        {
+            enemy.AudioScript.PlayHitStone(enemy.PlayerTr.Position, enemy.CalledDestroyer);
+        }
+
+        SceneObject.Layer = Layers.DestroyedElements;
+        rig.IsKinematic = false;
+        rig.UseGravity = true;
+        HisMesh.Enabled = true;
+        AlternativeMesh.SetActive(false);
+        enemy?.OnEnemyShooted();
+        Transform.SetParent(null, worldPositionStays: true);
+        if (SceneObject.ActiveInHierarchy)
+        {
+            StartPrepareForDisapearing();
+        }
+    }
+
+    public override void ChangeMaterial()
+    {
+        var die = ParentFlyingScript?.DieMaterial;
+        if (die == null)
+        {
+            return;
+        }
+
+        var slots = HisMesh.SharedMaterials;
+        for (var i = 0; i < slots.Length; i++)
+        {
+            slots[i] = die;
+        }
+
+        HisMesh.SharedMaterials = slots;
+    }
 }

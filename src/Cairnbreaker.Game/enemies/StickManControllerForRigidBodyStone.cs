@@ -896,11 +896,9 @@ public sealed class StickManControllerForRigidBodyStone : Behaviour
         GroundedLeftCounter = GroundedLeft.Count;
         GroundedRightCounter = GroundedRight.Count;
         CalledDestroyer = false;
-        if (_player != null && _player.IsAlive)
-        {
-            _player.RecalculateSpeed();
-        }
 
+        // The player's walk is left alone: restarting it here would send a player who stands and fights at his
+        // way point walking on into the enemy that just got up. The route restarts it once no enemy is left.
         nav.Enabled = true;
         animator.Enabled = true;
         animator.SetBool(JumpingBool, false);

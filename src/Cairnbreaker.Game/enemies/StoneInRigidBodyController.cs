@@ -291,9 +291,11 @@ public class StoneInRigidBodyController : Behaviour
     }
 
     /// <summary>Pushes the part away from a point with a random blast.</summary>
-    public virtual void AddExplosion(Vector3 position)
+    public virtual void AddExplosion(Vector3 position) => AddRandomBlast(position, ParentScript != null && ParentScript.IamBoss);
+
+    /// <summary>The death blast: strength, then radius, drawn from the boss's or the normal range.</summary>
+    protected void AddRandomBlast(Vector3 position, bool boss)
     {
-        var boss = ParentScript != null && ParentScript.IamBoss;
         float strength = boss ? GameRandom.Range(1300, 3500) : GameRandom.Range(300, 1300);
         float radius = boss ? GameRandom.Range(900, 2000) : GameRandom.Range(100, 250);
 

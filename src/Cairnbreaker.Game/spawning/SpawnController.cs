@@ -27,6 +27,9 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
     public const float RoofHeight = 10f;
     public const float MaxSpeedForMarkedEnemy = 7.5f;
 
+    /// <summary>Seconds between a way point's walkers and its flying enemy.</summary>
+    public const float FlyingEnemyDelay = 1f;
+
     public SceneObject[] EnemysPrefab = [];
     public SceneObject? SpawnedEnemy;
     public StickManControllerForRigidBodyStone? SpawnedEnemyScript;
@@ -242,6 +245,12 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
         }
 
         player?.TimeForTargetOnSpawnedEnemy = GameClock.Time + newPointScript.GetTimeForWait();
+
+        // A way point with a flying spawn point sends one flying enemy after its walkers (not after a death).
+        if (!SpawnAfterDie && newPointScript.FlyingSpawnPoints.Count > 0 && FlyingShit.Count > 0)
+        {
+            StartRoutine(SpawnFlyingEnemy(FlyingEnemyDelay, newPointScript));
+        }
     }
 
     /// <summary>Puts the loop's inner-stone material into every slot of the given name.</summary>

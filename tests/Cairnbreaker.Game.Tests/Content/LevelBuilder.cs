@@ -46,6 +46,8 @@ internal sealed class LevelBuilder
 
     public string NavMeshBinaryCode { get; set; } = "1";
 
+    public HelicopterData? Helicopter { get; set; }
+
     public LookData Look { get; set; } = new(Color.FromHex("#FFE9CC"), new Vector3(50f, 330f, 0f), Color.FromHex("#E6C9A3"),
         Color.FromHex("#6FA3D8"), Color.FromHex("#F3D6AE"));
 
@@ -202,7 +204,8 @@ internal sealed class LevelBuilder
             new PlayerSettingsData(OnTheRoof, TimeForUlta: 6f, Damping: 2f, R(eye + (start * 10f))),
             new SpawnerSettingsData(NextEnemyWithThisMaxSpeed),
             new NavigationData(_navVertices, _navPolygons),
-            Look);
+            Look,
+            Helicopter);
     }
 
     private void AddPolygon(int area, params Vector3[] corners)
@@ -263,6 +266,7 @@ internal sealed class WayPointBuilder(int id, Vector3 position, float yaw, float
 {
     private readonly List<SpawnPointData> _spawns = [];
     private SpawnPointData? _afterDeath;
+    private readonly List<FlyingSpawnPointData> _flying = [];
 
     public Vector3 Position { get; } = position;
 
@@ -277,13 +281,22 @@ internal sealed class WayPointBuilder(int id, Vector3 position, float yaw, float
     }
 
     /// <summary>Sets the way point's spawn point for the enemies that come after a death.</summary>
-    public WayPointBuilder AfterDeath(StickmanKind kind, float ahead, float across)
+    public WayPointBuilder AfterDeath(StickmanKind kind, float ahead, float across, Func<SpawnPointData, SpawnPointData>? with = null)
     {
-        _afterDeath = Place(kind, ahead, across, 0f);
+        var spawn = Place(kind, ahead, across, 0f);
+        _afterDeath = with is null ? spawn : with(spawn);
         return this;
     }
 
-    public WayPointData Build() => new(id, Position, Yaw, multiplierForSpeed, [0.6f], _spawns, _afterDeath, []);
+    /// <summary>Where the way point's flying enemy enters: placed and turned as a walk-off spawn would be.</summary>
+    public WayPointBuilder Flying(float ahead, float across, float y = 0f)
+    {
+        var at = Place(StickmanKind.Red, ahead, across, y);
+        _flying.Add(new FlyingSpawnPointData(at.Position, at.Yaw));
+        return this;
+    }
+
+    public WayPointData Build() => new(id, Position, Yaw, multiplierForSpeed, [0.6f], _spawns, _afterDeath, _flying);
 
     private SpawnPointData Place(StickmanKind kind, float ahead, float across, float y)
     {

@@ -83,6 +83,13 @@ public sealed class LevelValidationTests
     [InlineData("wayPoints[0].spawnPoints[1].position=[9.5, 14, 60]", "wayPoints[0].spawnPoints[1].position: a roof jump-down spawn must stand on a roof, but no building's top is at y 14 within 1 of it")]
     [InlineData("-wayPoints[0].notGeneralSpawnPoint", "wayPoints[0].spawnPoints[0].spawnAfterDie: needs the way point's notGeneralSpawnPoint, where the next enemy comes")]
     [InlineData("wayPoints[0].notGeneralSpawnPoint.spawnAfterDie=true", "wayPoints[0].notGeneralSpawnPoint.spawnAfterDie: an enemy that comes after a death cannot bring another")]
+    // Flying spawn points.
+    [InlineData("wayPoints[1].flyingSpawnPoints=[{\"position\": [0, 0, 70]}]", "wayPoints[1].flyingSpawnPoints[0].position: stands 5 from its way point; flying spawn points stand 15 to 40 from it (nearer, it would strike at once)")]
+    [InlineData("wayPoints[0].flyingSpawnPoints=[{\"position\": [15, 0, 60]}]", "wayPoints[0].flyingSpawnPoints[0].position: is inside buildings[0]")]
+    [InlineData("wayPoints[1].flyingSpawnPoints=[{\"position\": [0, 15, 90]}]", "wayPoints[1].flyingSpawnPoints[0].position: (0, 15, 90) is more than 10 from the navigation mesh, so the flying enemy could not move")]
+    [InlineData("wayPoints[1].flyingSpawnPoints=[{\"position\": [3, 0, 90]}, {\"position\": [-3, 0, 90]}]", "wayPoints[1].flyingSpawnPoints[1]: the spawner sends one flying enemy per way point, from the first entry; this one is never used")]
+    [InlineData("wayPoints[2].flyingSpawnPoints=[{\"position\": [0, 0, 80]}]", "wayPoints[2].flyingSpawnPoints: the last way point is the finish and spawns nothing, so its flying enemy would never come")]
+    [InlineData("wayPoints[1].flyingSpawnPoints=[{\"position\": [0, 0, 90], \"yaw\": \"east\"}]", "wayPoints[1].flyingSpawnPoints[0].yaw: expected a number, found the text \"east\"")]
     // Ground, route, navigation, settings.
     [InlineData("ground[1].trigger=false", "ground: needs a trigger slab tagged \"wall\" across y 0, so parts a crawling enemy drags break on it")]
     [InlineData("route.points=[[0, 0, 0], [15, 0, 50], [0, 0, 100]]", "route.points: the path runs through buildings[0] at distance")]
@@ -163,7 +170,7 @@ public sealed class LevelValidationTests
     }
 
     // "a.b[2].c=JSON" sets (or adds) a member or list item; "-a.b" removes it.
-    private static void Apply(JsonNode root, string edit)
+    internal static void Apply(JsonNode root, string edit)
     {
         var remove = edit.StartsWith('-');
         var path = remove ? edit[1..] : edit[..edit.IndexOf('=')];

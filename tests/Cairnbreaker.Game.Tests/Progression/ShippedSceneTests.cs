@@ -18,7 +18,7 @@ public class ShippedSceneTests
     private static readonly string[] Named =
     [
         "ProgressBar", "ProgressBarForLevels", "Confetti1", "Black Screen", "TextureRenderCamera",
-        "Particles", "BossParticle", "ParticlesForFoot", "KVSettings",
+        "Particles", "BossParticle", "ParticlesForFoot", "KVSettings", "BackForUltraWeapon",
     ];
 
     [Theory]
@@ -55,6 +55,7 @@ public class ShippedSceneTests
         AssertOne<RoutePath>(active);
         AssertOne<SpawnController>(active);
         AssertOne<Player>(active);
+        AssertOne<UltraWeapon>(active);
         AssertOne<SoundController>(active);
         AssertOne<SlowMoController>(active);
         AssertOne<TouchController>(active);
