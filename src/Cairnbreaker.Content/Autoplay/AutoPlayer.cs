@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cairnbreaker.Content.Templates;
 using Cairnbreaker.Engine.Input;
 using Cairnbreaker.Engine.Interface;
 using Cairnbreaker.Engine.Physics;
@@ -35,6 +36,21 @@ public sealed class AutoPlayer : IInputSource
     // still hold others up are worth more: breaking one brings those down too.
     private const float AimAboveHips = 0.3f;
     private const float HeldStoneWorth = 0.5f;
+
+    // The stone being aimed at, kept until it breaks or falls out of the gun's reach. Choosing afresh each frame
+    // flips between two stones equally near the core (the forearms of a body broken through the middle), and the
+    // view, swinging from one to the other, sends its balls through the gap between them.
+    private StoneInRigidBodyController? _aimStone;
+    private StoneInRigidBodyController[]? _aimParts;
+
+    // A ball takes half a second to cross twenty metres, and an enemy coming down a ramp or across the street
+    // walks a metre or two sideways meanwhile: aimed where it stands, every ball passes behind it. So the aim
+    // leads the walker by its velocity (its walking root, smoothed over a few frames) times the flight time.
+    private const float VelocitySmoothing = 0.25f;
+    private StickManControllerForRigidBodyStone? _tracked;
+    private Vector3 _trackedLast;
+    private float _trackedAt;
+    private Vector3 _trackedVelocity;
 
     private readonly World _world;
     private readonly IInputSource _host;
@@ -97,11 +113,20 @@ public sealed class AutoPlayer : IInputSource
             return;
         }
 
-        _level = _world.FindFirst<LevelManager>();
+        var level = _world.FindFirst<LevelManager>();
+        var sceneChanged = _level != null || level != null;
+        _level = level;
         _start = _world.FindFirst<StartScreen>();
         _complete = _world.FindFirst<CompleteLevelUI>();
         _failed = _world.FindFirst<FailedLevelUI>();
         _ultra = _world.FindFirst<UltraWeapon>();
+
+        // Still no level in the scene: the finger stays as it is rather than being lifted every frame.
+        if (!sceneChanged)
+        {
+            return;
+        }
+
         _pending = null;
         _tapStep = 0;
         _held = false;
@@ -133,7 +158,7 @@ public sealed class AutoPlayer : IInputSource
     {
         var player = Player.Instance;
         return Shooting && _ultra != null && _ultra.IsAlive && _ultra.ReloadStatus >= 1f && !_ultra.Targetting && !_ultra.UnTargetting
-               && Ready(_ultra.UltraWeaponButton) && player != null && player.IsAlive && !player.Dead && NearestEnemy(player) != null;
+               && Ready(_ultra.UltraWeaponButton) && player != null && player.IsAlive && !player.Dead && Nearest(player, broken: false) != null;
     }
 
     private static bool Ready(Button? b) =>
@@ -203,9 +228,17 @@ public sealed class AutoPlayer : IInputSource
             return;
         }
 
+        // A heavy footstep freezes the view for a moment; a person holds the finger still until it answers
+        // again rather than dragging on into the screen's edge and lifting the finger when the shot is due.
+        if (!player.Enabled)
+        {
+            return;
+        }
+
         var eye = player.Transform;
         var forward = eye.Forward;
-        var toTarget = AimPoint(target, player.RightSpawnPose) - eye.Position;
+        var aim = AimPoint(target, player.RightSpawnPose);
+        var toTarget = Lead(aim, target, player.RightSpawnPose) - eye.Position;
         var yawError = WrapDegrees(Yaw(toTarget) - Yaw(forward));
         var pitchError = Pitch(toTarget) - Pitch(forward);
         var degreesPerPixel = (PLayersVariables.ControlSensitivity?.Value ?? 0.125f) * player.SenseMultiplier;
@@ -236,6 +269,12 @@ public sealed class AutoPlayer : IInputSource
 
     private static Transform? NearestEnemy(Player player)
     {
+        // One still fighting comes first; with none, the view stays on a broken one that may stand up again.
+        return Nearest(player, broken: false) ?? Nearest(player, broken: true);
+    }
+
+    private static Transform? Nearest(Player player, bool broken)
+    {
         Transform? best = null;
         var bestDistance = EngageDistance;
         var from = player.Transform.Position;
@@ -243,7 +282,7 @@ public sealed class AutoPlayer : IInputSource
         for (var i = 0; i < enemies.Count; i++)
         {
             var hips = enemies[i];
-            if (!SceneObject.Alive(hips) || !hips.SceneObject.ActiveInHierarchy)
+            if (!SceneObject.Alive(hips) || !hips.SceneObject.ActiveInHierarchy || Broken(hips) != broken)
             {
                 continue;
             }
@@ -259,17 +298,29 @@ public sealed class AutoPlayer : IInputSource
         return best;
     }
 
-    private static Vector3 AimPoint(Transform hips, Transform? muzzle)
+    // A broken enemy is falling apart, or gathering its stones to stand up again.
+    private static bool Broken(Transform hips) =>
+        hips.SceneObject.GetBehaviourInParent<StickManControllerForRigidBodyStone>()?.CalledDestroyer
+        ?? hips.SceneObject.GetBehaviourInParent<FlyingEnemy>()?.CalledDestroyer ?? false;
+
+    private Vector3 AimPoint(Transform hips, Transform? muzzle)
     {
         var core = hips.Position + new Vector3(0f, AimAboveHips, 0f);
         var parts = hips.SceneObject.GetBehaviourInParent<StickManControllerForRigidBodyStone>()?.General
                     ?? hips.SceneObject.GetBehaviourInParent<FlyingEnemy>()?.General;
         if (parts == null)
         {
+            _aimStone = null;
             return core;
         }
 
-        var best = core;
+        if (ReferenceEquals(parts, _aimParts) && StillAimable(_aimStone, muzzle))
+        {
+            return _aimStone!.Transform.Position;
+        }
+
+        _aimStone = null;
+        _aimParts = parts;
         var bestDistance = float.MaxValue;
         for (var i = 0; i < parts.Length; i++)
         {
@@ -289,12 +340,48 @@ public sealed class AutoPlayer : IInputSource
             if (d < bestDistance)
             {
                 bestDistance = d;
-                best = p;
+                _aimStone = part;
             }
         }
 
-        return best;
+        return _aimStone != null ? _aimStone.Transform.Position : core;
     }
+
+    private Vector3 Lead(Vector3 aim, Transform hips, Transform? muzzle)
+    {
+        var enemy = hips.SceneObject.GetBehaviourInParent<StickManControllerForRigidBodyStone>();
+        if (enemy == null)
+        {
+            return aim;
+        }
+
+        // Measured over the game time since the last look, which spans several frames after a frozen view.
+        var root = enemy.AnimatorController.Position;
+        var now = _world.Clock.Time;
+        if (!ReferenceEquals(enemy, _tracked))
+        {
+            _tracked = enemy;
+            _trackedVelocity = Vector3.Zero;
+            _trackedLast = root;
+            _trackedAt = now;
+        }
+        else if (now > _trackedAt)
+        {
+            _trackedVelocity += ((root - _trackedLast) / (now - _trackedAt) - _trackedVelocity) * VelocitySmoothing;
+            _trackedLast = root;
+            _trackedAt = now;
+        }
+
+        var from = muzzle != null && SceneObject.Alive(muzzle) ? muzzle.Position : aim;
+        var flight = Vector3.Distance(from, aim) / BallSpeed;
+        return aim + (_trackedVelocity * flight);
+    }
+
+    // A throw is one step of force on a ball at rest.
+    private float BallSpeed => Player.ThrowForce / BallBuilder.Mass * _world.Clock.FixedDeltaTime;
+
+    private static bool StillAimable(StoneInRigidBodyController? stone, Transform? muzzle) =>
+        stone != null && stone.IsAlive && !KnockedOff(stone) && Reachable(muzzle, stone.Transform.Position);
 
     // The gun throws along its own axis, not at the aim, when the aim lies across that axis (sideways in x):
     // a player soon learns that stones over there cannot be hit from this gun.

@@ -93,16 +93,24 @@ internal static class LevelBlueprints
         b.FirstEnemy = Pink;
         b.FirstEnemyPos = new(0f, 0f, 34f);
 
-        var wp0 = b.WayPoint(32f).Spawn(Pink, 34f, 4f);
-        wp0.Spawn(Pink, 32f, 12f, y: 12f, with: s => s with { HeightOfStopFall = -3f });
-        b.WayPoint(72f)
-            .Spawn(Pink, 23f, -11.4f, with: s => s with { Yaw = 90f, Name = SpawnPointData.ToiletName })
-            .Spawn(Green, 36f, 3f, with: s => s with { SpawnAfterDie = true })
+        // The street Pink comes once the one from the cornice is broken: two Pinks together reach the player
+        // before the second is half broken.
+        b.WayPoint(32f)
+            .Spawn(Pink, 32f, 12f, y: 12f, with: s => s with { HeightOfStopFall = -3f, SpawnAfterDie = true })
+            .AfterDeath(Pink, 38f, 3f);
+        // The rig stops well short of the toilet, and the Green starts far back so the toilet Pink is broken
+        // before it arrives.
+        b.WayPoint(65f)
+            .Spawn(Pink, 30f, -11.4f, with: s => s with { Yaw = 90f, Name = SpawnPointData.ToiletName })
+            .Spawn(Green, 39.5f, 2f, with: s => s with { SpawnAfterDie = true })
             .AfterDeath(Pink, 38f, -3f);
+        // The Green comes down from the flat roof alone; the Pink with the painted arm follows once it is down.
         b.WayPoint(102f)
-            .Spawn(Green, 37f, -14.5f, y: 10f, with: s => s with { Roof = true })
-            .Spawn(Pink, 38f, 4f, with: s => s with { PartForBePainted = PaintedPart.LeftHandStones, VkraplenieForBoom = true });
-        b.WayPoint(160f).Spawn(Green, 32f, -4f).Spawn(Pink, 38f, 5f, with: UnderFloor).Flying(30f, -7f);
+            .Spawn(Green, 37f, -14.5f, y: 10f, with: s => s with { Roof = true, SpawnAfterDie = true })
+            .AfterDeath(Pink, 38f, 4f, with: s => s with { PartForBePainted = PaintedPart.LeftHandStones, VkraplenieForBoom = true });
+        // The quick Pink rises near and is met first with the flyer; the slow Green walks in once it is down.
+        b.WayPoint(160f).Spawn(Pink, 28f, 5f, with: s => s with { SpawnUnderFloor = true, SpawnAfterDie = true })
+            .AfterDeath(Green, 39.5f, -3f).Flying(30f, -7f);
         b.WayPoint(205f);
 
         b.Facade(-12.5f, -8f, -12.5f, 230f, West, Town, 6f, 15f, TownRoof);
@@ -121,14 +129,18 @@ internal static class LevelBlueprints
         b.Walk(-22f, -8f, 22f, 205f);
         b.Path(new(0f, 0f, 0f), new(0f, 0f, 40f), new(10f, 0f, 85f), new(-8f, 0f, 135f), new(0f, 0f, 200f));
         b.FirstEnemy = Sralker;
-        b.FirstEnemyPos = new(0f, 0f, 34f);
+        b.FirstEnemyPos = new(0f, 0f, 40f);
         b.NeedMiniBoss = true;
         b.NextEnemyWithThisMaxSpeed = true;
 
-        b.WayPoint(35f).Spawn(Sralker, 32f, 5f).Spawn(StoneGrabber, 39f, -6f);
-        b.WayPoint(75f).Spawn(Sralker, 32f, -5f, with: UnderFloor).Spawn(StoneGrabber, 38f, 6f);
-        b.WayPoint(120f).Spawn(StoneGrabber, 32f, 5f, with: Jewel).Spawn(Sralker, 38f, -5f, with: Jewel);
-        b.WayPoint(160f).Spawn(StoneGrabber, 40f, 0f);
+        // A Sralker stands up again once broken, so it comes alone, after its partner is down, from far off:
+        // broken the first time far out, it has ground to cover before it can strike.
+        b.WayPoint(35f).Spawn(StoneGrabber, 30f, -5f, with: s => s with { SpawnAfterDie = true }).AfterDeath(Sralker, 39.5f, 3f);
+        b.WayPoint(75f).Spawn(StoneGrabber, 30f, 6f, with: s => s with { SpawnAfterDie = true }).AfterDeath(Sralker, 39.5f, -4f, with: UnderFloor);
+        b.WayPoint(120f).Spawn(StoneGrabber, 27f, 4f, with: Jewel).Spawn(StoneGrabber, 39.5f, -4f, with: Jewel);
+        // The mini boss breaks up out of the quarry floor: the rise gives the player a moment more before the
+        // footsteps start freezing the view.
+        b.WayPoint(160f).Spawn(StoneGrabber, 40f, 0f, with: UnderFloor);
         b.WayPoint(195f);
 
         // Terraced pit walls, silos and rock falls around the working floor.
@@ -175,9 +187,10 @@ internal static class LevelBlueprints
         b.FirstEnemyPos = new(0f, Top, 34f);
 
         b.WayPoint(30f).Spawn(Red, 32f, 2f, y: Top).Spawn(Violet, 36f, -14f, with: UnderFloor);
-        b.WayPoint(70f).Spawn(Green, 30f, 1f, y: Top).Spawn(Red, 38f, -2f, y: Top).Flying(38f, 0f, y: Top);
+        // On the narrow terrace the two come one behind the other: the quicker Red near, the heavy Green far back.
+        b.WayPoint(70f).Spawn(Red, 27f, -1f, y: Top).Spawn(Green, 39.5f, 1f, y: Top).Flying(38f, 0f, y: Top);
         b.WayPoint(110f).Spawn(Green, 30f, 1f, y: Top).Spawn(Violet, 36f, 14f, with: UnderFloor);
-        b.WayPoint(150f).Spawn(Green, 30f, -2f, y: Top).Spawn(Violet, 36f, 1.5f, y: Top);
+        b.WayPoint(150f).Spawn(Violet, 26f, 1.5f, y: Top).Spawn(Green, 39.5f, -1.5f, y: Top);
         b.WayPoint(178f);
         // Comes down steeply over the north roofs onto the far end of the terrace, its door toward the rig.
         b.Helicopter = new HelicopterData(new(0f, 60f, 215f), 40f, new PoseData(new(0f, Top, 193.5f), 70f));

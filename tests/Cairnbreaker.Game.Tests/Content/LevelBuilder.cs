@@ -281,9 +281,10 @@ internal sealed class WayPointBuilder(int id, Vector3 position, float yaw, float
     }
 
     /// <summary>Sets the way point's spawn point for the enemies that come after a death.</summary>
-    public WayPointBuilder AfterDeath(StickmanKind kind, float ahead, float across)
+    public WayPointBuilder AfterDeath(StickmanKind kind, float ahead, float across, Func<SpawnPointData, SpawnPointData>? with = null)
     {
-        _afterDeath = Place(kind, ahead, across, 0f);
+        var spawn = Place(kind, ahead, across, 0f);
+        _afterDeath = with is null ? spawn : with(spawn);
         return this;
     }
 

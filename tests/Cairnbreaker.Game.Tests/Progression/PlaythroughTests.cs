@@ -28,8 +28,28 @@ public class PlaythroughTests
         Assert.True(saved.Money > 0);
     }
 
-    // Slots 4, 0 and 1 are won with this seed; slot 2 is still lost at its last fight: for seconds the aim ray passes
-    // beside the mini boss to the far wall, so it reaches striking range half broken. Enable once that is settled.
+    [Fact]
+    public void Autoplay_wins_the_whole_first_loop_in_order_and_the_save_points_at_its_replay()
+    {
+        using var data = new TempDataDirectory();
+        var options = new LaunchOptions { Headless = true, Autoplay = true, DataDir = data.Path, Frames = MaxFrames, Seed = 1 };
+        var control = new RunControl { StopWhen = (_, r) => r.Levels.Count >= 5 };
+
+        var code = GameRun.Run(options, control, out var report);
+
+        Assert.Equal(0, code);
+        Assert.Empty(report.Exceptions);
+        Assert.Equal(
+            [(4, 0, "win"), (0, 1, "win"), (1, 2, "win"), (2, 3, "win"), (3, 4, "win")],
+            report.Levels.Select(l => (l.Slot, l.Number, l.Result)));
+        Assert.All(report.Levels, l => Assert.InRange(l.Seconds, 20, 100));
+
+        // After slot 3 the first loop ends on level 4, which plays the first slot again before loop 1 begins.
+        var saved = SaveController.Load();
+        Assert.Equal((4, 0), (saved.Level, saved.LoopLevel));
+        Assert.Equal(4, LevelManager.SlotFor(saved.Level, saved.LoopLevel));
+    }
+
     [Fact]
     public void A_player_who_never_throws_fails_and_the_retry_reloads_the_same_level()
     {
