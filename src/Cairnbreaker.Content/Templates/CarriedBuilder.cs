@@ -108,17 +108,21 @@ public static class CarriedBuilder
             renderer.SharedMesh = mesh;
             renderer.SharedMaterial = RingMaterial.Value;
 
-            // The ring itself is solid where its tube is: a bead of collider every 30 degrees.
+            var ring = o.AddBehaviour<CirclesForDef>();
+            ring.HowManyGrabbersCanBe = 2;
+
+            // A bead of collider every 30 degrees makes the tube solid once it drops; while the ring is held the
+            // beads are off, so they do not turn balls away from the stones the player aims at.
             for (var i = 0; i < 12; i++)
             {
                 var a = i * MathF.PI / 6f;
                 var bead = new SceneObject("Ring bead " + i, o.Transform);
                 bead.Transform.LocalPosition = new Vector3(radius * MathF.Cos(a), 0f, radius * MathF.Sin(a));
-                bead.AddBehaviour<SphereCollider>().Radius = 0.06f;
+                var collider = bead.AddBehaviour<SphereCollider>();
+                collider.Radius = 0.06f;
+                collider.Enabled = false;
+                ring.Tube.Add(collider);
             }
-
-            var ring = o.AddBehaviour<CirclesForDef>();
-            ring.HowManyGrabbersCanBe = 2;
         }
     }
 

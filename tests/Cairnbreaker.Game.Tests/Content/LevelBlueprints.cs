@@ -135,7 +135,7 @@ internal static class LevelBlueprints
 
         // A Sralker stands up again once broken, so it comes alone, after its partner is down, from far off:
         // broken the first time far out, it has ground to cover before it can strike.
-        b.WayPoint(35f).Spawn(StoneGrabber, 30f, -5f, with: s => s with { SpawnAfterDie = true }).AfterDeath(Sralker, 39.5f, 3f);
+        b.WayPoint(35f).Spawn(StoneGrabber, 30f, -5f, with: s => s with { SpawnAfterDie = true }).AfterDeath(StoneGrabber, 39.5f, 3f);
         b.WayPoint(75f).Spawn(StoneGrabber, 30f, 6f, with: s => s with { SpawnAfterDie = true }).AfterDeath(Sralker, 39.5f, -4f, with: UnderFloor);
         b.WayPoint(120f).Spawn(StoneGrabber, 27f, 4f, with: Jewel).Spawn(StoneGrabber, 39.5f, -4f, with: Jewel);
         // The mini boss breaks up out of the quarry floor: the rise gives the player a moment more before the

@@ -57,6 +57,10 @@ public class CarriedTemplateTests
             Assert.All(new[] { rock.LeftHand, rock.RightHand, rock.LeftLeg, rock.RightLeg }, Assert.NotEmpty);
         }
 
+        // A held ring turns no ball away; its tube is solid only once it drops.
+        var rings = carried.OfType<CirclesForDef>().ToList();
+        Assert.All(rings, r => Assert.All(r.Tube, c => Assert.False(c.Enabled)));
+
         foreach (var part in enemy.General)
         {
             part.DestroyThis();
@@ -69,6 +73,9 @@ public class CarriedTemplateTests
         Assert.All(carried.OfType<ParticleSystemOnFoot>(), d => Assert.False(d.IsAlive));
         Assert.All(horns?.AllRogs ?? [], h => Assert.True(h.CanTakeNewParents));
         Assert.True(rock == null || rock.IsFalling);
+        Assert.All(rings, r => Assert.All(r.Tube, c => Assert.True(c.Enabled)));
+        t.Host.RunSeconds(2f);
+        Assert.All(rings, r => Assert.InRange(r.Transform.Position.Y, -0.05f, 0.5f));
         t.AssertNoHookErrors();
     }
 }
