@@ -113,49 +113,16 @@ public sealed class FlyingStoneRigidBodyController1 : StoneInRigidBodyController
 
     protected override void OnOverlapBegin(Collider other)
     {
+        if (KnockedOffByTrap(other))
+        {
+            return;
+        }
+
         var otherObject = other.SceneObject;
-        if (otherObject.CompareTag(CrushingTag))
-        {
-            DestroyThis();
-            DestroyingOfNeighboursUp();
-            if (other.AttachedRigidbody != null)
-            {
-                rig.AddForce(1000f * other.Transform.Forward.Normalized(), ForceMode.Force);
-            }
-
-            return;
-        }
-
-        if (otherObject.CompareTag(BarrelsTag))
-        {
-            DestroyThis();
-            DestroyingOfNeighboursUp();
-            var barrelBody = other.AttachedRigidbody;
-            if (barrelBody != null)
-            {
-                rig.AddForce(300f * barrelBody.Velocity.Normalized(), ForceMode.Force);
-            }
-
-            return;
-        }
-
         var redBarrel = otherObject.GetBehaviour<RedBarrel>();
         if (redBarrel != null)
         {
-            redBarrel.CounterOfDestroyedElements++;
-            tr = other.Transform;
-            DestroyThis();
-            DestroyingOfNeighboursUp();
-            var centre = tr.Position;
-            foreach (var up in NeighboursUpScripts)
-            {
-                if (up.rig != null && !up.rig.IsKinematic)
-                {
-                    up.rig.AddExplosionForce(600f, centre, 20f);
-                }
-            }
-
-            rig.AddExplosionForce(600f, centre, 20f);
+            HitByRedBarrel(other, redBarrel);
             return;
         }
 

@@ -176,33 +176,12 @@ public class StoneInRigidBodyController : Behaviour
 
     protected override void OnOverlapBegin(Collider other)
     {
+        if (KnockedOffByTrap(other))
+        {
+            return;
+        }
+
         var otherObject = other.SceneObject;
-        if (otherObject.CompareTag(CrushingTag))
-        {
-            DestroyThis();
-            DestroyingOfNeighboursUp();
-            if (other.AttachedRigidbody != null)
-            {
-                rig.AddForce(1000f * other.Transform.Forward.Normalized(), ForceMode.Force);
-            }
-
-            return;
-        }
-
-        if (otherObject.CompareTag(BarrelsTag))
-        {
-            DestroyThis();
-            DestroyingOfNeighboursUp();
-            var barrelBody = other.AttachedRigidbody;
-            if (barrelBody != null)
-            {
-                rig.AddForce(300f * barrelBody.Velocity.Normalized(), ForceMode.Force);
-                ParentScript?.CoroutineStart(other, false, true, 1000f, 0.1f);
-            }
-
-            return;
-        }
-
         var redBarrel = otherObject.GetBehaviour<RedBarrel>();
         if (!IsKnockedOff && redBarrel != null)
         {
@@ -223,7 +202,41 @@ public class StoneInRigidBodyController : Behaviour
         }
     }
 
-    private void HitByRedBarrel(Collider other, RedBarrel barrel)
+    /// <summary>A crushing trap or rolling barrels knock the part off and push it away; true when one of them did.</summary>
+    protected bool KnockedOffByTrap(Collider other)
+    {
+        var otherObject = other.SceneObject;
+        if (otherObject.CompareTag(CrushingTag))
+        {
+            DestroyThis();
+            DestroyingOfNeighboursUp();
+            if (other.AttachedRigidbody != null)
+            {
+                rig.AddForce(1000f * other.Transform.Forward.Normalized(), ForceMode.Force);
+            }
+
+            return true;
+        }
+
+        if (!otherObject.CompareTag(BarrelsTag))
+        {
+            return false;
+        }
+
+        DestroyThis();
+        DestroyingOfNeighboursUp();
+        var barrelBody = other.AttachedRigidbody;
+        if (barrelBody != null)
+        {
+            rig.AddForce(300f * barrelBody.Velocity.Normalized(), ForceMode.Force);
+            ParentScript?.CoroutineStart(other, false, true, 1000f, 0.1f);
+        }
+
+        return true;
+    }
+
+    /// <summary>A red barrel's blast breaks the part, counts against the blast's budget and throws the part's load.</summary>
+    protected void HitByRedBarrel(Collider other, RedBarrel barrel)
     {
         barrel.CounterOfDestroyedElements++;
         tr = other.Transform;
