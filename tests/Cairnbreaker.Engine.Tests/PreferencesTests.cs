@@ -21,6 +21,23 @@ public class PreferencesTests
         Assert.Equal(1, Preferences.GetInt("stageCount", 1));
     }
 
+    [Fact]
+    public void AShorterWriteLeavesNothingOfTheLongerOneBefore()
+    {
+        // The file is written from a reused buffer.
+        using var t = new TestWorld();
+        Preferences.SetInt("aVeryLongKeyNameThatTakesRoom", 123456789);
+        Preferences.SetFloat("f", 0.1f);
+        Preferences.DeleteKey("aVeryLongKeyNameThatTakesRoom");
+        var text = File.ReadAllText(PersistentData.PathOf(Preferences.FileName));
+        using var doc = System.Text.Json.JsonDocument.Parse(text);
+        Assert.Empty(doc.RootElement.GetProperty("ints").EnumerateObject());
+        Assert.Equal(0.1f, doc.RootElement.GetProperty("floats").GetProperty("f").GetSingle());
+        Preferences.Reload();
+        Assert.Equal(0.1f, Preferences.GetFloat("f"));
+        Assert.False(Preferences.HasKey("aVeryLongKeyNameThatTakesRoom"));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("{\"ints\": {\"a\": ")]

@@ -146,7 +146,7 @@ public static class FlyingEnemyBuilder
         animator.Controller = assets.Controller;
         var sound = body.AddBehaviour<EnemySoundScript>();
         EnemySounds.FillFlying(sound);
-        sound.Source.Add(body.AddBehaviour<Engine.Audio.AudioSource>());
+        sound.PrepareSources();
         enemy.FlyAnim = animator;
         enemy.AnimatorController = body.Transform;
         enemy.AudioScript = sound;

@@ -176,7 +176,7 @@ public static class StickmanBuilder
         voice.Transform.LocalPosition = new Vector3(0f, design.Height * 0.5f, 0f);
         var sound = voice.AddBehaviour<EnemySoundScript>();
         EnemySounds.Fill(sound);
-        sound.Source.Add(voice.AddBehaviour<AudioSource>());
+        sound.PrepareSources();
 
         var bones = new Transform[assets.Layout.Skeleton.Bones.Count];
         foreach (var bone in assets.Layout.Skeleton.Bones)

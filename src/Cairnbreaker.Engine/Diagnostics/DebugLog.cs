@@ -10,7 +10,7 @@ public static class DebugLog
 {
     private static readonly object Gate = new();
     private static StreamWriter? _file;
-    private static string? _fileDirectory;
+    private static string? _fileRoot;
 
     /// <summary>Whether lines are echoed to standard output (tests turn it off).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
@@ -39,7 +39,7 @@ public static class DebugLog
         {
             _file?.Dispose();
             _file = null;
-            _fileDirectory = null;
+            _fileRoot = null;
         }
     }
 
@@ -49,14 +49,16 @@ public static class DebugLog
         {
             try
             {
-                var dir = Path.Combine(Storage.PersistentData.DirectoryPath, "logs");
-                if (_file == null || _fileDirectory != dir)
+                // The open file is kept while the data directory stays the same, without building its path per line.
+                var root = Storage.PersistentData.DirectoryPath;
+                if (_file == null || !ReferenceEquals(root, _fileRoot))
                 {
+                    var dir = Path.Combine(root, "logs");
                     _file?.Dispose();
                     Directory.CreateDirectory(dir);
                     var name = "cairnbreaker-" + DateTime.UtcNow.ToString("yyyyMMdd", CultureInfo.InvariantCulture) + ".log";
                     _file = new StreamWriter(new FileStream(Path.Combine(dir, name), FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-                    _fileDirectory = dir;
+                    _fileRoot = root;
                 }
 
                 _file.WriteLine(line);

@@ -27,7 +27,8 @@ public sealed class World
     private static readonly Action<Behaviour> CallDestroy = static b => b.OnDestroy();
     private static readonly Predicate<Behaviour> IsDestroyed = static b => b.Destroyed;
     private static readonly Predicate<Routine> IsFinished = static r => !r.IsRunning;
-    private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
+    // A scheduled method found once per type and name, bound to a delegate so a call needs no reflection.
+    private static readonly Dictionary<(Type, string), ScheduledMethod?> MethodCache = new();
     private static readonly Dictionary<Type, FrameHooks> HooksByType = new();
 
     private static World? _current;
@@ -820,23 +821,38 @@ public sealed class World
 
     internal void CancelScheduledCalls(Behaviour b, string? methodName)
     {
-        _scheduled.RemoveAll(c => c.Target == b && (methodName == null || c.Method.Name == methodName));
-    }
-
-    private static MethodInfo? ResolveMethod(Type type, string name)
-    {
-        if (MethodCache.TryGetValue((type, name), out var m))
+        // In place, without a capturing predicate: a cancel runs in play.
+        var kept = 0;
+        for (var i = 0; i < _scheduled.Count; i++)
         {
-            return m;
+            var c = _scheduled[i];
+            if (c.Target == b && (methodName == null || c.Method.Name == methodName))
+            {
+                continue;
+            }
+
+            _scheduled[kept++] = c;
         }
 
+        _scheduled.RemoveRange(kept, _scheduled.Count - kept);
+    }
+
+    private static ScheduledMethod? ResolveMethod(Type type, string name)
+    {
+        if (MethodCache.TryGetValue((type, name), out var cached))
+        {
+            return cached;
+        }
+
+        MethodInfo? m = null;
         for (var t = type; t != null && m == null; t = t.BaseType)
         {
             m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
         }
 
-        MethodCache[(type, name)] = m;
-        return m;
+        var resolved = m == null ? null : ScheduledMethod.For(m);
+        MethodCache[(type, name)] = resolved;
+        return resolved;
     }
 
     private void RunScheduledCalls()
@@ -867,11 +883,11 @@ public sealed class World
             removed = true;
             try
             {
-                c.Method.Invoke(c.Target, null);
+                c.Method.Call(c.Target);
             }
-            catch (TargetInvocationException e)
+            catch (Exception e)
             {
-                Report(c.Target, e.InnerException ?? e);
+                Report(c.Target, e is TargetInvocationException { InnerException: { } inner } ? inner : e);
             }
         }
 
@@ -881,7 +897,8 @@ public sealed class World
         }
     }
 
-    private readonly record struct ScheduledCall(Behaviour Target, MethodInfo Method, float Due, bool Done = false);
+    private readonly record struct ScheduledCall(Behaviour Target, ScheduledMethod Method, float Due, bool Done = false);
+
 
     // ---- destroying ---------------------------------------------------------------------------
 

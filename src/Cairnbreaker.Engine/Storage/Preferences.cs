@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -15,6 +16,10 @@ public static class Preferences
     private static readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, float> Floats = new(StringComparer.Ordinal);
     private static bool _loaded;
+    private static readonly ArrayBufferWriter<byte> Buffer = new(512);
+    private static Utf8JsonWriter? _writer;
+    private static string? _pathRoot;
+    private static string? _path;
 
     public static int GetInt(string key, int defaultValue = 0)
     {
@@ -130,26 +135,47 @@ public static class Preferences
 
     private static void Write()
     {
-        var ints = new JsonObject();
+        // Straight into a reused buffer: a setting changed mid-level builds no document and no text.
+        Buffer.ResetWrittenCount();
+        var w = _writer ??= new Utf8JsonWriter(Buffer, new JsonWriterOptions { Indented = true });
+        w.Reset(Buffer);
+        w.WriteStartObject();
+        w.WriteStartObject("ints");
         foreach (var (k, v) in Ints)
         {
-            ints[k] = v;
+            w.WriteNumber(k, v);
         }
 
-        var floats = new JsonObject();
+        w.WriteEndObject();
+        w.WriteStartObject("floats");
         foreach (var (k, v) in Floats)
         {
-            floats[k] = v;
+            w.WriteNumber(k, v);
         }
 
-        var root = new JsonObject { ["ints"] = ints, ["floats"] = floats };
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
         try
         {
-            AtomicFile.WriteAllText(PersistentData.PathOf(FileName), root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            AtomicFile.WriteAllBytes(FilePath(), Buffer.WrittenSpan);
         }
         catch (IOException e)
         {
             Diagnostics.DebugLog.Log("Preferences could not be written: " + e.Message);
         }
+    }
+
+    // The file's path, built again only when the data directory changes.
+    private static string FilePath()
+    {
+        var root = PersistentData.DirectoryPath;
+        if (!ReferenceEquals(root, _pathRoot) || _path == null)
+        {
+            _path = Path.Combine(root, FileName);
+            _pathRoot = root;
+        }
+
+        return _path;
     }
 }

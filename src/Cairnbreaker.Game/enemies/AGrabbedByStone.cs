@@ -6,7 +6,8 @@ namespace Cairnbreaker.Game.Enemies;
 /// <summary>Something an enemy carries, held by the stone parts that touch it and released when enough of them fall.</summary>
 public abstract class AGrabbedByStone : Behaviour
 {
-    public List<Collider> Parents = new();
+    // Room for the few parts that hold one: a grab mid-fight grows no list.
+    public List<Collider> Parents = new(4);
     public int CounterOfGrabbers;
     public int HowManyGrabbersCanBe = 2;
     public bool NotNeedTimeBeforeSpawn;

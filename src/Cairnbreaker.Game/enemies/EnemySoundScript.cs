@@ -30,6 +30,19 @@ public sealed class EnemySoundScript : Behaviour
     public Transform ThisTransform = null!;
     public bool IamBoss;
 
+    /// <summary>
+    /// Fills the pool to <see cref="MaxSources"/> when the enemy is built, so playing never adds a source mid-fight.
+    /// The pick stays the same: a never-played source is the first free one, where a new one would have gone.
+    /// </summary>
+    public void PrepareSources()
+    {
+        Source.Capacity = Math.Max(Source.Capacity, MaxSources);
+        while (Source.Count < MaxSources)
+        {
+            Source.Add(SceneObject.AddBehaviour<AudioSource>());
+        }
+    }
+
     protected override void OnCreate()
     {
         ThisTransform = Transform;

@@ -135,7 +135,15 @@ public sealed class StickManControllerForRigidBodyStone : Behaviour
         RagdollHipsRig = RagdollHips.GetBehaviour<RigidBody>()!;
         HisTransformRagdoll = RagdollHips.Transform;
         _hipsCollider = RagdollHips.GetBehaviour<Collider>();
+        PrepareLookups();
+    }
 
+    /// <summary>
+    /// Fills the ragdoll and part lookups. A pooled copy has them filled at load, so its activation mid-level
+    /// only refills them in place.
+    /// </summary>
+    public void PrepareLookups()
+    {
         HisRagDollRigs.Clear();
         foreach (var joint in HisRagdoll)
         {
@@ -146,13 +154,21 @@ public sealed class StickManControllerForRigidBodyStone : Behaviour
             }
         }
 
-        _ragdollColliders = new Collider?[HisRagDollRigs.Count];
+        if (_ragdollColliders.Length != HisRagDollRigs.Count)
+        {
+            _ragdollColliders = new Collider?[HisRagDollRigs.Count];
+        }
+
         for (var i = 0; i < HisRagDollRigs.Count; i++)
         {
             _ragdollColliders[i] = HisRagDollRigs[i].GetBehaviour<Collider>();
         }
 
-        _allpartScripts = new StoneInRigidBodyController?[Allparts.Count];
+        if (_allpartScripts.Length != Allparts.Count)
+        {
+            _allpartScripts = new StoneInRigidBodyController?[Allparts.Count];
+        }
+
         for (var i = 0; i < Allparts.Count; i++)
         {
             _allpartScripts[i] = Allparts[i].GetBehaviour<StoneInRigidBodyController>();

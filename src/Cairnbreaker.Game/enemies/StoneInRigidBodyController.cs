@@ -52,7 +52,8 @@ public class StoneInRigidBodyController : Behaviour
     public List<Material> mat = new();
     public Vector3 ScalingDown;
     public Transform? Tracker;
-    public List<AGrabbedByStone> JewelryObj = new();
+    // Room for what a part usually holds: a grab mid-fight grows no list.
+    public List<AGrabbedByStone> JewelryObj = new(2);
     public RockFalling? GrabbedRock;
     public Collider HisCollider = null!;
     public Transform? tr;

@@ -30,6 +30,9 @@ public static class Analitycs
     private static YStage _currentYStage;
     private static readonly Queue<Action> DeferredSocialActions = new();
 
+    // One list for every event: events are reported one at a time on the game thread.
+    private static readonly MetricParameters Parameters = new();
+
     public static bool Initialized { get; private set; }
 
     public static IMetricsSdk Metrics { get; set; } = new JsonLinesMetricsSink();
@@ -74,22 +77,15 @@ public static class Analitycs
     public static void LevelStartedY(int levelIndex, int levelCount, int levelLoop)
     {
         _currentYLevel = new YLevel { LevelIndex = levelIndex, LevelCount = levelCount, LevelLoop = levelLoop };
-        var p = new OrderedDictionary<string, object>
-        {
-            ["level_number"] = levelIndex,
-            ["level_count"] = levelCount,
-            ["level_loop"] = levelLoop,
-        };
-        Send("level_start", p);
+        Begin().Add("level_number", levelIndex).Add("level_count", levelCount).Add("level_loop", levelLoop);
+        Send("level_start");
         KorvelFacade.LevelStarted(DisplayedLevel());
     }
 
     public static void LevelFinishedY(int time, bool win)
     {
-        var p = LevelTriple();
-        p["time"] = time;
-        p["result"] = win ? "win" : "lose";
-        Send("level_finish", p);
+        LevelTriple().Add("time", time).Add("result", win ? "win" : "lose");
+        Send("level_finish");
         if (win)
         {
             KorvelFacade.levelWin(DisplayedLevel());
@@ -103,67 +99,52 @@ public static class Analitycs
     public static void StageStartedY(int stageIndex, int stageCount)
     {
         _currentYStage = new YStage { StageIndex = stageIndex, StageCount = stageCount };
-        var p = LevelTriple();
-        p["stage_number"] = stageIndex;
-        p["stage_count"] = stageCount;
-        Send("stage_start", p);
+        LevelTriple().Add("stage_number", stageIndex).Add("stage_count", stageCount);
+        Send("stage_start");
     }
 
     public static void StageFinishedY(int time, bool win)
     {
-        var p = LevelTriple();
-        p["stage_number"] = _currentYStage.StageIndex;
-        p["stage_count"] = _currentYStage.StageCount;
-        p["time"] = time;
-        p["result"] = win ? "win" : "lose";
-        Send("stage_finish", p);
+        LevelTriple()
+            .Add("stage_number", _currentYStage.StageIndex)
+            .Add("stage_count", _currentYStage.StageCount)
+            .Add("time", time)
+            .Add("result", win ? "win" : "lose");
+        Send("stage_finish");
         DebugLog.Log("StageFinished");
     }
 
     // The event name really is the finished-stage one; dashboards tell them apart by "numberOfTrap".
     public static void TrapActivated(int numberOfTrap)
     {
-        var p = LevelTriple();
-        p["numberOfTrap"] = numberOfTrap;
-        Send("stage_finish", p);
+        LevelTriple().Add("numberOfTrap", numberOfTrap);
+        Send("stage_finish");
     }
 
     public static void VideoAdsAvailable(string adType, bool result, bool connection, string placement)
     {
-        var p = new OrderedDictionary<string, object>
-        {
-            ["ad_type"] = adType,
-            ["placement"] = placement,
-            ["result"] = result ? "success" : "not_available",
-            ["connection"] = connection,
-        };
-        Send("video_ads_available", p);
+        Begin().Add("ad_type", adType).Add("placement", placement).Add("result", result ? "success" : "not_available").Add("connection", connection);
+        Send("video_ads_available");
     }
 
     public static void VideoAdsStarted(string adType, bool result, bool connection, string placement)
     {
         DebugLog.Log("VideoAdsStarted");
-        var p = new OrderedDictionary<string, object>
-        {
-            ["ad_type"] = adType,
-            ["placement"] = placement,
-            ["result"] = result ? "start" : "cancel",
-            ["connection"] = connection,
-        };
-        Send("video_ads_started", p);
+        Begin().Add("ad_type", adType).Add("placement", placement).Add("result", result ? "start" : "cancel").Add("connection", connection);
+        Send("video_ads_started");
     }
 
     public static void VideoAdsWatch(string adType, bool result, bool connection, string placement)
     {
-        var p = AdParams(adType, placement, result ? "clicked" : "watched", connection);
-        Send("video_ads_watch", p);
+        AdParams(adType, placement, result ? "clicked" : "watched", connection);
+        Send("video_ads_watch");
         KorvelFacade.InterstitialWatched(_currentYLevel.LevelCount);
     }
 
     public static void RewardAdsWatch(string adType, bool result, bool connection, string placement)
     {
-        var p = AdParams(adType, placement, result ? "watched" : "canceled", connection);
-        Send("video_ads_watch", p);
+        AdParams(adType, placement, result ? "watched" : "canceled", connection);
+        Send("video_ads_watch");
         if (result)
         {
             KorvelFacade.RewardedWathed(_currentYLevel.LevelCount);
@@ -173,28 +154,25 @@ public static class Analitycs
     public static void UIButtonTouched(string name)
     {
         DebugLog.Log(name);
-        Send(name, new OrderedDictionary<string, object> { ["level_count"] = _currentYLevel.LevelCount });
+        Begin().Add("level_count", _currentYLevel.LevelCount);
+        Send(name);
     }
 
     public static void ReportFps(float fpsCounter)
     {
         DebugLog.Log(fpsCounter.ToString(CultureInfo.InvariantCulture));
-        Send("fps_counter", new OrderedDictionary<string, object>
-        {
-            ["placement"] = "fps_counter",
-            ["fps_counter_value"] = fpsCounter,
-        });
+        Begin().Add("placement", "fps_counter").Add("fps_counter_value", fpsCounter);
+        Send("fps_counter");
     }
 
     public static void ReportDefKoef(float hardKoef)
     {
-        Send("def_koef", new OrderedDictionary<string, object>
-        {
-            ["placement"] = "def_koef",
-            ["level_count"] = _currentYLevel.LevelCount,
-            ["level_loop"] = _currentYLevel.LevelLoop,
-            ["hard_koef_value"] = hardKoef,
-        });
+        Begin()
+            .Add("placement", "def_koef")
+            .Add("level_count", _currentYLevel.LevelCount)
+            .Add("level_loop", _currentYLevel.LevelLoop)
+            .Add("hard_koef_value", hardKoef);
+        Send("def_koef");
     }
 
     private static void OnSocialInitialized()
@@ -212,33 +190,40 @@ public static class Analitycs
         }
     }
 
-    private static OrderedDictionary<string, object> LevelTriple() => new()
+    /// <summary>The shared parameter list, emptied for the next event.</summary>
+    private static MetricParameters Begin()
     {
-        ["level_number"] = _currentYLevel.LevelIndex,
-        ["level_count"] = _currentYLevel.LevelCount,
-        ["level_loop"] = _currentYLevel.LevelLoop,
-    };
-
-    private static OrderedDictionary<string, object> AdParams(string adType, string placement, string result, bool connection)
-    {
-        var p = new OrderedDictionary<string, object>
-        {
-            ["ad_type"] = adType,
-            ["placement"] = placement,
-            ["result"] = result,
-            ["connection"] = connection,
-        };
-        foreach (var (k, v) in LevelTriple())
-        {
-            p[k] = v;
-        }
-
-        return p;
+        Parameters.Clear();
+        return Parameters;
     }
 
-    private static void Send(string name, OrderedDictionary<string, object> parameters)
+    private static MetricParameters LevelTriple() =>
+        Begin()
+            .Add("level_number", _currentYLevel.LevelIndex)
+            .Add("level_count", _currentYLevel.LevelCount)
+            .Add("level_loop", _currentYLevel.LevelLoop);
+
+    private static void AdParams(string adType, string placement, string result, bool connection) =>
+        Begin()
+            .Add("ad_type", adType)
+            .Add("placement", placement)
+            .Add("result", result)
+            .Add("connection", connection)
+            .Add("level_number", _currentYLevel.LevelIndex)
+            .Add("level_count", _currentYLevel.LevelCount)
+            .Add("level_loop", _currentYLevel.LevelLoop);
+
+    private static void Send(string name)
     {
-        Metrics.ReportEvent(name, parameters);
+        try
+        {
+            Metrics.ReportEvent(name, Parameters);
+        }
+        finally
+        {
+            Parameters.Clear();
+        }
+
         Metrics.SendBufferedEvents();
     }
 

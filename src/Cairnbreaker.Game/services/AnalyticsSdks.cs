@@ -1,6 +1,7 @@
+using System.Buffers;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
+using Microsoft.Win32.SafeHandles;
 using Cairnbreaker.Engine.Diagnostics;
 using Cairnbreaker.Engine.Storage;
 
@@ -9,7 +10,8 @@ namespace Cairnbreaker.Game.Services;
 /// <summary>The metrics SDK: named events with ordered parameters, buffered until sent.</summary>
 public interface IMetricsSdk
 {
-    void ReportEvent(string name, OrderedDictionary<string, object> parameters);
+    /// <summary>Reports one event; <paramref name="parameters"/> is reused afterwards, so copy what is kept.</summary>
+    void ReportEvent(string name, MetricParameters parameters);
 
     void SendBufferedEvents();
 }
@@ -38,70 +40,109 @@ public sealed class JsonLinesMetricsSink : IMetricsSdk
 {
     public const string RelativePath = "analytics/events.jsonl";
 
-    private readonly StringBuilder _buffer = new();
+    // Events waiting to be written, as the UTF-8 lines that go to the file; reused between sends.
+    private readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    private Utf8JsonWriter? _writer;
+    private string? _root;
+    private string? _path;
 
     public static string FilePath => PersistentData.PathOf(RelativePath);
 
-    public void ReportEvent(string name, OrderedDictionary<string, object> parameters)
+    public void ReportEvent(string name, MetricParameters parameters)
     {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream))
+        var w = _writer ??= new Utf8JsonWriter(_buffer);
+        w.Reset(_buffer);
+        w.WriteStartObject();
+        w.WriteString("name", name);
+        w.WriteStartObject("params");
+        for (var i = 0; i < parameters.Count; i++)
         {
-            w.WriteStartObject();
-            w.WriteString("name", name);
-            w.WriteStartObject("params");
-            foreach (var (key, value) in parameters)
-            {
-                switch (value)
-                {
-                    case int i:
-                        w.WriteNumber(key, i);
-                        break;
-                    case long l:
-                        w.WriteNumber(key, l);
-                        break;
-                    case float f when float.IsFinite(f):
-                        w.WriteNumber(key, f);
-                        break;
-                    case double d when double.IsFinite(d):
-                        w.WriteNumber(key, d);
-                        break;
-                    case bool b:
-                        w.WriteBoolean(key, b);
-                        break;
-                    default:
-                        w.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture));
-                        break;
-                }
-            }
-
-            w.WriteEndObject();
-            w.WriteString("time", DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
-            w.WriteEndObject();
+            WriteParameter(w, parameters[i]);
         }
 
-        _buffer.Append(Encoding.UTF8.GetString(stream.ToArray())).Append('\n');
+        w.WriteEndObject();
+        Span<byte> time = stackalloc byte[40];
+        DateTime.UtcNow.TryFormat(time, out var length, "o", CultureInfo.InvariantCulture);
+        w.WriteString("time", time[..length]);
+        w.WriteEndObject();
+        w.Flush();
+        _buffer.Write("\n"u8);
     }
 
     public void SendBufferedEvents()
     {
-        if (_buffer.Length == 0)
+        if (_buffer.WrittenCount == 0)
         {
             return;
         }
 
         try
         {
-            var path = FilePath;
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.AppendAllText(path, _buffer.ToString());
-            _buffer.Clear();
+            Append(CurrentPath(), _buffer.WrittenSpan);
+            _buffer.ResetWrittenCount();
         }
         catch (IOException e)
         {
             // Kept in the buffer; the next send tries again.
             DebugLog.Log("Analytics events could not be written: " + e.Message);
         }
+    }
+
+    private static void WriteParameter(Utf8JsonWriter w, in MetricParameter p)
+    {
+        switch (p.Kind)
+        {
+            case MetricValueKind.Int:
+                w.WriteNumber(p.Key, p.Int);
+                break;
+            case MetricValueKind.Float when float.IsFinite(p.Float):
+                w.WriteNumber(p.Key, p.Float);
+                break;
+            case MetricValueKind.Float:
+                // NaN and the infinities have no JSON number; they go as their invariant text.
+                Span<char> text = stackalloc char[16];
+                p.Float.TryFormat(text, out var written, default, CultureInfo.InvariantCulture);
+                w.WriteString(p.Key, text[..written]);
+                break;
+            case MetricValueKind.Bool:
+                w.WriteBoolean(p.Key, p.Int != 0);
+                break;
+            default:
+                w.WriteString(p.Key, p.Text ?? "");
+                break;
+        }
+    }
+
+    private static void Append(string path, ReadOnlySpan<byte> bytes)
+    {
+        SafeFileHandle handle;
+        try
+        {
+            handle = File.OpenHandle(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            handle = File.OpenHandle(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        }
+
+        using (handle)
+        {
+            RandomAccess.Write(handle, bytes, RandomAccess.GetLength(handle));
+        }
+    }
+
+    // The file's path, built again only when the data directory changes.
+    private string CurrentPath()
+    {
+        var root = PersistentData.DirectoryPath;
+        if (!ReferenceEquals(root, _root) || _path == null)
+        {
+            _path = Path.Combine(root, RelativePath);
+            _root = root;
+        }
+
+        return _path;
     }
 }
 

@@ -114,6 +114,7 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
                 }
 
                 animators.Clear();
+                pooled.GetBehaviour<StickManControllerForRigidBodyStone>()?.PrepareLookups();
                 if (paint && pooled.GetBehaviour<StickManControllerForRigidBodyStone>() is { } pooledScript)
                 {
                     PaintInsideParts(pooledScript);

@@ -104,6 +104,41 @@ public class RoutineTests
     }
 
     [Fact]
+    public void ScheduledCallsReachBaseClassPrivatesReportThrowsAndCancelByName()
+    {
+        using var t = new TestWorld();
+        var d = new SceneObject("d").AddBehaviour<DerivedCallee>();
+        d.ScheduleCall("Tick", 0.1f);
+        d.ScheduleCall(nameof(DerivedCallee.Throw), 0.1f);
+        d.ScheduleCall("Tick", 0.2f);
+        d.ScheduleCall(nameof(DerivedCallee.Own), 0.3f);
+        d.ScheduleCall("Tick", 0.3f);
+        t.Host.RunSeconds(0.25f);
+        Assert.Equal(2, d.Ticks); // the throw between them stopped nothing
+        Assert.Single(t.World.Exceptions, e => e.Contains("InvalidOperationException: scheduled", StringComparison.Ordinal));
+        d.CancelScheduledCalls("Tick");
+        t.Host.RunSeconds(0.2f);
+        Assert.Equal(2, d.Ticks);
+        Assert.Equal(1, d.OwnCalls);
+    }
+
+    private class BaseCallee : Behaviour
+    {
+        public int Ticks;
+
+        private void Tick() => Ticks++;
+    }
+
+    private sealed class DerivedCallee : BaseCallee
+    {
+        public int OwnCalls;
+
+        public void Throw() => throw new InvalidOperationException("scheduled");
+
+        public void Own() => OwnCalls++;
+    }
+
+    [Fact]
     public void PhysicsStepsFollowScaledTimeWithAtMostEightPerFrame()
     {
         using var t = new TestWorld();

@@ -92,4 +92,32 @@ public sealed class AnalitycsTests : IDisposable
         Assert.Equal(1.25, doc.RootElement.GetProperty("params").GetProperty("hard_koef_value").GetDouble());
         Assert.True(DateTime.TryParse(doc.RootElement.GetProperty("time").GetString(), out _));
     }
+
+    [Fact]
+    public void TheDesktopSinkReusesItsBufferWithoutCarryingOneEventIntoTheNext()
+    {
+        // A long event then a short one, twice, with a send between: reused bytes must never leak into a later line.
+        var sink = new JsonLinesMetricsSink();
+        Analitycs.Metrics = sink;
+        Analitycs.VideoAdsWatch("interstitial \"ä\"", true, false, "EndOfLevel");
+        Analitycs.ReportFps(float.NaN);
+        sink.ReportEvent("a", new MetricParameters().Add("x", 1).Add("s", "a,b"));
+        sink.ReportEvent("b", new MetricParameters());
+        sink.SendBufferedEvents();
+        var lines = File.ReadAllLines(JsonLinesMetricsSink.FilePath);
+        Assert.Equal(new[]
+        {
+            "{\"name\":\"video_ads_watch\",\"params\":{\"ad_type\":\"interstitial \\u0022\\u00E4\\u0022\",\"placement\":\"EndOfLevel\",\"result\":\"clicked\",\"connection\":false,\"level_number\":0,\"level_count\":0,\"level_loop\":0},\"time\":",
+            "{\"name\":\"fps_counter\",\"params\":{\"placement\":\"fps_counter\",\"fps_counter_value\":\"NaN\"},\"time\":",
+            "{\"name\":\"a\",\"params\":{\"x\":1,\"s\":\"a,b\"},\"time\":",
+            "{\"name\":\"b\",\"params\":{},\"time\":",
+        }, lines.Select(l => l[..(l.IndexOf("\"time\":", StringComparison.Ordinal) + 7)]));
+        foreach (var line in lines)
+        {
+            using var doc = JsonDocument.Parse(line);
+            var time = doc.RootElement.GetProperty("time").GetString()!;
+            Assert.Equal(DateTime.Parse(time, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind)
+                .ToString("o", System.Globalization.CultureInfo.InvariantCulture), time);
+        }
+    }
 }

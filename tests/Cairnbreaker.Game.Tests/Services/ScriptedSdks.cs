@@ -55,7 +55,7 @@ public sealed class RecordingMetrics : IMetricsSdk
     public List<(string Name, OrderedDictionary<string, object> Params)> Events { get; } = new();
     public int Sends { get; private set; }
 
-    public void ReportEvent(string name, OrderedDictionary<string, object> parameters) => Events.Add((name, parameters));
+    public void ReportEvent(string name, MetricParameters parameters) => Events.Add((name, parameters.ToDictionary()));
 
     public void SendBufferedEvents() => Sends++;
 
