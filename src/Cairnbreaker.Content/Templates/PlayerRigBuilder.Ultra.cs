@@ -88,23 +88,8 @@ public static partial class PlayerRigBuilder
     /// </summary>
     private static AnimatorController MegaGunController()
     {
-        var heavy = new AnimationClip("MegaRecoil", 0.5f);
-        heavy.Bone("Body")
-            .PositionKey(0f, Vector3.Zero)
-            .PositionKey(0.06f, new Vector3(0f, 0.05f, -0.2f))
-            .PositionKey(0.5f, Vector3.Zero)
-            .EulerKey(0f, Vector3.Zero)
-            .EulerKey(0.06f, new Vector3(-16f, 0f, 0f))
-            .EulerKey(0.5f, Vector3.Zero);
-
-        var quick = new AnimationClip("BossRecoil", 0.3f);
-        quick.Bone("Body")
-            .PositionKey(0f, Vector3.Zero)
-            .PositionKey(0.05f, new Vector3(0f, 0.015f, -0.08f))
-            .PositionKey(0.3f, Vector3.Zero)
-            .EulerKey(0f, Vector3.Zero)
-            .EulerKey(0.05f, new Vector3(-6f, 0f, 0f))
-            .EulerKey(0.3f, Vector3.Zero);
+        var heavy = RecoilClip("MegaRecoil", 0.5f, 0.06f, new Vector3(0f, 0.05f, -0.2f), -16f);
+        var quick = RecoilClip("BossRecoil", 0.3f, 0.05f, new Vector3(0f, 0.015f, -0.08f), -6f);
 
         var controller = new AnimatorController("MegaGun");
         controller.AddTrigger("Shake");

@@ -260,17 +260,24 @@ public static partial class PlayerRigBuilder
         return m;
     }
 
+    /// <summary>A gun's "Body" kicked back and up by <paramref name="kick"/> and pitched at <paramref name="peak"/>, then home.</summary>
+    private static AnimationClip RecoilClip(string name, float length, float peak, Vector3 kick, float pitch)
+    {
+        var clip = new AnimationClip(name, length);
+        clip.Bone("Body")
+            .PositionKey(0f, Vector3.Zero)
+            .PositionKey(peak, kick)
+            .PositionKey(length, Vector3.Zero)
+            .EulerKey(0f, Vector3.Zero)
+            .EulerKey(peak, new Vector3(pitch, 0f, 0f))
+            .EulerKey(length, Vector3.Zero);
+        return clip;
+    }
+
     /// <summary>Idle, and a short kick back and up on the "Shake" trigger that may restart itself.</summary>
     private static AnimatorController RecoilController()
     {
-        var clip = new AnimationClip("Recoil", 0.14f);
-        clip.Bone("Body")
-            .PositionKey(0f, Vector3.Zero)
-            .PositionKey(0.04f, new Vector3(0f, 0.015f, -0.07f))
-            .PositionKey(0.14f, Vector3.Zero)
-            .EulerKey(0f, Vector3.Zero)
-            .EulerKey(0.04f, new Vector3(-9f, 0f, 0f))
-            .EulerKey(0.14f, Vector3.Zero);
+        var clip = RecoilClip("Recoil", 0.14f, 0.04f, new Vector3(0f, 0.015f, -0.07f), -9f);
 
         var controller = new AnimatorController("Gun");
         controller.AddTrigger("Shake");

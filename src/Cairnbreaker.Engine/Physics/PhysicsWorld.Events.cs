@@ -410,8 +410,7 @@ public sealed partial class PhysicsWorld
 
     private bool OverlapStillValid(long key)
     {
-        var a = _colliders[(int)(key >> 32)];
-        var b = _colliders[(int)(key & 0xffffffff)];
+        var (a, b) = CollidersOf(key);
         if (a is not { Registered: true, Body: { } ba } || b is not { Registered: true, Body: { } bb } || ba == bb)
         {
             return false;
@@ -423,38 +422,21 @@ public sealed partial class PhysicsWorld
 
     private void CountOverlap(long key, int delta)
     {
-        var a = _colliders[(int)(key >> 32)];
-        var b = _colliders[(int)(key & 0xffffffff)];
-        if (a != null)
-        {
-            a.OverlapPairs += delta;
-        }
-
-        if (b != null)
-        {
-            b.OverlapPairs += delta;
-        }
+        var (a, b) = CollidersOf(key);
+        a?.OverlapPairs += delta;
+        b?.OverlapPairs += delta;
     }
 
     private void CountContact(long key, int delta)
     {
-        var a = _colliders[(int)(key >> 32)];
-        var b = _colliders[(int)(key & 0xffffffff)];
-        if (a != null)
-        {
-            a.ContactPairs += delta;
-        }
-
-        if (b != null)
-        {
-            b.ContactPairs += delta;
-        }
+        var (a, b) = CollidersOf(key);
+        a?.ContactPairs += delta;
+        b?.ContactPairs += delta;
     }
 
     private void AddPairEvent(EventKind kind, long key)
     {
-        var a = _colliders[(int)(key >> 32)];
-        var b = _colliders[(int)(key & 0xffffffff)];
+        var (a, b) = CollidersOf(key);
         if (a == null || b == null)
         {
             return;
@@ -575,13 +557,15 @@ public sealed partial class PhysicsWorld
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
-    private static bool Involves(long key, int id) => (int)(key >> 32) == id || (int)(key & 0xffffffff) == id;
+    private static int LowId(long key) => (int)(key >> 32);
 
-    private Collider? OtherOf(long key, int id)
-    {
-        var lo = (int)(key >> 32);
-        return _colliders[lo == id ? (int)(key & 0xffffffff) : lo];
-    }
+    private static int HighId(long key) => (int)(key & 0xffffffff);
+
+    private static bool Involves(long key, int id) => LowId(key) == id || HighId(key) == id;
+
+    private (Collider? A, Collider? B) CollidersOf(long key) => (_colliders[LowId(key)], _colliders[HighId(key)]);
+
+    private Collider? OtherOf(long key, int id) => _colliders[LowId(key) == id ? HighId(key) : LowId(key)];
 
     private enum EventKind : byte
     {

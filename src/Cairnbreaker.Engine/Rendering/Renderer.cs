@@ -31,6 +31,22 @@ public abstract class Renderer : Behaviour, IRenderListItem
         materials.CopyTo(_materials);
     }
 
+    /// <summary>Puts <paramref name="material"/> into every slot whose material is named <paramref name="name"/>; true when one changed.</summary>
+    public bool ReplaceSharedMaterials(string name, Material? material)
+    {
+        var changed = false;
+        for (var i = 0; i < _materials.Length; i++)
+        {
+            if (_materials[i]?.Name == name)
+            {
+                _materials[i] = material;
+                changed = true;
+            }
+        }
+
+        return changed;
+    }
+
     public Material? SharedMaterial
     {
         get => _materials.Length > 0 ? _materials[0] : null;

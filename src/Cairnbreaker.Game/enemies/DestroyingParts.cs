@@ -145,28 +145,13 @@ public sealed class DestroyingParts : Behaviour
 
     private void Paint(StoneInRigidBodyController part)
     {
-        var materials = part.HisMesh.SharedMaterials;
-        var changed = false;
-        for (var i = 0; i < materials.Length; i++)
-        {
-            if (materials[i] != null && materials[i]!.Name == NameForChange)
-            {
-                materials[i] = MatForSet;
-                changed = true;
-            }
-        }
-
-        if (!changed)
+        if (!part.HisMesh.ReplaceSharedMaterials(NameForChange, MatForSet))
         {
             return;
         }
 
-        part.HisMesh.SharedMaterials = materials;
         var look = part.AlternativeMesh != null ? part.AlternativeMesh.GetBehaviour<SkinnedMeshRenderer>() : null;
-        if (look != null)
-        {
-            look.SharedMaterials = materials;
-        }
+        look?.SetSharedMaterials(part.HisMesh.MaterialSlots);
     }
 
     private void Unsubscribe()

@@ -167,23 +167,7 @@ public sealed class FlyingEnemy : Behaviour
             DieEfect.Transform.SetParent(null, worldPositionStays: true);
         }
 
-        var centre = AnimatorController.Position;
-        for (var i = 0; i < _allpartScripts.Length; i++)
-        {
-            var part = _allpartScripts[i];
-            if (part == null)
-            {
-                continue;
-            }
-
-            if (!part.IsKnockedOff)
-            {
-                part.DestroyThis();
-                part.AddExplosion(centre);
-            }
-
-            part.ChangeMaterial();
-        }
+        StoneInRigidBodyController.BlowAllOff(_allpartScripts, AnimatorController.Position, deadLook: true);
 
         SoundController.Instance?.PlayDeatroyOfEnemySound(IamBoss);
         nav.Enabled = false;

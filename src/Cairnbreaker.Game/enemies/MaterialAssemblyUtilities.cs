@@ -77,26 +77,7 @@ public sealed class SetNormalCenterMaterials : Behaviour
     {
         foreach (var renderer in renderList)
         {
-            if (renderer == null)
-            {
-                continue;
-            }
-
-            var materials = renderer.SharedMaterials;
-            var changed = false;
-            for (var i = 0; i < materials.Length; i++)
-            {
-                if (materials[i]?.Name == nameForShaders)
-                {
-                    materials[i] = Standart;
-                    changed = true;
-                }
-            }
-
-            if (changed)
-            {
-                renderer.SharedMaterials = materials;
-            }
+            renderer?.ReplaceSharedMaterials(nameForShaders, Standart);
         }
     }
 }

@@ -805,26 +805,7 @@ public sealed class StickManControllerForRigidBodyStone : Behaviour
             slowMo.IsTimeScaling = true;
         }
 
-        var blastCentre = HisTransformRagdoll.Position;
-        for (var i = 0; i < _allpartScripts.Length; i++)
-        {
-            var part = _allpartScripts[i];
-            if (part == null)
-            {
-                continue;
-            }
-
-            if (!part.IsKnockedOff)
-            {
-                part.DestroyThis();
-                part.AddExplosion(blastCentre);
-            }
-
-            if (!Returner)
-            {
-                part.ChangeMaterial();
-            }
-        }
+        StoneInRigidBodyController.BlowAllOff(_allpartScripts, HisTransformRagdoll.Position, deadLook: !Returner);
 
         SoundController.Instance?.PlayDeatroyOfEnemySound(IamBoss);
         nav.Enabled = false;

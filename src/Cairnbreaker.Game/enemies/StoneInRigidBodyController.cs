@@ -203,6 +203,31 @@ public class StoneInRigidBodyController : Behaviour
         }
     }
 
+    /// <summary>An enemy's death: every part still on is knocked off and blown out from the centre; with
+    /// <paramref name="deadLook"/> every part takes the dead material too.</summary>
+    public static void BlowAllOff(StoneInRigidBodyController?[] parts, Vector3 centre, bool deadLook)
+    {
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i];
+            if (part == null)
+            {
+                continue;
+            }
+
+            if (!part.IsKnockedOff)
+            {
+                part.DestroyThis();
+                part.AddExplosion(centre);
+            }
+
+            if (deadLook)
+            {
+                part.ChangeMaterial();
+            }
+        }
+    }
+
     /// <summary>A crushing trap or rolling barrels knock the part off and push it away; true when one of them did.</summary>
     protected bool KnockedOffByTrap(Collider other)
     {
