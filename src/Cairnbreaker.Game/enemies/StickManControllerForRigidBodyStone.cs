@@ -798,12 +798,7 @@ public sealed class StickManControllerForRigidBodyStone : Behaviour
             }
         }
 
-        var slowMo = SlowMoController.Instance;
-        if (slowMo != null && !slowMo.IsTimeScaling)
-        {
-            slowMo.FixedDeltaTime = GameClock.FixedDeltaTime;
-            slowMo.IsTimeScaling = true;
-        }
+        SlowMoController.Instance?.StartTimeScaling();
 
         StoneInRigidBodyController.BlowAllOff(_allpartScripts, HisTransformRagdoll.Position, deadLook: !Returner);
 

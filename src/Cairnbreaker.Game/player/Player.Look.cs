@@ -5,6 +5,7 @@ using Cairnbreaker.Engine.Time;
 using Cairnbreaker.Game.Enemies;
 using Cairnbreaker.Game.Progression;
 using Cairnbreaker.Game.Spawning;
+using MorvaneTween;
 
 namespace Cairnbreaker.Game.Players;
 
@@ -111,7 +112,7 @@ public sealed partial class Player
         }
 
         TimeForSlerp += GameClock.DeltaTime * damping;
-        CamTrans.Rotation = Rotation.Slerp(MySavedRotation, EnemySavedRotation, InOutSine(TimeForSlerp));
+        CamTrans.Rotation = Rotation.Slerp(MySavedRotation, EnemySavedRotation, MTween.InOutSine(TimeForSlerp));
 
         var finished = TimeForSlerp >= 1f || (Vector3.Dot(trForward, dirToEnemy) >= FacingCosine && !WatchingOnNewEnemy);
         var pressed = rotator != null && rotator.Pressed;
@@ -264,6 +265,4 @@ public sealed partial class Player
             GameClock.TimeScale = value;
         }
     }
-
-    private static float InOutSine(float t) => 0.5f * (1f - MathF.Cos(MathF.PI * FloatMath.Clamp01(t)));
 }

@@ -135,9 +135,8 @@ public sealed class Projectile : Behaviour
 
         rig?.AddForce(ForceAndDir, ForceMode.Force);
 
-        NeedEnableOfGravity = true;
         HpCounter = HowManyNeedHp;
-        TimeForEnablingGravity = GameClock.Time + GravityAfter;
+        EnableGravityInSeconds();
     }
 
     /// <summary>A stone asks whether it breaks: false means it breaks, true that it holds.</summary>

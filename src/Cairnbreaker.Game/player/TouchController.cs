@@ -57,7 +57,8 @@ public sealed class TouchController : MonoSingleton<TouchController>
     protected override void OnFrame()
     {
         var input = World.Input;
-        var overWidget = InterfaceSystem.Of(World).IsPointerOverWidget();
+        // The widget hit test only matters while the pointer is down.
+        var overWidget = (input.PrimaryDown || input.PrimaryHeld) && InterfaceSystem.Of(World).IsPointerOverWidget();
         if (input.PrimaryDown && !overWidget)
         {
             ScreenTouched();

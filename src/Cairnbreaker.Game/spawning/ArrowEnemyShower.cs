@@ -4,6 +4,7 @@ using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Engine.Time;
 using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Progression;
+using MorvaneTween;
 
 namespace Cairnbreaker.Game.Spawning;
 
@@ -91,8 +92,7 @@ public sealed class ArrowEnemyShower : MonoSingleton<ArrowEnemyShower>
         if (EndAnim)
         {
             time += SlideOutSpeed * dt;
-            var t = Math.Clamp(time, 0f, 1f);
-            ThisTransform.AnchoredPosition = StartPos + (SlideOutTarget() - StartPos) * (t * t);
+            ThisTransform.AnchoredPosition = StartPos + (SlideOutTarget() - StartPos) * MTween.InQuad(time);
         }
     }
 

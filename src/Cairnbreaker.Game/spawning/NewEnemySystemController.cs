@@ -5,6 +5,7 @@ using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Time;
 using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Progression;
+using MorvaneTween;
 
 namespace Cairnbreaker.Game.Spawning;
 
@@ -135,7 +136,7 @@ public sealed class NewEnemySystemController : MonoSingleton<NewEnemySystemContr
         if (_StartSpawnAndDown)
         {
             _time += 1.5f * dt;
-            var s = 1f - MathF.Cos(MathF.PI / 2f * Math.Clamp(_time, 0f, 1f));
+            var s = MTween.InSine(_time);
             MoveTriangles(StartPos, EndPos, s);
             if (_time >= 1f)
             {
@@ -179,8 +180,7 @@ public sealed class NewEnemySystemController : MonoSingleton<NewEnemySystemContr
         }
 
         _timeForUpAndDown += 2f * dt;
-        var k = Math.Clamp(_timeForUpAndDown, 0f, 1f);
-        MoveTriangles(EndPos, StartPos, k * k * k * k * k);
+        MoveTriangles(EndPos, StartPos, MTween.InQuint(_timeForUpAndDown));
         if (_timeForUpAndDown >= 1f)
         {
             _startDisapearing = false;

@@ -87,7 +87,7 @@ public sealed class ComplimentText : Behaviour
                 break;
             case TextState.ScaleDown:
                 _time = Advance(_time, dt, _scaleDownDuration);
-                SetScale(1f - _time * _time * ((Overshoot + 1f) * _time - Overshoot));
+                SetScale(1f - MTween.InBack(_time, Overshoot));
                 if (_time >= 1f)
                 {
                     DoublePower?.Enabled = false;
