@@ -22,6 +22,9 @@ public static class FloatMath
 
     public static float Clamp01(float value) => Clamp(value, 0f, 1f);
 
+    /// <summary>The value when it is a positive finite number, else 0 (settings that cannot be negative).</summary>
+    public static float NonNegative(float value) => float.IsFinite(value) && value > 0f ? value : 0f;
+
     /// <summary>a + (b − a)·t with t clamped to [0, 1].</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 

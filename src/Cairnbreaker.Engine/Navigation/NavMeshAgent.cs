@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cairnbreaker.Engine.Diagnostics;
+using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Scene;
 
 namespace Cairnbreaker.Engine.Navigation;
@@ -46,28 +47,28 @@ public sealed class NavMeshAgent : Behaviour
     public float Speed
     {
         get => _speed;
-        set => _speed = NonNegative(value);
+        set => _speed = FloatMath.NonNegative(value);
     }
 
     /// <summary>How fast the velocity may change, units per second squared.</summary>
     public float Acceleration
     {
         get => _acceleration;
-        set => _acceleration = NonNegative(value);
+        set => _acceleration = FloatMath.NonNegative(value);
     }
 
     /// <summary>How fast the object turns to its heading, degrees per second (0: it keeps its rotation).</summary>
     public float AngularSpeed
     {
         get => _angularSpeed;
-        set => _angularSpeed = NonNegative(value);
+        set => _angularSpeed = FloatMath.NonNegative(value);
     }
 
     /// <summary>The agent stops this far short of the end of its path.</summary>
     public float StoppingDistance
     {
         get => _stoppingDistance;
-        set => _stoppingDistance = NonNegative(value);
+        set => _stoppingDistance = FloatMath.NonNegative(value);
     }
 
     /// <summary>Slow down ahead of the end so as to stop there; off, it runs at full speed and stops dead on it.</summary>
@@ -77,13 +78,13 @@ public sealed class NavMeshAgent : Behaviour
     public float Radius
     {
         get => _radius;
-        set => _radius = NonNegative(value);
+        set => _radius = FloatMath.NonNegative(value);
     }
 
     public float Height
     {
         get => _height;
-        set => _height = NonNegative(value);
+        set => _height = FloatMath.NonNegative(value);
     }
 
     /// <summary>Height of the object's origin above the mesh surface.</summary>
@@ -615,6 +616,4 @@ public sealed class NavMeshAgent : Behaviour
         var len = d.Length();
         return len <= maxDelta || len < 1e-9f ? to : from + (d * (maxDelta / len));
     }
-
-    private static float NonNegative(float v) => float.IsFinite(v) && v > 0 ? v : 0;
 }

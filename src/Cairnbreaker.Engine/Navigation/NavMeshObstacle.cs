@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Scene;
 
 namespace Cairnbreaker.Engine.Navigation;
@@ -45,14 +46,14 @@ public sealed class NavMeshObstacle : Behaviour
     public float Radius
     {
         get => _radius;
-        set => _radius = NonNegative(value);
+        set => _radius = FloatMath.NonNegative(value);
     }
 
     /// <summary>The cylinder's height in local space.</summary>
     public float Height
     {
         get => _height;
-        set => _height = NonNegative(value);
+        set => _height = FloatMath.NonNegative(value);
     }
 
     internal NavObstacleShape Footprint => _shape;
@@ -98,6 +99,4 @@ public sealed class NavMeshObstacle : Behaviour
         var size = _size * scale;
         _shape.SetBox(flat, forward, new Vector2(size.X, size.Z) * 0.5f, centre.Y - (size.Y * 0.5f), centre.Y + (size.Y * 0.5f));
     }
-
-    private static float NonNegative(float v) => float.IsFinite(v) && v > 0 ? v : 0;
 }

@@ -21,8 +21,6 @@ internal sealed class NavObstacleShape
 
     public float MaxY { get; private set; }
 
-    public Vector2 Centre { get; private set; }
-
     public void SetBox(Vector2 centre, Vector2 forward, Vector2 halfExtents, float minY, float maxY)
     {
         var right = new Vector2(forward.Y, -forward.X);
@@ -32,7 +30,7 @@ internal sealed class NavObstacleShape
         _corners[1] = centre + hx - hz;
         _corners[2] = centre + hx + hz;
         _corners[3] = centre - hx + hz;
-        Finish(centre, 4, minY, maxY);
+        Finish(4, minY, maxY);
     }
 
     public void SetCylinder(Vector2 centre, float radius, float minY, float maxY)
@@ -45,7 +43,7 @@ internal sealed class NavObstacleShape
             _corners[i] = centre + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r);
         }
 
-        Finish(centre, 8, minY, maxY);
+        Finish(8, minY, maxY);
     }
 
     public bool OverlapsHeight(float bottom, float top) => bottom <= MaxY + 0.1f && top >= MinY - 0.1f;
@@ -118,10 +116,9 @@ internal sealed class NavObstacleShape
         return true;
     }
 
-    private void Finish(Vector2 centre, int count, float minY, float maxY)
+    private void Finish(int count, float minY, float maxY)
     {
         Count = count;
-        Centre = centre;
         MinY = MathF.Min(minY, maxY);
         MaxY = MathF.Max(minY, maxY);
         for (var i = 0; i < count; i++)

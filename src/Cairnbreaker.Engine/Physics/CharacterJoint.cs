@@ -13,6 +13,7 @@ namespace Cairnbreaker.Engine.Physics;
 /// </summary>
 public sealed class CharacterJoint : Behaviour
 {
+    private RigidBody? _body;
     private BallSocket? _socket;
     private ConeLimit? _cone;
     private TwistAngle? _twist;
@@ -43,8 +44,8 @@ public sealed class CharacterJoint : Behaviour
     /// <summary>Whether the two joined bodies collide with each other (off, as bones overlap at joints).</summary>
     public bool EnableCollision { get; set; }
 
-    /// <summary>The body on this object that the joint moves.</summary>
-    public RigidBody? Body => GetBehaviour<RigidBody>();
+    /// <summary>The body on this object that the joint moves (looked up again only once the one found is gone).</summary>
+    public RigidBody? Body => _body is { IsAlive: true } ? _body : _body = GetBehaviour<RigidBody>();
 
     public bool IsBuilt => _socket is { IsValid: true };
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Scene;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -64,7 +65,7 @@ public sealed class RigidBody : Behaviour
         get => _drag;
         set
         {
-            _drag = NonNegative(value);
+            _drag = FloatMath.NonNegative(value);
             Physics?.DampingChanged(this);
         }
     }
@@ -74,7 +75,7 @@ public sealed class RigidBody : Behaviour
         get => _angularDrag;
         set
         {
-            _angularDrag = NonNegative(value);
+            _angularDrag = FloatMath.NonNegative(value);
             Physics?.DampingChanged(this);
         }
     }
@@ -84,7 +85,7 @@ public sealed class RigidBody : Behaviour
         get => _friction;
         set
         {
-            _friction = NonNegative(value);
+            _friction = FloatMath.NonNegative(value);
             if (InWorld)
             {
                 Body!.Native.Friction = _friction;
@@ -447,6 +448,4 @@ public sealed class RigidBody : Behaviour
         WakeRequested = false;
         ClearForces();
     }
-
-    private static float NonNegative(float value) => float.IsFinite(value) && value > 0f ? value : 0f;
 }

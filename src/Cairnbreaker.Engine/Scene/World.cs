@@ -979,21 +979,7 @@ public sealed class World
                     continue;
                 }
 
-                if (b.Created)
-                {
-                    Guard(b, CallDestroy);
-                }
-                else
-                {
-                    b.ReleaseUncreated();
-                }
-
-                b.Destroyed = true;
-                _liveHasDestroyed = true;
-                if (b.RoutineCount > 0)
-                {
-                    StopRoutinesOf(b);
-                }
+                FinishBehaviour(b);
             }
         }
 
@@ -1022,6 +1008,13 @@ public sealed class World
         }
 
         RunDisable(b);
+        FinishBehaviour(b);
+        b.Owner?.BehaviourList.Remove(b);
+    }
+
+    /// <summary>The destroy hook (or the release of one never created), the mark, and its routines stopped.</summary>
+    private void FinishBehaviour(Behaviour b)
+    {
         if (b.Created)
         {
             Guard(b, CallDestroy);
@@ -1037,8 +1030,6 @@ public sealed class World
         {
             StopRoutinesOf(b);
         }
-
-        b.Owner?.BehaviourList.Remove(b);
     }
 
     // ---- guarding -----------------------------------------------------------------------------
