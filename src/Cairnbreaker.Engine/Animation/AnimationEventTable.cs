@@ -14,8 +14,6 @@ internal static class AnimationEventTable
     private static readonly List<string> Names = new();
     private static readonly Dictionary<Type, Dictionary<int, Action<Behaviour>>> Tables = new();
     private static readonly HashSet<int> ReportedMissing = new();
-    private static readonly MethodInfo BindMethod =
-        typeof(AnimationEventTable).GetMethod(nameof(Bind), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     public static int IdOf(string name)
     {
@@ -40,7 +38,6 @@ internal static class AnimationEventTable
         }
 
         table = new Dictionary<int, Action<Behaviour>>();
-        var bind = BindMethod.MakeGenericMethod(type);
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
@@ -54,7 +51,7 @@ internal static class AnimationEventTable
                 var id = IdOf(m.Name);
                 if (!table.ContainsKey(id))
                 {
-                    table[id] = (Action<Behaviour>)bind.Invoke(null, [m])!;
+                    table[id] = ScheduledMethod.For(m).Call;
                 }
             }
         }
@@ -91,11 +88,5 @@ internal static class AnimationEventTable
         {
             DebugLog.Log($"Animation event {NameOf(id)} has no receiver on {target.Name}");
         }
-    }
-
-    private static Action<Behaviour> Bind<T>(MethodInfo method) where T : Behaviour
-    {
-        var call = method.CreateDelegate<Action<T>>();
-        return b => call((T)b);
     }
 }
