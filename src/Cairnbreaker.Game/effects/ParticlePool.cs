@@ -88,7 +88,7 @@ public class ParticlePool
         }
         else if (LoopLevel() > 0 && LevelStats.Instance is { IsThisBossLevel: false } level)
         {
-            var set = (int)MathF.Floor(SaveController.GetLoopLevelForMaterials());
+            var set = LoopMaterials.CurrentSet();
             var materials = level.ForChangeInsideParts;
             if (set < 0 || set >= materials.Count)
             {

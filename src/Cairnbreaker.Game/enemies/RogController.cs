@@ -57,7 +57,7 @@ public sealed class RogController : Behaviour
 
         if (_loop > 0)
         {
-            var set = (int)MathF.Floor(SaveController.GetLoopLevelForMaterials());
+            var set = LoopMaterials.CurrentSet();
             horn.PrepareToSpawn(Gradients[set], ParntSc != null && ParntSc.IamMiniBoss);
         }
     }

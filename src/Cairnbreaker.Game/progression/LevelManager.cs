@@ -114,7 +114,7 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
         ReloadShower = World.Find("ProgressBar")?.GetBehaviour<Image>()!;
         if (save.LoopLevel > 0 && ReloadShower != null)
         {
-            ReloadShower.Color = ColorsForProgress[(int)MathF.Floor(SaveController.GetLoopLevelForMaterials())];
+            ReloadShower.Color = ColorsForProgress[LoopMaterials.CurrentSet()];
         }
 
         if (save.LoopLevel <= 0)

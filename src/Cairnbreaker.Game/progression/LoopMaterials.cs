@@ -19,7 +19,8 @@ public static class LoopMaterials
     public static void Swap(Renderer renderer, string nameForShaders, List<Material> forChangeInsideParts) =>
         Swap(renderer, nameForShaders, forChangeInsideParts, CurrentSet());
 
-    private static int CurrentSet() => (int)MathF.Floor(SaveController.GetLoopLevelForMaterials());
+    /// <summary>The loop set in play, the index into every per-loop list.</summary>
+    public static int CurrentSet() => (int)MathF.Floor(SaveController.GetLoopLevelForMaterials());
 
     private static void Swap(Renderer renderer, string nameForShaders, List<Material> forChangeInsideParts, int set)
     {

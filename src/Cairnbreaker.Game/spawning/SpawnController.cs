@@ -96,7 +96,7 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
         var paint = LoopRecolours();
         var physics = World.GetSystem<PhysicsWorld>();
         var animators = new List<Animator>();
-        _paintedSet = paint ? LoopSet() : int.MinValue;
+        _paintedSet = paint ? LoopMaterials.CurrentSet() : int.MinValue;
         for (var w = 0; w < AllPoints.Count; w++)
         {
             var point = AllPoints[w];
@@ -321,8 +321,6 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
 
     private static bool LoopRecolours() => (SaveController.SaveData ?? SaveController.Load()).LoopLevel > 0;
 
-    private static int LoopSet() => (int)MathF.Floor(SaveController.GetLoopLevelForMaterials());
-
     private void PaintInsideParts(StickManControllerForRigidBodyStone enemy)
     {
         SetMeshes(enemy.Meshes, InnerMaterialInstance);
@@ -345,7 +343,7 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
         var painted = _paintedAtLoad.Remove(SpawnedEnemy);
         if (LoopRecolours())
         {
-            if (!painted || _paintedSet != LoopSet())
+            if (!painted || _paintedSet != LoopMaterials.CurrentSet())
             {
                 PaintInsideParts(enemy);
             }
