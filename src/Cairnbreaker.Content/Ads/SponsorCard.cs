@@ -16,10 +16,9 @@ namespace Cairnbreaker.Content.Ads;
 /// </summary>
 public sealed class SponsorCard : Behaviour
 {
-    private static readonly Color Dim = new(0.05f, 0.04f, 0.09f, 0.92f);
+    private static readonly Color Dim = Palette.Dim.WithAlpha(0.92f);
     private static readonly Color Plate = new(0.98f, 0.95f, 0.88f);
     private static readonly Color Ink = new(0.16f, 0.12f, 0.22f);
-    private static readonly Color Accent = new(1f, 0.55f, 0.12f);
 
     private DesktopAdNetwork _network = null!;
     private SceneObject _panel = null!;
@@ -55,15 +54,15 @@ public sealed class SponsorCard : Behaviour
         var plate = ScreenKit.Sliced(_panel.Transform, "Card", InterfaceSprites.Panel, Plate, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(900, 1100));
         var body = plate.SceneObject.AddBehaviour<Button>();
         body.OnClick.AddListener(() => _network.ClickCard());
-        ScreenKit.Label(plate.Transform, "Sponsor", "SPONSORED", 54, Accent, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(800, 80));
-        var icon = ScreenKit.Simple(plate.Transform, "Icon", InterfaceSprites.Star, Accent, new Vector2(0.5f, 0.5f), new Vector2(0, 170), new Vector2(260, 260));
+        ScreenKit.Label(plate.Transform, "Sponsor", "SPONSORED", 54, Palette.Orange, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(800, 80));
+        var icon = ScreenKit.Simple(plate.Transform, "Icon", InterfaceSprites.Star, Palette.Orange, new Vector2(0.5f, 0.5f), new Vector2(0, 170), new Vector2(260, 260));
         icon.RaycastTarget = false;
         _caption = ScreenKit.Label(plate.Transform, "Caption", "", 64, Ink, new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(800, 200));
         _caption.ShadowColor = Color.Clear;
         _countdown = ScreenKit.Label(plate.Transform, "Countdown", "", 120, Ink, new Vector2(0.5f, 0), new Vector2(0, 180), new Vector2(400, 160));
         _countdown.ShadowColor = Color.Clear;
 
-        _close = ScreenKit.Button(_panel.Transform, "Close", "CLOSE", new Color(0.22f, 0.56f, 1f), new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(520, 150), 60);
+        _close = ScreenKit.Button(_panel.Transform, "Close", "CLOSE", Palette.Blue, new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(520, 150), 60);
         _close.OnClick.AddListener(() => _network.CloseCard());
         _panel.SetActive(false);
     }

@@ -158,7 +158,8 @@ public sealed class AutoPlayer : IInputSource
     {
         var player = Player.Instance;
         return Shooting && _ultra != null && _ultra.IsAlive && _ultra.ReloadStatus >= 1f && !_ultra.Targetting && !_ultra.UnTargetting
-               && Ready(_ultra.UltraWeaponButton) && player != null && player.IsAlive && !player.Dead && Nearest(player, broken: false) != null;
+               && Ready(_ultra.UltraWeaponButton) && player != null && player.IsAlive && !player.Dead
+               && NearestEnemy(player, livingOnly: true, out _, out _) != null;
     }
 
     private static bool Ready(Button? b) =>
@@ -214,7 +215,7 @@ public sealed class AutoPlayer : IInputSource
             return;
         }
 
-        var target = NearestEnemy(player);
+        var target = NearestEnemy(player, livingOnly: false, out var stickman, out var flyer);
         if (target == null)
         {
             Release();
@@ -237,8 +238,8 @@ public sealed class AutoPlayer : IInputSource
 
         var eye = player.Transform;
         var forward = eye.Forward;
-        var aim = AimPoint(target, player.RightSpawnPose);
-        var toTarget = Lead(aim, target, player.RightSpawnPose) - eye.Position;
+        var aim = AimPoint(target, stickman, flyer, player.RightSpawnPose);
+        var toTarget = Lead(aim, stickman, player.RightSpawnPose) - eye.Position;
         var yawError = WrapDegrees(Yaw(toTarget) - Yaw(forward));
         var pitchError = Pitch(toTarget) - Pitch(forward);
         var degreesPerPixel = (PLayersVariables.ControlSensitivity?.Value ?? 0.125f) * player.SenseMultiplier;
@@ -267,47 +268,75 @@ public sealed class AutoPlayer : IInputSource
         _pointer = Grip;
     }
 
-    private static Transform? NearestEnemy(Player player)
+    // One still fighting comes first; with none, the view stays on a broken one that may stand up again.
+    // One pass finds both, and hands back the controller that owns the pick so nobody walks its parents again.
+    private static Transform? NearestEnemy(
+        Player player, bool livingOnly, out StickManControllerForRigidBodyStone? stickman, out FlyingEnemy? flyer)
     {
-        // One still fighting comes first; with none, the view stays on a broken one that may stand up again.
-        return Nearest(player, broken: false) ?? Nearest(player, broken: true);
-    }
-
-    private static Transform? Nearest(Player player, bool broken)
-    {
-        Transform? best = null;
-        var bestDistance = EngageDistance;
+        Transform? living = null;
+        StickManControllerForRigidBodyStone? livingStickman = null;
+        FlyingEnemy? livingFlyer = null;
+        var livingDistance = EngageDistance;
+        Transform? broken = null;
+        StickManControllerForRigidBodyStone? brokenStickman = null;
+        FlyingEnemy? brokenFlyer = null;
+        var brokenDistance = EngageDistance;
         var from = player.Transform.Position;
         var enemies = player.EnemysTransform;
         for (var i = 0; i < enemies.Count; i++)
         {
             var hips = enemies[i];
-            if (!SceneObject.Alive(hips) || !hips.SceneObject.ActiveInHierarchy || Broken(hips) != broken)
+            if (!SceneObject.Alive(hips) || !hips.SceneObject.ActiveInHierarchy)
             {
                 continue;
             }
 
+            var s = hips.SceneObject.GetBehaviourInParent<StickManControllerForRigidBodyStone>();
+            var f = s == null ? hips.SceneObject.GetBehaviourInParent<FlyingEnemy>() : null;
             var d = Vector3.Distance(from, hips.Position);
-            if (d < bestDistance)
+            if (!Broken(s, f))
             {
-                bestDistance = d;
-                best = hips;
+                if (d < livingDistance)
+                {
+                    livingDistance = d;
+                    living = hips;
+                    livingStickman = s;
+                    livingFlyer = f;
+                }
+
+                continue;
+            }
+
+            if (d < brokenDistance)
+            {
+                brokenDistance = d;
+                broken = hips;
+                brokenStickman = s;
+                brokenFlyer = f;
             }
         }
 
-        return best;
+        if (living != null || livingOnly)
+        {
+            stickman = livingStickman;
+            flyer = livingFlyer;
+            return living;
+        }
+
+        stickman = brokenStickman;
+        flyer = brokenFlyer;
+        return broken;
     }
 
     // A broken enemy is falling apart, or gathering its stones to stand up again.
-    private static bool Broken(Transform hips) =>
-        hips.SceneObject.GetBehaviourInParent<StickManControllerForRigidBodyStone>()?.CalledDestroyer
-        ?? hips.SceneObject.GetBehaviourInParent<FlyingEnemy>()?.CalledDestroyer ?? false;
+    private static bool Broken(StickManControllerForRigidBodyStone? stickman, FlyingEnemy? flyer) =>
+        stickman?.CalledDestroyer ?? flyer?.CalledDestroyer ?? false;
 
-    private Vector3 AimPoint(Transform hips, Transform? muzzle)
+    private Vector3 AimPoint(
+        Transform hips, StickManControllerForRigidBodyStone? stickman, FlyingEnemy? flyer, Transform? muzzle)
     {
         var core = hips.Position + new Vector3(0f, AimAboveHips, 0f);
-        var parts = hips.SceneObject.GetBehaviourInParent<StickManControllerForRigidBodyStone>()?.General
-                    ?? hips.SceneObject.GetBehaviourInParent<FlyingEnemy>()?.General;
+        var parts = stickman?.General ?? flyer?.General;
         if (parts == null)
         {
             _aimStone = null;
@@ -347,9 +376,8 @@ public sealed class AutoPlayer : IInputSource
         return _aimStone != null ? _aimStone.Transform.Position : core;
     }
 
-    private Vector3 Lead(Vector3 aim, Transform hips, Transform? muzzle)
+    private Vector3 Lead(Vector3 aim, StickManControllerForRigidBodyStone? enemy, Transform? muzzle)
     {
-        var enemy = hips.SceneObject.GetBehaviourInParent<StickManControllerForRigidBodyStone>();
         if (enemy == null)
         {
             return aim;

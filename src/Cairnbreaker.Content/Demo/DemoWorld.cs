@@ -17,8 +17,8 @@ public static class DemoWorld
 {
     public const int HudSortOrder = 20;
 
-    public static readonly Color Cream = WidgetGallery.Cream;
-    public static readonly Color Plate = new(0.17f, 0.15f, 0.27f, 0.82f);
+    public static readonly Color Cream = Palette.Cream;
+    public static readonly Color Plate = Palette.Plate.WithAlpha(0.82f);
 
     // The gallery button: a wide one with its name, and a small one in the corner while the gallery is open.
     internal static readonly Vector2 ToggleAt = new(-60 - 160, -100);
@@ -60,7 +60,7 @@ public static class DemoWorld
         hud.Counter = count;
         hud.CounterPlate = counter.Rect();
 
-        var toggle = ScreenKit.Button(root, "Widgets", "WIDGETS", WidgetGallery.Blue, new Vector2(1, 1), ToggleAt, ToggleSize, 46);
+        var toggle = ScreenKit.Button(root, "Widgets", "WIDGETS", Palette.Blue, new Vector2(1, 1), ToggleAt, ToggleSize, 46);
         toggle.OnClick.AddListener(hud.ToggleGallery);
         hud.Toggle = toggle;
         hud.ToggleLabel = toggle.SceneObject.GetBehaviourInChildren<Text>();

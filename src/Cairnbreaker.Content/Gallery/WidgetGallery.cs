@@ -4,6 +4,7 @@ using Cairnbreaker.Content.Sprites;
 using Cairnbreaker.Engine.Interface;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Scene;
+using static Cairnbreaker.Content.Screens.Palette;
 
 namespace Cairnbreaker.Content.Gallery;
 
@@ -13,14 +14,6 @@ namespace Cairnbreaker.Content.Gallery;
 /// </summary>
 public static class WidgetGallery
 {
-    public static readonly Color Night = new(0.09f, 0.08f, 0.15f);
-    public static readonly Color Plate = new(0.17f, 0.15f, 0.27f);
-    public static readonly Color Green = new(0.18f, 0.80f, 0.36f);
-    public static readonly Color Orange = new(1f, 0.55f, 0.12f);
-    public static readonly Color Blue = new(0.22f, 0.56f, 1f);
-    public static readonly Color Red = new(0.95f, 0.25f, 0.30f);
-    public static readonly Color Cream = new(1f, 0.97f, 0.90f);
-
     /// <summary>Builds the gallery in the world's current scene and returns its main canvas.</summary>
     public static Canvas Build(World w)
     {
@@ -65,7 +58,7 @@ public static class WidgetGallery
         barFill.Rect().Stretch(8, 8, 8, 8);
         barFill.Sprite = InterfaceSprites.Pill;
         barFill.Type = ImageType.Sliced;
-        barFill.Color = Gold;
+        barFill.Color = ProceduralSprites.Gold;
         barFill.RaycastTarget = false;
         motion.Bar = barFill.Rect();
         ScreenKit.Label(root, "ProgressLabel", "LEVEL 7", 44, Cream, new Vector2(0.5f, 1), new Vector2(-150, -810), new Vector2(660, 60)).Alignment =
@@ -153,6 +146,4 @@ public static class WidgetGallery
         motion.Badge = badge.Rect();
         return canvas;
     }
-
-    private static readonly Color Gold = ProceduralSprites.Gold;
 }

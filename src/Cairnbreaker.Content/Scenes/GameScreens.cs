@@ -6,6 +6,7 @@ using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Game.Progression;
 using Cairnbreaker.Game.UI;
+using static Cairnbreaker.Content.Screens.Palette;
 
 namespace Cairnbreaker.Content.Scenes;
 
@@ -15,13 +16,6 @@ namespace Cairnbreaker.Content.Scenes;
 /// </summary>
 public sealed class GameScreens
 {
-    public static readonly Color Dim = new(0.05f, 0.04f, 0.09f, 0.72f);
-    public static readonly Color Plate = new(0.17f, 0.15f, 0.27f);
-    public static readonly Color Cream = new(1f, 0.97f, 0.90f);
-    public static readonly Color Green = new(0.18f, 0.80f, 0.36f);
-    public static readonly Color Orange = new(1f, 0.55f, 0.12f);
-    public static readonly Color Red = new(0.95f, 0.25f, 0.30f);
-
     // The progress fill runs inside its plate from a right inset of 229.605 (empty) to 4.86 (full).
     private static readonly Vector2 ProgressPlateSize = new(250, 44);
 

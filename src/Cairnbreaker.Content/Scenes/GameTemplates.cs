@@ -103,7 +103,7 @@ public sealed record LoopLooks(
         var inner = new List<Material>(sets.Count);
         foreach (var set in sets)
         {
-            sky.Add(TextureFactory.SkyGradient(set.SkyBottomColor, Color.Lerp(set.SkyBottomColor, set.SkyTopColor, 0.35f), set.SkyTopColor, set.SkyTopColor));
+            sky.Add(SkyTextures.Gradient(set.SkyBottomColor, set.SkyTopColor));
             var stone = new Material(ShaderKind.Lit, "Standart loop");
             stone.SetColor(Material.ColorProperty, set.InsidePartsColor);
             inner.Add(stone);

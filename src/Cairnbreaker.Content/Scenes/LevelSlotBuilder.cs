@@ -100,9 +100,7 @@ public static class LevelSlotBuilder
         {
             if (!materials.TryGetValue(c, out var m))
             {
-                m = new Material(ShaderKind.Lit, "Level");
-                // Alpha 0 asks the lit shader for the authored colour exactly (any other alpha is a half tint).
-                m.SetColor(Material.ColorProperty, c.WithAlpha(0f));
+                m = TemplateMaterials.Lit("Level", c);
                 materials[c] = m;
             }
 
@@ -183,8 +181,7 @@ public static class LevelSlotBuilder
     private static Material SkyMaterial(LookData look)
     {
         var sky = new Material(ShaderKind.Sky, "Sky");
-        sky.SetTexture(Material.SkyTexProperty,
-            TextureFactory.SkyGradient(look.SkyBottomColor, Color.Lerp(look.SkyBottomColor, look.SkyTopColor, 0.35f), look.SkyTopColor, look.SkyTopColor));
+        sky.SetTexture(Material.SkyTexProperty, SkyTextures.Gradient(look.SkyBottomColor, look.SkyTopColor));
         return sky;
     }
 }

@@ -77,7 +77,7 @@ public static class RevealWidgets
         var up = Triangle(banner.Transform, "UpTriangle", RevealSprites.Up[0], centre, TriangleStart);
         var down = Triangle(banner.Transform, "DownTriangle", RevealSprites.Down[0], centre, -TriangleStart);
 
-        var name = ScreenKit.Label(banner.Transform, "Name", "", 120, GameScreens.Cream, centre, new Vector2(-1300, 0), new Vector2(1000, 150));
+        var name = ScreenKit.Label(banner.Transform, "Name", "", 120, Palette.Cream, centre, new Vector2(-1300, 0), new Vector2(1000, 150));
         name.ShadowColor = new Color(0, 0, 0, 0.6f);
         name.ShadowOffset = new Vector2(0, -7);
         var nameEnd = Widget.Create("NameEnd", banner.Transform);

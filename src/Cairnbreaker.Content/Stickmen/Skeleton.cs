@@ -59,6 +59,9 @@ public sealed record Bone(
     /// <summary>A point of the bone's frame in model space, rest pose.</summary>
     public Vector3 RestPoint(Vector3 local) => RestHead + Vector3.Transform(local, RestRotation);
 
+    /// <summary>A model-space point in the bone's rest frame (the inverse of <see cref="RestPoint"/>).</summary>
+    public Vector3 RestLocal(Vector3 modelPoint) => Vector3.Transform(modelPoint - RestHead, Quaternion.Inverse(RestRotation));
+
     /// <summary>A point of the bone's frame in model space, support pose.</summary>
     public Vector3 SupportPoint(Vector3 local) => SupportHead + Vector3.Transform(local, SupportRotation);
 }

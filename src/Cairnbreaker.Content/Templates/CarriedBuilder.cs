@@ -77,7 +77,7 @@ public static class CarriedBuilder
             var height = skeleton.Sizes.FootHeight;
             var point = bone.RestHead + new Vector3(0f, -height * 0.5f, bone.Length * 0.35f);
             var o = new SceneObject("Foot dust " + (foot == BoneId.FootL ? "L" : "R"), ragdollById[(int)shin]);
-            o.Transform.LocalPosition = LocalIn(skeleton[shin], point);
+            o.Transform.LocalPosition = skeleton[shin].RestLocal(point);
             o.AddBehaviour<RigidBody>().IsKinematic = true;
             var trigger = o.AddBehaviour<SphereCollider>();
             trigger.Radius = (height * 0.5f) + 0.06f;
@@ -96,7 +96,7 @@ public static class CarriedBuilder
         {
             var bone = skeleton[id];
             var o = new SceneObject("Ring " + id, ragdollById[(int)id]);
-            o.Transform.LocalPosition = LocalIn(bone, bone.RestPoint(new Vector3(0f, bone.Length * 0.5f, 0f)));
+            o.Transform.LocalPosition = bone.RestLocal(bone.RestPoint(new Vector3(0f, bone.Length * 0.5f, 0f)));
             o.Transform.Rotation = Quaternion.Identity;
             var body = o.AddBehaviour<RigidBody>();
             body.IsKinematic = true;
@@ -136,7 +136,7 @@ public static class CarriedBuilder
         var head = skeleton[BoneId.Head];
         const float radius = 0.34f;
         var o = new SceneObject("Held rock", ragdollById[(int)BoneId.Head]);
-        o.Transform.LocalPosition = LocalIn(head, head.RestTail + new Vector3(0f, radius * 0.85f, 0f));
+        o.Transform.LocalPosition = head.RestLocal(head.RestTail + new Vector3(0f, radius * 0.85f, 0f));
         var rock = o.AddBehaviour<RockFalling>();
         rock.ThisTransform = o.Transform;
         rock.rig = o.AddBehaviour<RigidBody>();
@@ -218,8 +218,4 @@ public static class CarriedBuilder
         throwing.trail = trail;
         return root;
     }
-
-    /// <summary>A model-space point in a bone's rest frame.</summary>
-    private static Vector3 LocalIn(Bone bone, Vector3 modelPoint) =>
-        Vector3.Transform(modelPoint - bone.RestHead, Quaternion.Inverse(bone.RestRotation));
 }

@@ -126,9 +126,8 @@ public static class HelicopterBuilder
                 return m;
             }
 
-            m = new Material(ShaderKind.Lit, "Helicopter");
-            // Alpha 0: the authored colour exactly; a soft rim glow keeps the body readable against the sky.
-            m.SetColor(Material.ColorProperty, color.WithAlpha(0f));
+            // A soft rim glow keeps the body readable against the sky.
+            m = TemplateMaterials.Lit("Helicopter", color);
             m.SetColor(Material.GlowColorProperty, Color.Lerp(color, Color.White, 0.5f) * 0.35f);
             m.SetFloat(Material.GlowPowerProperty, 3f);
             _materials[color] = m;

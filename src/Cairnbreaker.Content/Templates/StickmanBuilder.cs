@@ -132,9 +132,6 @@ public static class StickmanBuilder
         AddLimbAndHornMounts(root, enemy, assets, ragdoll);
         AddCarried(kind, enemy, assets, ragdoll);
 
-        var relay = animated.GetBehaviour<AnimationEventForStickman>()!;
-        relay.PointsForSpawnRocks = [FindBone(animated.Transform, BoneId.FootL), FindBone(animated.Transform, BoneId.FootR)];
-
         // The mesh lists for the material swaps come from the parts, as the assembly tool fills them.
         var meshes = root.AddBehaviour<GetAllMeshes>();
         meshes.Stickman = enemy;
@@ -197,6 +194,7 @@ public static class StickmanBuilder
         enemy.AnimatorPartstransform = ArrayOrder(bones);
         relay.ParentScript = enemy;
         relay.SoundScript = sound;
+        relay.PointsForSpawnRocks = [bones[(int)BoneId.FootL], bones[(int)BoneId.FootR]];
 
         if (design.Kind == StickmanKind.Pink)
         {
@@ -251,13 +249,7 @@ public static class StickmanBuilder
             joints.Add(joint);
         }
 
-        var bones = new Transform[order.Count];
-        for (var i = 0; i < order.Count; i++)
-        {
-            bones[i] = byId[(int)order[i]]!;
-        }
-
-        enemy.RagdollPartstransform = bones;
+        enemy.RagdollPartstransform = ArrayOrder(byId);
         enemy.RagdollHips = byId[(int)BoneId.Hips]!.SceneObject;
 
         // Also wired on creation; set here too so a copy's hips can be read before it first wakes.
@@ -282,9 +274,8 @@ public static class StickmanBuilder
 
             // Rest pose of the part in the carrying bone's frame.
             var carrierBone = skeleton[carrier];
-            var inverse = Quaternion.Inverse(carrierBone.RestRotation);
-            var localPosition = Vector3.Transform(bone.RestPoint(part.LocalPosition) - carrierBone.RestHead, inverse);
-            var localRotation = Quaternion.Normalize(inverse * bone.RestRotation);
+            var localPosition = carrierBone.RestLocal(bone.RestPoint(part.LocalPosition));
+            var localRotation = Quaternion.Normalize(Quaternion.Inverse(carrierBone.RestRotation) * bone.RestRotation);
 
             var o = new SceneObject(part.Name, holder) { Layer = Layers.Elements, Tag = PartTag };
             o.Transform.LocalPosition = localPosition;
@@ -381,9 +372,10 @@ public static class StickmanBuilder
         limb.Enabled = false;
         limb.HP = 3;
         limb.MatForSet = assets.Paint;
-        foreach (var part in enemy.General)
+        for (var i = 0; i < enemy.General.Length; i++)
         {
-            var boneId = assets.Layout.Parts[Array.IndexOf(enemy.General, part)].Bone;
+            var part = enemy.General[i];
+            var boneId = assets.Layout.Parts[i].Bone;
             var list = boneId switch
             {
                 BoneId.UpperArmL or BoneId.LowerArmL or BoneId.HandL => limb.LeftHandStones,
@@ -438,14 +430,14 @@ public static class StickmanBuilder
         }
     }
 
-    /// <summary>The twin-array entries, in their fixed order, from bones indexed by id.</summary>
-    private static Transform[] ArrayOrder(Transform[] byId)
+    /// <summary>The twin-array entries, in their fixed order, from bones indexed by id (every one in the order is built).</summary>
+    private static Transform[] ArrayOrder(Transform?[] byId)
     {
         var order = Skeleton.BoneArrayOrder;
         var result = new Transform[order.Count];
         for (var i = 0; i < order.Count; i++)
         {
-            result[i] = byId[(int)order[i]];
+            result[i] = byId[(int)order[i]]!;
         }
 
         return result;
@@ -482,32 +474,6 @@ public static class StickmanBuilder
         BoneId.ShinL or BoneId.ShinR => (65f, -5f, 5f),
         _ => (40f, -20f, 20f),
     };
-
-    private static Transform FindBone(Transform animated, BoneId id)
-    {
-        var name = id.ToString();
-        return FindByName(animated, name) ?? throw new InvalidOperationException($"The animated skeleton has no bone {name}.");
-    }
-
-    private static Transform? FindByName(Transform t, string name)
-    {
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            var child = t.GetChild(i);
-            if (child.Name == name)
-            {
-                return child;
-            }
-
-            var deeper = FindByName(child, name);
-            if (deeper != null)
-            {
-                return deeper;
-            }
-        }
-
-        return null;
-    }
 }
 
 /// <summary>What every template of one kind shares: layout, stone meshes, materials and the animator.</summary>
