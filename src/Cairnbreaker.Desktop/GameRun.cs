@@ -174,7 +174,7 @@ public static class GameRun
         {
             if (audio != null)
             {
-                world.GetSystem<AudioSystem>().Backend = new NullAudioBackend();
+                world.GetSystem<AudioSystem>().Backend = NullAudioBackend.Instance;
                 audio.Dispose();
             }
 

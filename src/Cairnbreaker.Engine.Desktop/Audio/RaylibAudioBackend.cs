@@ -14,13 +14,20 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<AudioClip, Sound> _clips = new();
     private readonly Dictionary<AudioSource, Voice> _voices = new();
     private readonly HashSet<AudioClip> _failed = new();
+    private readonly bool _ownsDevice;
     private bool _disposed;
 
     public RaylibAudioBackend()
     {
         try
         {
-            Raylib.InitAudioDevice();
+            // The host usually has the device open already; a second init would open it twice.
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                Raylib.InitAudioDevice();
+                _ownsDevice = Raylib.IsAudioDeviceReady();
+            }
+
             HasDevice = Raylib.IsAudioDeviceReady();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -151,7 +158,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
         _voices.Clear();
         _clips.Clear();
-        Raylib.CloseAudioDevice();
+        if (_ownsDevice)
+        {
+            Raylib.CloseAudioDevice();
+        }
+
         HasDevice = false;
     }
 
@@ -167,9 +178,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                 return v;
             }
 
-            Raylib.StopSound(v.Alias);
-            Raylib.UnloadSoundAlias(v.Alias);
-            _voices.Remove(source);
+            Release(source);
         }
 
         var sound = SoundOf(clip);

@@ -30,6 +30,36 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
     private readonly ShaderProgram _quad;
     private readonly ShaderProgram _sky;
     private readonly ShaderProgram _blit;
+    // Uniform locations, looked up once: a draw sets several per mesh.
+    private readonly int _litAmbient;
+    private readonly int _litCameraPos;
+    private readonly int _litFog;
+    private readonly int _litFogColor;
+    private readonly int _litLightViewProj;
+    private readonly int _litMainTex;
+    private readonly int _litMode;
+    private readonly int _litModel;
+    private readonly int _litNormalMatrix;
+    private readonly int _litShadow;
+    private readonly int _litShadowMap;
+    private readonly int _litSunColor;
+    private readonly int _litSunDir;
+    private readonly int _litTint;
+    private readonly int _litViewProj;
+    private readonly int _shadowLightViewProj;
+    private readonly int _shadowModel;
+    private readonly int _quadCameraPos;
+    private readonly int _quadFog;
+    private readonly int _quadFogColor;
+    private readonly int _quadMainTex;
+    private readonly int _quadTint;
+    private readonly int _quadViewProj;
+    private readonly int _skyForward;
+    private readonly int _skyRight;
+    private readonly int _skySky;
+    private readonly int _skyTint;
+    private readonly int _skyUp;
+    private readonly int _blitSource;
     private readonly RenderTargetCache _targets = new();
     private readonly TextureCache _textures;
     private readonly MeshCache _meshes = new();
@@ -64,6 +94,35 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
         _quad = new ShaderProgram("particle", ShaderSources.QuadVertex, ShaderSources.QuadFragment);
         _sky = new ShaderProgram("sky", ShaderSources.FullScreenVertex, ShaderSources.SkyFragment);
         _blit = new ShaderProgram("blit", ShaderSources.FullScreenVertex, ShaderSources.BlitFragment);
+        _litAmbient = _lit.Location("uAmbient");
+        _litCameraPos = _lit.Location("uCameraPos");
+        _litFog = _lit.Location("uFog");
+        _litFogColor = _lit.Location("uFogColor");
+        _litLightViewProj = _lit.Location("uLightViewProj");
+        _litMainTex = _lit.Location("uMainTex");
+        _litMode = _lit.Location("uMode");
+        _litModel = _lit.Location("uModel");
+        _litNormalMatrix = _lit.Location("uNormalMatrix");
+        _litShadow = _lit.Location("uShadow");
+        _litShadowMap = _lit.Location("uShadowMap");
+        _litSunColor = _lit.Location("uSunColor");
+        _litSunDir = _lit.Location("uSunDir");
+        _litTint = _lit.Location("uTint");
+        _litViewProj = _lit.Location("uViewProj");
+        _shadowLightViewProj = _shadow.Location("uLightViewProj");
+        _shadowModel = _shadow.Location("uModel");
+        _quadCameraPos = _quad.Location("uCameraPos");
+        _quadFog = _quad.Location("uFog");
+        _quadFogColor = _quad.Location("uFogColor");
+        _quadMainTex = _quad.Location("uMainTex");
+        _quadTint = _quad.Location("uTint");
+        _quadViewProj = _quad.Location("uViewProj");
+        _skyForward = _sky.Location("uForward");
+        _skyRight = _sky.Location("uRight");
+        _skySky = _sky.Location("uSky");
+        _skyTint = _sky.Location("uTint");
+        _skyUp = _sky.Location("uUp");
+        _blitSource = _blit.Location("uSource");
         _textures = new TextureCache(_targets);
         _emptyVao = Rlgl.LoadVertexArray();
         _farFirst = (a, b) => DistanceSq(b).CompareTo(DistanceSq(a));
@@ -201,7 +260,7 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
             Rlgl.DisableColorBlend();
             Rlgl.DisableBackfaceCulling();
             _blit.Use();
-            _blit.SetTexture(_blit.Location("uSource"), 0, t.Draw.Texture.Id);
+            _blit.SetTexture(_blitSource, 0, t.Draw.Texture.Id);
             Rlgl.EnableVertexArray(_emptyVao);
             Rlgl.DrawVertexArray(0, 3);
             _drawCalls++;
@@ -261,11 +320,9 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
         Rlgl.SetCullFace(GpuConventions.CullOurBackFaces);
         _lit.Use();
         SetLitFrame(viewProj, pos, sun, env, shadows ? map : null);
-        _lit.Set(_lit.Location("uModel"), Matrix4x4.Identity);
-        _lit.Set(_lit.Location("uNormalMatrix"), Matrix4x4.Identity);
-        _lit.Set(_lit.Location("uTint"), Vector4.One);
-        var modeLoc = _lit.Location("uMode");
-        var texLoc = _lit.Location("uMainTex");
+        _lit.Set(_litModel, Matrix4x4.Identity);
+        _lit.Set(_litNormalMatrix, Matrix4x4.Identity);
+        _lit.Set(_litTint, Vector4.One);
         _batches.Buffer.Bind();
         foreach (var g in _batches.Groups)
         {
@@ -274,8 +331,8 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
                 continue;
             }
 
-            _lit.Set(modeLoc, g.Kind == ShaderKind.Unlit ? 2 : 0);
-            _lit.SetTexture(texLoc, 0, g.Texture);
+            _lit.Set(_litMode, g.Kind == ShaderKind.Unlit ? 2 : 0);
+            _lit.SetTexture(_litMainTex, 0, g.Texture);
             Rlgl.DrawVertexArray(g.First, g.VisibleCount);
             _drawCalls++;
         }
@@ -344,11 +401,11 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
     private void DrawSolo(SceneBatches.SoloDraw s, int mode)
     {
         var buffer = s.Mesh.Gpu(s.SubMesh);
-        _lit.Set(_lit.Location("uMode"), mode);
-        _lit.Set(_lit.Location("uModel"), s.Model);
-        _lit.Set(_lit.Location("uNormalMatrix"), SceneBatches.NormalMatrix(s.Model));
-        _lit.Set(_lit.Location("uTint"), SceneBatches.Tint(s.Material));
-        _lit.SetTexture(_lit.Location("uMainTex"), 0, _textures.Resolve(s.Material.MainTex, _textures.White));
+        _lit.Set(_litMode, mode);
+        _lit.Set(_litModel, s.Model);
+        _lit.Set(_litNormalMatrix, SceneBatches.NormalMatrix(s.Model));
+        _lit.Set(_litTint, SceneBatches.Tint(s.Material));
+        _lit.SetTexture(_litMainTex, 0, _textures.Resolve(s.Material.MainTex, _textures.White));
         var glow = s.Material.Shader == ShaderKind.Unlit
             ? Vector4.Zero
             : new Vector4(s.Material.GlowColor.R, s.Material.GlowColor.G, s.Material.GlowColor.B, s.Material.GlowPower);
@@ -356,9 +413,9 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
         buffer.Bind();
         Rlgl.DrawVertexArray(0, buffer.Count);
         _drawCalls++;
-        _lit.Set(_lit.Location("uModel"), Matrix4x4.Identity);
-        _lit.Set(_lit.Location("uNormalMatrix"), Matrix4x4.Identity);
-        _lit.Set(_lit.Location("uTint"), Vector4.One);
+        _lit.Set(_litModel, Matrix4x4.Identity);
+        _lit.Set(_litNormalMatrix, Matrix4x4.Identity);
+        _lit.Set(_litTint, Vector4.One);
         _batches.Buffer.Bind();
     }
 
@@ -372,9 +429,8 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(GpuConventions.CullOurFrontFaces);
         _shadow.Use();
-        _shadow.Set(_shadow.Location("uLightViewProj"), map.LightViewProj);
-        var modelLoc = _shadow.Location("uModel");
-        _shadow.Set(modelLoc, Matrix4x4.Identity);
+        _shadow.Set(_shadowLightViewProj, map.LightViewProj);
+        _shadow.Set(_shadowModel, Matrix4x4.Identity);
         _batches.Buffer.Bind();
         foreach (var g in _batches.Groups)
         {
@@ -395,7 +451,7 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
             }
 
             var b = s.Mesh.Gpu(s.SubMesh);
-            _shadow.Set(modelLoc, s.Model);
+            _shadow.Set(_shadowModel, s.Model);
             b.Bind();
             Rlgl.DrawVertexArray(0, b.Count);
             _drawCalls++;
@@ -407,30 +463,30 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
 
     private void SetLitFrame(Matrix4x4 viewProj, Vector3 eye, Light? sun, RenderEnvironment env, ShadowMap? map)
     {
-        _lit.Set(_lit.Location("uViewProj"), viewProj);
-        _lit.Set(_lit.Location("uCameraPos"), eye);
+        _lit.Set(_litViewProj, viewProj);
+        _lit.Set(_litCameraPos, eye);
         var dir = sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY;
         var sunColor = sun != null ? new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity : Vector3.Zero;
-        _lit.Set(_lit.Location("uSunDir"), dir);
-        _lit.Set(_lit.Location("uSunColor"), sunColor);
-        _lit.Set(_lit.Location("uAmbient"), new Vector3(env.AmbientLight.R, env.AmbientLight.G, env.AmbientLight.B));
-        SetFog(_lit, env);
+        _lit.Set(_litSunDir, dir);
+        _lit.Set(_litSunColor, sunColor);
+        _lit.Set(_litAmbient, new Vector3(env.AmbientLight.R, env.AmbientLight.G, env.AmbientLight.B));
+        SetFog(_lit, _litFog, _litFogColor, env);
         if (map != null && sun != null)
         {
-            _lit.Set(_lit.Location("uLightViewProj"), map.LightViewProj);
+            _lit.Set(_litLightViewProj, map.LightViewProj);
             var bias = sun.ShadowBias * map.TexelWorld / MathF.Max(map.DepthRange, 1e-3f);
-            _lit.Set(_lit.Location("uShadow"), new Vector4(Math.Clamp(sun.ShadowStrength, 0f, 1f), 1f / map.Size, bias, map.TexelWorld * 1.5f));
-            _lit.SetTexture(_lit.Location("uShadowMap"), 1, map.DepthTexture);
+            _lit.Set(_litShadow, new Vector4(Math.Clamp(sun.ShadowStrength, 0f, 1f), 1f / map.Size, bias, map.TexelWorld * 1.5f));
+            _lit.SetTexture(_litShadowMap, 1, map.DepthTexture);
         }
         else
         {
             // The sampler still needs a depth texture bound, though the shader will not read it.
-            _lit.Set(_lit.Location("uShadow"), Vector4.Zero);
-            _lit.SetTexture(_lit.Location("uShadowMap"), 1, _targetShadow.DepthTexture);
+            _lit.Set(_litShadow, Vector4.Zero);
+            _lit.SetTexture(_litShadowMap, 1, _targetShadow.DepthTexture);
         }
     }
 
-    private static void SetFog(ShaderProgram p, RenderEnvironment env)
+    private static void SetFog(ShaderProgram p, int fogLoc, int fogColorLoc, RenderEnvironment env)
     {
         var mode = !env.Fog ? 0f : env.FogMode switch
         {
@@ -438,8 +494,8 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
             FogMode.Exponential => 2f,
             _ => 3f,
         };
-        p.Set(p.Location("uFog"), new Vector4(mode, env.FogDensity, env.FogStartDistance, env.FogEndDistance));
-        p.Set(p.Location("uFogColor"), new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B));
+        p.Set(fogLoc, new Vector4(mode, env.FogDensity, env.FogStartDistance, env.FogEndDistance));
+        p.Set(fogColorLoc, new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B));
     }
 
     private static void Clear(Camera camera)
@@ -475,12 +531,12 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
         Rlgl.DisableColorBlend();
         Rlgl.DisableBackfaceCulling();
         _sky.Use();
-        _sky.Set(_sky.Location("uRight"), Vector3.Transform(Vector3.UnitX, rot) * (t * aspect));
-        _sky.Set(_sky.Location("uUp"), Vector3.Transform(Vector3.UnitY, rot) * t);
-        _sky.Set(_sky.Location("uForward"), Vector3.Transform(Vector3.UnitZ, rot));
+        _sky.Set(_skyRight, Vector3.Transform(Vector3.UnitX, rot) * (t * aspect));
+        _sky.Set(_skyUp, Vector3.Transform(Vector3.UnitY, rot) * t);
+        _sky.Set(_skyForward, Vector3.Transform(Vector3.UnitZ, rot));
         var tint = sky.HasProperty(Engine.Rendering.Material.ColorProperty) ? sky.GetColor(Engine.Rendering.Material.ColorProperty) : Engine.Maths.Color.White;
-        _sky.Set(_sky.Location("uTint"), new Vector4(tint.R, tint.G, tint.B, 1f));
-        _sky.SetTexture(_sky.Location("uSky"), 0, _textures.Resolve(skyTex, _textures.White));
+        _sky.Set(_skyTint, new Vector4(tint.R, tint.G, tint.B, 1f));
+        _sky.SetTexture(_skySky, 0, _textures.Resolve(skyTex, _textures.White));
         Rlgl.EnableVertexArray(_emptyVao);
         Rlgl.DrawVertexArray(0, 3);
         _drawCalls++;
@@ -501,11 +557,10 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         _quad.Use();
-        _quad.Set(_quad.Location("uViewProj"), viewProj);
-        _quad.Set(_quad.Location("uCameraPos"), eye);
-        _quad.Set(_quad.Location("uTint"), Vector4.One);
-        SetFog(_quad, env);
-        var texLoc = _quad.Location("uMainTex");
+        _quad.Set(_quadViewProj, viewProj);
+        _quad.Set(_quadCameraPos, eye);
+        _quad.Set(_quadTint, Vector4.One);
+        SetFog(_quad, _quadFog, _quadFogColor, env);
         _quads.Buffer.Bind();
         foreach (var g in _quads.Groups)
         {
@@ -514,7 +569,7 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
                 continue;
             }
 
-            _quad.SetTexture(texLoc, 0, g.Texture);
+            _quad.SetTexture(_quadMainTex, 0, g.Texture);
             Rlgl.DrawVertexArray(g.First, g.Count);
             _drawCalls++;
         }

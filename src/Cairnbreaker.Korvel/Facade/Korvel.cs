@@ -13,8 +13,6 @@ public static class Korvel
     private const string EventValue = "event_value";
     private const string EventResult = "event_result";
 
-    private static OrderedDictionary<string, object?>? _params;
-
     /// <summary>Does nothing: every part starts on first use.</summary>
     public static void Initialize()
     {
@@ -52,7 +50,6 @@ public static class Korvel
     /// <summary>Forgets everything this run holds in memory, as a restart would (tests, a host that starts over).</summary>
     public static void ResetRunState()
     {
-        _params = null;
         BaseParams.Reset();
         KorvelCache.Reset();
         KorvelNetwork.Reset();
@@ -62,19 +59,19 @@ public static class Korvel
     {
         try
         {
-            _params = BaseParams.GetParams();
-            _params[EventId] = eventName;
+            var parameters = BaseParams.GetParams();
+            parameters[EventId] = eventName;
             if (value is { } v)
             {
-                _params[EventValue] = v;
+                parameters[EventValue] = v;
             }
 
             if (result != null)
             {
-                _params[EventResult] = result;
+                parameters[EventResult] = result;
             }
 
-            KorvelNetwork.PostRequest(JsonConverter.ConvertDictionaryToJson(_params));
+            KorvelNetwork.PostRequest(JsonConverter.ConvertDictionaryToJson(parameters));
         }
         catch (Exception e)
         {

@@ -17,7 +17,7 @@ public sealed class BoolKV : VarKV
         ArgumentNullException.ThrowIfNull(name);
         var saved = KorvelVariables.GetValueOfName(name);
         _name = name;
-        _value = saved is bool ? ToBool(saved) : defaultValue;
+        _value = saved is bool b ? b : defaultValue;
         KorvelVariables.AddFloatValue(name, this);
         OnChanged = onChanged;
         onChanged?.Invoke(_value);
@@ -30,12 +30,12 @@ public sealed class BoolKV : VarKV
     /// <summary>From an answer: only a boolean is taken; anything else is ignored.</summary>
     public void SetValue(object? val)
     {
-        if (val is not bool)
+        if (val is not bool b)
         {
             return;
         }
 
-        _value = ToBool(val);
+        _value = b;
         OnChanged?.Invoke(_value);
     }
 
@@ -54,7 +54,4 @@ public sealed class BoolKV : VarKV
     public override int GetHashCode() => RuntimeHelpers.GetHashCode(this);
 
     public override string ToString() => _value ? "True" : "False";
-
-    private static bool ToBool(object val) =>
-        val is bool b ? b : throw new InvalidCastException("InvalidType: " + val.GetType().Name);
 }

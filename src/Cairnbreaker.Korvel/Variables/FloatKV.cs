@@ -56,21 +56,12 @@ public sealed class FloatKV : VarKV
     internal static bool TryGetUsable(object? val, out float value)
     {
         value = 0;
-        if (val is not double)
+        if (val is not double d || !float.IsFinite((float)d))
         {
             return false;
         }
 
-        var converted = ToFloat(val);
-        if (!float.IsFinite(converted))
-        {
-            return false;
-        }
-
-        value = converted;
+        value = (float)d;
         return true;
     }
-
-    private static float ToFloat(object val) =>
-        val is double d ? (float)d : throw new InvalidCastException("InvalidType: " + val.GetType().Name);
 }

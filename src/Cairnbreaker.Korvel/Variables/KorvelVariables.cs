@@ -8,12 +8,8 @@ public static class KorvelVariables
     /// <summary>The saved value of a name, or null when the variables file is absent, unreadable or lacks it.</summary>
     public static object? GetValueOfName(string name)
     {
-        if (!KorvelSave.ExistsVars())
-        {
-            return null;
-        }
-
-        return KorvelSave.LoadVars().TryGetValue(name, out var value) ? value : null;
+        // One read: a missing or damaged file is simply no saved value, without the load's damage log line.
+        return CryptData.TryRead(KorvelSave.varsPath, out var vars, out _) && vars.TryGetValue(name, out var value) ? value : null;
     }
 
     /// <summary>Registers a variable of either kind; a name may be registered once.</summary>

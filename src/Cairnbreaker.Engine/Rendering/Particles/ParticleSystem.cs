@@ -20,6 +20,8 @@ public sealed class ParticleSystem : Behaviour, IRenderListItem
     private RandomGenerator _random = new(0);
     private bool _randomSeeded;
     private Transform?[] _planes = [];
+    // Live planes in simulation space for the current step; grows with _planes, reused every frame.
+    private CollisionPlane[] _planeCache = [];
     private List<ParticleBurst> _bursts = new();
     private ParticleSystemRenderer? _renderer;
     private float _cycleTime;
@@ -169,9 +171,9 @@ public sealed class ParticleSystem : Behaviour, IRenderListItem
     {
         get
         {
-            if (_renderer != null && !_renderer.Destroyed && ReferenceEquals(_renderer.Owner, Owner))
+            if (RendererStillOurs())
             {
-                return _renderer;
+                return _renderer!;
             }
 
             _renderer = SceneObject.GetBehaviour<ParticleSystemRenderer>() ?? SceneObject.AddBehaviour<ParticleSystemRenderer>();
@@ -180,8 +182,20 @@ public sealed class ParticleSystem : Behaviour, IRenderListItem
     }
 
     /// <summary>The renderer on this object if there is one; never adds one (the backend uses this).</summary>
-    public ParticleSystemRenderer? FindRenderer() =>
-        _renderer != null && !_renderer.Destroyed && ReferenceEquals(_renderer.Owner, Owner) ? _renderer : Owner?.GetBehaviour<ParticleSystemRenderer>();
+    public ParticleSystemRenderer? FindRenderer()
+    {
+        if (RendererStillOurs())
+        {
+            return _renderer;
+        }
+
+        // Cached so the per-camera, per-frame lookup walks the behaviours only when the renderer changes.
+        _renderer = Owner?.GetBehaviour<ParticleSystemRenderer>();
+        return _renderer;
+    }
+
+    // A clone or a removed renderer leaves a stale reference behind.
+    private bool RendererStillOurs() => _renderer != null && !_renderer.Destroyed && ReferenceEquals(_renderer.Owner, Owner);
 
     /// <summary>The renderer's material.</summary>
     public void SetMaterial(Material? material) => Renderer.SharedMaterial = material;
@@ -259,12 +273,15 @@ public sealed class ParticleSystem : Behaviour, IRenderListItem
 
     private void Age(float dt)
     {
+        var local = SimulationSpace == ParticleSimulationSpace.Local;
+        var inv = local ? Quaternion.Inverse(Transform.Rotation) : Quaternion.Identity;
         var gravity = new Vector3(0f, -Gravity * GravityModifier, 0f);
-        if (SimulationSpace == ParticleSimulationSpace.Local)
+        if (local)
         {
-            gravity = Vector3.Transform(gravity, Quaternion.Inverse(Transform.Rotation));
+            gravity = Vector3.Transform(gravity, inv);
         }
 
+        var planeCount = CollisionEnabled && _count > 0 ? PreparePlanes(local, inv) : 0;
         var keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
         var i = 0;
         while (i < _count)
@@ -279,18 +296,24 @@ public sealed class ParticleSystem : Behaviour, IRenderListItem
 
             p.Velocity = (p.Velocity + gravity * dt) * keep;
             p.Position += p.Velocity * dt;
-            if (CollisionEnabled && _planes.Length > 0)
+            if (planeCount > 0)
             {
-                Collide(ref p);
+                Collide(ref p, planeCount);
             }
 
             i++;
         }
     }
 
-    private void Collide(ref Particle p)
+    // Each live plane in simulation space, once per step rather than once per particle.
+    private int PreparePlanes(bool local, Quaternion inv)
     {
-        var world = SimulationSpace == ParticleSimulationSpace.World;
+        if (_planeCache.Length < _planes.Length)
+        {
+            _planeCache = new CollisionPlane[_planes.Length];
+        }
+
+        var n = 0;
         foreach (var plane in _planes)
         {
             if (plane == null || !plane.IsAlive)
@@ -298,18 +321,28 @@ public sealed class ParticleSystem : Behaviour, IRenderListItem
                 continue;
             }
 
-            var n = plane.Up;
+            var up = plane.Up;
             var origin = plane.Position;
-            if (!world)
+            if (local)
             {
                 // Into the system's own space (position and rotation; the simulation ignores scale).
-                var inv = Quaternion.Inverse(Transform.Rotation);
-                n = Vector3.Transform(n, inv);
+                up = Vector3.Transform(up, inv);
                 origin = Vector3.Transform(origin - Transform.Position, inv);
             }
 
-            var radius = p.StartSize * CollisionRadiusScale * 0.5f;
-            var d = Vector3.Dot(p.Position - origin, n) - radius;
+            _planeCache[n++] = new CollisionPlane(up, origin);
+        }
+
+        return n;
+    }
+
+    private void Collide(ref Particle p, int planeCount)
+    {
+        var radius = p.StartSize * CollisionRadiusScale * 0.5f;
+        for (var i = 0; i < planeCount; i++)
+        {
+            var n = _planeCache[i].Normal;
+            var d = Vector3.Dot(p.Position - _planeCache[i].Origin, n) - radius;
             var vn = Vector3.Dot(p.Velocity, n);
             if (d >= 0f || vn > 0f)
             {
@@ -477,5 +510,8 @@ public sealed class ParticleSystem : Behaviour, IRenderListItem
         _emitting = false;
         _paused = false;
         _bursts = new List<ParticleBurst>(_bursts);
+        _planeCache = [];
     }
+
+    private readonly record struct CollisionPlane(Vector3 Normal, Vector3 Origin);
 }
