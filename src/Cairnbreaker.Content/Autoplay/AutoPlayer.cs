@@ -17,7 +17,7 @@ namespace Cairnbreaker.Content.Autoplay;
 /// screen offers its button (start, next, retry), or the ultra weapon is charged with an enemy in range, it waits a
 /// moment and taps it.
 /// </summary>
-public sealed class AutoPlayer : IInputSource
+public sealed partial class AutoPlayer : IInputSource
 {
     /// <summary>Real seconds between a button appearing and the tap.</summary>
     public const float ButtonPause = 0.5f;
@@ -130,36 +130,6 @@ public sealed class AutoPlayer : IInputSource
         _pending = null;
         _tapStep = 0;
         _held = false;
-    }
-
-    /// <summary>The button a person would press now, if a screen shows one.</summary>
-    private Button? OfferedButton()
-    {
-        if (_start != null && _start.IsAlive && _start.IsShown && Ready(_start._nextButton))
-        {
-            return _start._nextButton;
-        }
-
-        if (_complete != null && _complete.IsAlive && _complete.IsShown && Ready(_complete.NextIfAddDidntDownload))
-        {
-            return _complete.NextIfAddDidntDownload;
-        }
-
-        if (_failed != null && _failed.IsAlive && _failed.IsShown && Ready(_failed._retryButton))
-        {
-            return _failed._retryButton;
-        }
-
-        return UltraCharged() ? _ultra!.UltraWeaponButton : null;
-    }
-
-    // A charged big gun is worth firing only at someone.
-    private bool UltraCharged()
-    {
-        var player = Player.Instance;
-        return Shooting && _ultra != null && _ultra.IsAlive && _ultra.ReloadStatus >= 1f && !_ultra.Targetting && !_ultra.UnTargetting
-               && Ready(_ultra.UltraWeaponButton) && player != null && player.IsAlive && !player.Dead
-               && NearestEnemy(player, livingOnly: true, out _, out _) != null;
     }
 
     private static bool Ready(Button? b) =>
