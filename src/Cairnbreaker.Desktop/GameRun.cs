@@ -147,6 +147,11 @@ public static class GameRun
             Fullscreen = options.Fullscreen,
         });
         RaylibAudioBackend? audio = null;
+        if (options.ShotsDir != null)
+        {
+            ScreenShotTaker.Install(world, host, options.ShotsDir);
+        }
+
         host.Started += h =>
         {
             if (h.AudioAvailable)
