@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Cairnbreaker.Content.Sounds;
 using Cairnbreaker.Content.Levels;
 using Cairnbreaker.Content.Templates;
 using Cairnbreaker.Engine.Audio;
@@ -80,8 +81,8 @@ public sealed class GameTemplates
         AudioClip HeartBreaker, AudioClip EndLevel, AudioClip KeyGrapped, AudioClip DoorOpened, AudioClip Upgrade)
     {
         public static SoundSet Synthesise() => new(
-            Synth.StoneHit(), Synth.Throw(), Synth.HeavyShot(), Synth.Explosion(), Synth.Crumble(),
-            Synth.HeartBeat(), Synth.Fanfare(), Synth.KeyPickup(), Synth.Door(), Synth.Upgrade());
+            SoundRecipes.StoneHit(), SoundRecipes.Throw(), SoundRecipes.HeavyShot(), SoundRecipes.Explosion(), SoundRecipes.Crumble(),
+            SoundRecipes.HeartBeat(), SoundRecipes.Fanfare(), SoundRecipes.KeyPickup(), SoundRecipes.Door(), SoundRecipes.Upgrade());
     }
 }
 
