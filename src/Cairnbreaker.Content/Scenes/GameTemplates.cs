@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
+using Cairnbreaker.Content.LevelFormat;
 using Cairnbreaker.Content.Sounds;
-using Cairnbreaker.Content.Levels;
 using Cairnbreaker.Content.Templates;
 using Cairnbreaker.Engine.Audio;
 using Cairnbreaker.Engine.Maths;

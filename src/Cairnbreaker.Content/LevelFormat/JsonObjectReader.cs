@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Cairnbreaker.Engine.Maths;
 
-namespace Cairnbreaker.Content.Levels;
+namespace Cairnbreaker.Content.LevelFormat;
 
 /// <summary>A structural fault found while reading: the field path and what is wrong.</summary>
 internal sealed class JsonFieldException(string field, string text) : Exception(text)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Cairnbreaker.Engine.Maths;
 
-namespace Cairnbreaker.Content.Levels;
+namespace Cairnbreaker.Content.LevelFormat;
 
 /// <summary>The level's own look in the first loop; later loops repaint sun, fog and sky from the loop sets.</summary>
 /// <param name="SunRotation">Euler degrees of the directional light.</param>

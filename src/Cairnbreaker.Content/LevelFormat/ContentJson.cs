@@ -8,7 +8,7 @@ using System.Text.RegularExpressions;
 using System.Text.Unicode;
 using Cairnbreaker.Engine.Maths;
 
-namespace Cairnbreaker.Content.Levels;
+namespace Cairnbreaker.Content.LevelFormat;
 
 /// <summary>Shared parsing and writing settings of the content files.</summary>
 internal static partial class ContentJson

@@ -1,4 +1,4 @@
-namespace Cairnbreaker.Content.Levels;
+namespace Cairnbreaker.Content.LevelFormat;
 
 /// <summary>One fault of a content file: the field path inside the file (empty for the file as a whole) and what is wrong.</summary>
 public sealed record LevelProblem(string Field, string Text)

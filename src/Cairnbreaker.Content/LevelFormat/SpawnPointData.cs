@@ -1,7 +1,7 @@
 using System.Numerics;
 using Cairnbreaker.Content.Stickmen;
 
-namespace Cairnbreaker.Content.Levels;
+namespace Cairnbreaker.Content.LevelFormat;
 
 /// <summary>The limb that breaks off as a whole (the spawner's painted-limb choice); values as the game's part choice.</summary>
 public enum PaintedPart

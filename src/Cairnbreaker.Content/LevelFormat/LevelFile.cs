@@ -1,6 +1,6 @@
 using Cairnbreaker.Content.Stickmen;
 
-namespace Cairnbreaker.Content.Levels;
+namespace Cairnbreaker.Content.LevelFormat;
 
 /// <summary>
 /// One level slot as stored in slot-N.json. Flying enemies come only from their way points' flying spawn points; traps,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Cairnbreaker.Content.Levels;
+namespace Cairnbreaker.Content.LevelFormat;
 
 /// <summary>
 /// The level's helicopter: where it waits, hidden, until two enemies are left, and where it lands

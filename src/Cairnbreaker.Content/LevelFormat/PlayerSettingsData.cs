@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Cairnbreaker.Content.Levels;
+namespace Cairnbreaker.Content.LevelFormat;
 
 /// <summary>Per-level values the slot writes onto the shared player rig when it is created.</summary>
 /// <param name="TimeForUlta">Seconds of the first timed double damage.</param>

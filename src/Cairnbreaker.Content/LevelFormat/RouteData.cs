@@ -1,7 +1,7 @@
 using System.Numerics;
 using Cairnbreaker.Engine.Maths;
 
-namespace Cairnbreaker.Content.Levels;
+namespace Cairnbreaker.Content.LevelFormat;
 
 /// <summary>The path curve the player's rig rides: its vertex points and how it treats distances past its end.</summary>
 public sealed record RouteData(IReadOnlyList<Vector3> Points, EndOfPathInstruction EndOfPathInstruction)

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Cairnbreaker.Content.Levels;
+namespace Cairnbreaker.Content.LevelFormat;
 
 /// <summary>Where the shipped level files are and what they are called.</summary>
 public static class LevelFiles

@@ -4,7 +4,7 @@ using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Navigation;
 using Cairnbreaker.Game.Progression;
 
-namespace Cairnbreaker.Content.Levels;
+namespace Cairnbreaker.Content.LevelFormat;
 
 /// <summary>
 /// The rules a level must keep for the route, the spawner and the enemies to work as written: the numbers come

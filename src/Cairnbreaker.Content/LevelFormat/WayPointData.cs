@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Cairnbreaker.Content.Levels;
+namespace Cairnbreaker.Content.LevelFormat;
 
 /// <summary>
 /// One way point of the route, in route order. The rig arrives facing <see cref="Yaw"/>. The route uses

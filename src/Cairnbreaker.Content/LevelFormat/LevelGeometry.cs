@@ -1,7 +1,7 @@
 using System.Numerics;
 using Cairnbreaker.Engine.Maths;
 
-namespace Cairnbreaker.Content.Levels;
+namespace Cairnbreaker.Content.LevelFormat;
 
 /// <summary>Small conversions the level data relies on.</summary>
 public static class LevelGeometry

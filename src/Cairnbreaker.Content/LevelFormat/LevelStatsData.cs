@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Cairnbreaker.Content.Levels;
+namespace Cairnbreaker.Content.LevelFormat;
 
 /// <summary>The level's settings object, field for field as the level settings behaviour takes them.</summary>
 /// <param name="CamStartRotate">Euler degrees given to the player's rig at load.</param>

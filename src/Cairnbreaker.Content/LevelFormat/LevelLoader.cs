@@ -1,4 +1,4 @@
-namespace Cairnbreaker.Content.Levels;
+namespace Cairnbreaker.Content.LevelFormat;
 
 /// <summary>Reads and validates level files. Every failure is a <see cref="LevelFileException"/> naming the file and the field.</summary>
 public static class LevelLoader

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Cairnbreaker.Content.Levels;
+namespace Cairnbreaker.Content.LevelFormat;
 
 /// <summary>The helicopter: which levels may carry one, where it lands and the line it glides along.</summary>
 internal sealed partial class LevelValidator

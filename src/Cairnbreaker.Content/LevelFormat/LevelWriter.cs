@@ -1,4 +1,4 @@
-namespace Cairnbreaker.Content.Levels;
+namespace Cairnbreaker.Content.LevelFormat;
 
 /// <summary>Writes a level as the JSON the loader reads (for the content tools).</summary>
 public static class LevelWriter

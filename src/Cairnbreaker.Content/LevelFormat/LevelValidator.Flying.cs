@@ -1,6 +1,6 @@
 using Cairnbreaker.Engine.Navigation;
 
-namespace Cairnbreaker.Content.Levels;
+namespace Cairnbreaker.Content.LevelFormat;
 
 /// <summary>Flying spawn points: where the spawner sends a way point's flying enemy after its walkers.</summary>
 internal sealed partial class LevelValidator

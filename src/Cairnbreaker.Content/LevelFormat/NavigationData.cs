@@ -1,7 +1,7 @@
 using System.Numerics;
 using Cairnbreaker.Engine.Navigation;
 
-namespace Cairnbreaker.Content.Levels;
+namespace Cairnbreaker.Content.LevelFormat;
 
 /// <summary>The level's navigation mesh as authored: vertices and convex polygons with their area numbers.</summary>
 public sealed record NavigationData(IReadOnlyList<Vector3> Vertices, IReadOnlyList<NavPolygonSource> Polygons)

@@ -1,6 +1,6 @@
 using Cairnbreaker.Engine.Maths;
 
-namespace Cairnbreaker.Content.Levels;
+namespace Cairnbreaker.Content.LevelFormat;
 
 /// <summary>
 /// The looks of the later loops of levels (loops.json): exactly <see cref="Count"/> sets, set s serving loop s + 1,

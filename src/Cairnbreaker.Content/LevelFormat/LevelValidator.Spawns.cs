@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Cairnbreaker.Content.Levels;
+namespace Cairnbreaker.Content.LevelFormat;
 
 /// <summary>Way points, spawn points and the enemy count.</summary>
 internal sealed partial class LevelValidator

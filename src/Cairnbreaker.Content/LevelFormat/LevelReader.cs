@@ -4,7 +4,7 @@ using Cairnbreaker.Content.Stickmen;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Navigation;
 
-namespace Cairnbreaker.Content.Levels;
+namespace Cairnbreaker.Content.LevelFormat;
 
 /// <summary>Turns a level file's JSON into its records; member names are the records' names in camelCase.</summary>
 internal static class LevelReader
