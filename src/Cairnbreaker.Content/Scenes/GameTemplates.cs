@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Cairnbreaker.Content.LevelFormat;
 using Cairnbreaker.Content.Sounds;
+using Cairnbreaker.Content.Stickmen;
 using Cairnbreaker.Content.Templates;
 using Cairnbreaker.Engine.Audio;
 using Cairnbreaker.Engine.Maths;
