@@ -6,7 +6,7 @@ using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
 
-namespace Cairnbreaker.Engine.Desktop.Demo;
+namespace Cairnbreaker.Samples.Demo;
 
 /// <summary>
 /// The demo's walker: a little figure of stones on bones (hips, spine, head, legs, arms), a walk cycle keyed in

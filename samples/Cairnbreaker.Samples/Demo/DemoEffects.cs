@@ -4,7 +4,7 @@ using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
 
-namespace Cairnbreaker.Engine.Desktop.Demo;
+namespace Cairnbreaker.Samples.Demo;
 
 /// <summary>
 /// The demo's dust and sounds: a burst of dust where a stone is struck, a small puff under a foot, and the

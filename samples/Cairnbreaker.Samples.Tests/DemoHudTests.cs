@@ -1,13 +1,12 @@
 using System.Numerics;
-using Cairnbreaker.Content.Demo;
-using Cairnbreaker.Engine.Desktop.Demo;
+using Cairnbreaker.Samples.Demo;
 using Cairnbreaker.Engine.Interface;
 
-namespace Cairnbreaker.Game.Tests.Demo;
+namespace Cairnbreaker.Samples.Tests;
 
 public class DemoHudTests
 {
-    private static void Tap(GameTestWorld t, Vector2 at, float holdSeconds = 0f)
+    private static void Tap(SampleWorld t, Vector2 at, float holdSeconds = 0f)
     {
         t.Host.Pointer.Press(at);
         t.Host.RunFrame();
@@ -19,7 +18,7 @@ public class DemoHudTests
     [Fact]
     public void TheCounterFollowsTheBrokenStonesAndTheButtonTogglesTheGalleryWithoutThrowing()
     {
-        using var t = new GameTestWorld();
+        using var t = new SampleWorld();
         var rig = DemoScene.BuildPlayable(t.World);
         var hud = DemoWorld.Build(t.World, rig.StonesBroken);
         Assert.False(hud.Gallery!.ActiveSelf);

@@ -4,7 +4,7 @@ using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
 
-namespace Cairnbreaker.Engine.Desktop.Demo;
+namespace Cairnbreaker.Samples.Demo;
 
 /// <summary>
 /// A small scene for the executable until the game replaces it: cairns of faceted stones on a sandy floor

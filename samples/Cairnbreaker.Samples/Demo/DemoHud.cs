@@ -4,7 +4,7 @@ using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Engine.Time;
 using System.Numerics;
 
-namespace Cairnbreaker.Content.Demo;
+namespace Cairnbreaker.Samples.Demo;
 
 /// <summary>
 /// Keeps the demo's interface current: the counter follows the stones knocked down (with a little pop when it

@@ -2,7 +2,7 @@ using System.Numerics;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Engine.Time;
 
-namespace Cairnbreaker.Engine.Desktop.Demo;
+namespace Cairnbreaker.Samples.Demo;
 
 /// <summary>Swings the demo camera slowly from side to side around a point, looking at it.</summary>
 public sealed class DemoCameraDrift : Behaviour

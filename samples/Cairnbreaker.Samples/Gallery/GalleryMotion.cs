@@ -2,7 +2,7 @@ using System.Numerics;
 using Cairnbreaker.Engine.Interface;
 using Cairnbreaker.Engine.Scene;
 
-namespace Cairnbreaker.Content.Gallery;
+namespace Cairnbreaker.Samples.Gallery;
 
 /// <summary>Keeps the gallery moving: fills cycle, the gloss sweeps, the badge breathes; counts taps on the play button.</summary>
 public sealed class GalleryMotion : Behaviour

@@ -4,7 +4,7 @@ using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
 
-namespace Cairnbreaker.Engine.Desktop.Demo;
+namespace Cairnbreaker.Samples.Demo;
 
 /// <summary>
 /// One stone of a cairn: held in place on a kinematic body until a ball (or a stone flying loose) strikes it,

@@ -3,7 +3,7 @@ using Cairnbreaker.Engine.Animation;
 using Cairnbreaker.Engine.Navigation;
 using Cairnbreaker.Engine.Scene;
 
-namespace Cairnbreaker.Engine.Desktop.Demo;
+namespace Cairnbreaker.Samples.Demo;
 
 /// <summary>
 /// Walks its agent to and fro between two points, plays the walk cycle as fast as it moves, and answers the

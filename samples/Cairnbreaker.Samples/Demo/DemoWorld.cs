@@ -1,17 +1,17 @@
 using System.Numerics;
-using Cairnbreaker.Content.Gallery;
+using Cairnbreaker.Samples.Gallery;
 using Cairnbreaker.Content.Screens;
 using Cairnbreaker.Content.Sprites;
 using Cairnbreaker.Engine.Interface;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Scene;
 
-namespace Cairnbreaker.Content.Demo;
+namespace Cairnbreaker.Samples.Demo;
 
 /// <summary>
 /// The interface over the 3D demo: the title, a counter of stones knocked down, a hint, and a button that opens
-/// the widget gallery over everything. The 3D scene comes from the desktop engine, which content cannot
-/// reference, so the caller builds it first and hands over its counter.
+/// the widget gallery over everything. The caller builds the 3D scene (<see cref="DemoScene"/>) first and hands
+/// over its counter.
 /// </summary>
 public static class DemoWorld
 {

@@ -3,7 +3,7 @@ using Cairnbreaker.Content.Sprites;
 using Cairnbreaker.Engine.Interface;
 using Cairnbreaker.Engine.Maths;
 
-namespace Cairnbreaker.Content.Demo;
+namespace Cairnbreaker.Samples.Demo;
 
 /// <summary>Sprites only the demo uses.</summary>
 public static class DemoSprites

@@ -1,4 +1,4 @@
-namespace Cairnbreaker.Engine.Desktop.Demo;
+namespace Cairnbreaker.Samples.Demo;
 
 /// <summary>The moving parts of the playable demo, for the interface over it and for tests.</summary>
 public sealed class DemoRig(DemoCairns cairns, DemoThrower thrower, DemoWalker walker, DemoEffects effects)

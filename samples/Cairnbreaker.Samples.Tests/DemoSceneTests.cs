@@ -1,9 +1,9 @@
 using System.Numerics;
-using Cairnbreaker.Engine.Desktop.Demo;
+using Cairnbreaker.Samples.Demo;
 using Cairnbreaker.Engine.Interface;
 using Cairnbreaker.Engine.Rendering;
 
-namespace Cairnbreaker.Engine.Tests.Demo;
+namespace Cairnbreaker.Samples.Tests;
 
 /// <summary>The playable demo run headless: stones that break loose, the thrower's input, the walker and its events.</summary>
 public class DemoSceneTests
@@ -11,7 +11,7 @@ public class DemoSceneTests
     [Fact]
     public void TheAttractThrowerKnocksKinematicStonesLooseAndTheyFall()
     {
-        using var t = new TestWorld();
+        using var t = new SampleWorld();
         var rig = DemoScene.BuildPlayable(t.World);
         Assert.All(rig.Cairns.Stones, s => Assert.True(s.Body.IsKinematic));
 
@@ -30,7 +30,7 @@ public class DemoSceneTests
     [Fact]
     public void HoldingThePointerThrowsEveryIntervalFromThePoolAndAPressOnAWidgetThrowsNothing()
     {
-        using var t = new TestWorld();
+        using var t = new SampleWorld();
         var rig = DemoScene.BuildPlayable(t.World);
         rig.Thrower.AttractSeconds = 0f;
         var canvas = Widget.CreateCanvas("Test HUD");
@@ -63,7 +63,7 @@ public class DemoSceneTests
     [Fact]
     public void TheWalkerReachesTheFarSideAroundTheBoulderWithoutEnteringIt()
     {
-        using var t = new TestWorld();
+        using var t = new SampleWorld();
         var rig = DemoScene.BuildPlayable(t.World);
         rig.Thrower.AttractSeconds = 0f;
         var walker = rig.Walker;
@@ -84,7 +84,7 @@ public class DemoSceneTests
     [Fact]
     public void TheWalkCycleFiresFootstepEventsThatPuffDust()
     {
-        using var t = new TestWorld();
+        using var t = new SampleWorld();
         var rig = DemoScene.BuildPlayable(t.World);
         rig.Thrower.AttractSeconds = 0f;
 

@@ -6,7 +6,7 @@ using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Scene;
 using static Cairnbreaker.Content.Screens.Palette;
 
-namespace Cairnbreaker.Content.Gallery;
+namespace Cairnbreaker.Samples.Gallery;
 
 /// <summary>
 /// A screen that shows every widget kind in the game's interface style: buttons, bars and rings that fill,

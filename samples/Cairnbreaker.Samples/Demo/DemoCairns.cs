@@ -3,7 +3,7 @@ using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Engine.Time;
 
-namespace Cairnbreaker.Engine.Desktop.Demo;
+namespace Cairnbreaker.Samples.Demo;
 
 /// <summary>
 /// The breakable stones of the demo and how many have come down. Once most of them lie on the ground and
