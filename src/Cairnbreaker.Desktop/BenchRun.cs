@@ -1,5 +1,5 @@
 using System.Globalization;
-using Cairnbreaker.Content.Levels;
+using Cairnbreaker.Content.LevelFormat;
 using Cairnbreaker.Content.Scenes;
 using Cairnbreaker.Engine.Desktop.Hosting;
 using Cairnbreaker.Engine.Scene;

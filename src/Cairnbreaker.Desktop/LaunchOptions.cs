@@ -18,6 +18,7 @@ public sealed record LaunchOptions
     public int WindowHeight { get; init; } = 960;
     public bool Fullscreen { get; init; }
     public bool Bench { get; init; }
+    public bool Verbose { get; init; }
 
     /// <summary>Which benchmark <c>--bench</c> runs: null for the heavy scene headless, or one of <see cref="BenchModes"/>.</summary>
     public string? BenchMode { get; init; }
@@ -39,6 +40,7 @@ public sealed record LaunchOptions
           --window WxH        window size in pixels (default 540x960)
           --fullscreen        start in full screen (F11 toggles)
           --bench [window]    run the heavy scene headless (or drawn in a window) and print frame-time figures
+          --verbose           echo the log to the console and log request and answer bodies
         """;
 
     /// <summary>Parses the options; on a problem returns null and the message to show.</summary>
@@ -99,6 +101,9 @@ public sealed record LaunchOptions
                         break;
                     case "--bench":
                         o = o with { Bench = true, BenchMode = BenchModes.Parse(args, ref i) };
+                        break;
+                    case "--verbose":
+                        o = o with { Verbose = true };
                         break;
                     default:
                         throw new FormatException($"unknown option '{a}'");
