@@ -128,7 +128,7 @@ public static class GameRun
         world.LoadScene(0);
         var frames = options.Frames ?? DefaultHeadlessFrames;
         var watch = new Stopwatch();
-        for (var i = 0; i < frames && !world.QuitRequested; i++)
+        for (var i = 0; i < frames && !world.QuitRequested && !world.QuitWanted; i++)
         {
             watch.Restart();
             host.RunFrame();
