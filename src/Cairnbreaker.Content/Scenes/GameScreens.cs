@@ -38,6 +38,7 @@ public sealed partial class GameScreens
         s.BuildResults();
         s.BuildStart();
         s.BuildTutorial();
+        s.BuildPause();
         s.BuildBlackScreen();
         return s;
     }

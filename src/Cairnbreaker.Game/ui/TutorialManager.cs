@@ -154,7 +154,7 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>
     protected override void OnFrame()
     {
         var input = World.Input;
-        if (_isTutorialActive && (input.TouchCount > 0 || input.PrimaryDown))
+        if (_isTutorialActive && (input.TouchCount > 0 || input.PrimaryDown) && !OnAnotherButton(input.PointerPosition))
         {
             StartScreen.ReportLevelStart();
             HandOverTouch(input.PointerPosition);
@@ -178,6 +178,13 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>
         {
             ShowDirectTutorial(false, false, 200);
         }
+    }
+
+    // A press on a button drawn over the hint (the pause button) is that button's, not the start of play.
+    private bool OnAnotherButton(Vector2 position)
+    {
+        var hit = InterfaceSystem.Of(World).Raycast(position);
+        return hit != null && hit != _block && !hit.PassThrough && hit.GetBehaviour<Button>() != null;
     }
 
     // The press landed on the blocker; the aiming field takes it over so the drag goes on without a new press.

@@ -17,7 +17,7 @@ public class ShippedSceneTests
     // Objects the game finds by name.
     private static readonly string[] Named =
     [
-        "ProgressBar", "ProgressBarForLevels", "Confetti1", "Black Screen", "TextureRenderCamera",
+        "ProgressBar", "ProgressBarForLevels", "Confetti1", "Black Screen",
         "Particles", "BossParticle", "ParticlesForFoot", "KVSettings", "BackForUltraWeapon",
     ];
 
@@ -59,7 +59,11 @@ public class ShippedSceneTests
         AssertOne<SoundController>(active);
         AssertOne<SlowMoController>(active);
         AssertOne<TouchController>(active);
-        AssertOne<StartScreen>(active);
+        // No ad is ready yet on a fresh run: the start screen has closed, switching the preview camera off,
+        // and the aiming hint holds the game still.
+        Assert.DoesNotContain(active, o => o.Name == "TextureRenderCamera" || o.GetBehaviour<StartScreen>() != null);
+        AssertOne<TutorialManager>(active);
+        Assert.True(world.FindFirst<TutorialManager>()!._isTutorialActive);
         AssertOne<CompleteLevelUI>(active);
         AssertOne<FailedLevelUI>(active);
         AssertOne<CashScreen>(active);
