@@ -14,6 +14,9 @@ public sealed partial class AutoPlayer
     /// <summary>Share of offers (doubled gun, revive) the built-in player takes.</summary>
     public const double OfferTakeShare = 0.5;
 
+    /// <summary>Real seconds a newcomer watches the hint's hand before putting a finger down.</summary>
+    public const float HintWatch = 2f;
+
     private Random? _offers;
     private object? _decidedFor;
     private bool _takes;
@@ -89,7 +92,7 @@ public sealed partial class AutoPlayer
 
         var tip = hand.Position;
         _pointer = new Vector2(tip.X, tip.Y);
-        _held = now - _hintSince >= ButtonPause;
+        _held = now - _hintSince >= HintWatch;
         return true;
     }
 

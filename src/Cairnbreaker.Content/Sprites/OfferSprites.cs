@@ -75,14 +75,12 @@ public static class OfferSprites
             var a = i * MathF.Tau / rays;
             var half = MathF.PI / rays * 0.55f;
             var wedge = Shapes.Polygon(c, c + 70 * Dir(a - half), c + 70 * Dir(a + half));
-            p.Fill(Shapes.Intersect(wedge, Shapes.Circle(c, 63)), new Color(1, 1, 1, 0.9f));
-        }
 
-        // Fade the tips: erase rings of growing strength toward the edge.
-        for (var r = 40; r < 64; r += 4)
-        {
-            p.Cut(Shapes.Intersect(Shapes.Ring(c, r + 2, 4), Shapes.Circle(c, 64)));
-            p.Cut(Shapes.Ring(c, r + 2, (r - 38) / 6f));
+            // Layers of shrinking reach add up toward the centre: bright at the button, clear at the tips.
+            for (var r = 63; r >= 15; r -= 6)
+            {
+                p.Fill(Shapes.Intersect(wedge, Shapes.Circle(c, r)), new Color(1, 1, 1, 0.2f));
+            }
         }
     }
 

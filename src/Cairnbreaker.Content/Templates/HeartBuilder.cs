@@ -24,7 +24,7 @@ public static class HeartBuilder
     private const float Grid = 0.36f;
 
     // The gems' parent is scaled so that a gem at its authored local scale is this wide.
-    private const float GemSize = 0.19f;
+    private const float GemSize = 0.17f;
 
     private static readonly Color HeartRed = new(0.95f, 0.12f, 0.22f);
 
@@ -66,10 +66,10 @@ public static class HeartBuilder
 
         var platform = new SceneObject("Platform", root);
         platform.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
-        platform.Transform.LocalScale = new Vector3(1.3f, 0.08f, 1.3f);
+        platform.Transform.LocalScale = new Vector3(0.9f, 0.06f, 0.9f);
         var disc = platform.AddBehaviour<MeshRenderer>();
         disc.SharedMesh = MeshFactory.Cylinder(0.5f, 1f, 24);
-        disc.SharedMaterial = TemplateMaterials.Glowing("Heart platform", new Color(1f, 0.75f, 0.3f), 0.4f);
+        disc.SharedMaterial = TemplateMaterials.Glowing("Heart platform", new Color(0.85f, 0.55f, 0.35f), 0.15f);
 
         heart.ThisTransform = turning.Transform;
         heart.Parent = loose.Transform;

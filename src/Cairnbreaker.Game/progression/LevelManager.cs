@@ -324,6 +324,9 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
         player.Oboima.SharedMaterial = player.RedGun;
         player.RightBallsShake?.ChangeMaterial(player.RedGun);
         player.LeftGunAnim.SceneObject.SetActive(true);
+
+        // Both guns fade to red, the second one too, as with a shot balloon.
+        World.FindFirst<DoubleGunPainer>()?.ChangeColor();
     }
 
     /// <summary>Recolours every level material, the sky, the fog and the sun for the loop's colour set.</summary>
