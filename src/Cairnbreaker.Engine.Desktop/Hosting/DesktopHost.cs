@@ -78,6 +78,12 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(90, _options.Width), Math.Max(160, _options.Height), _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // Nothing of Raylib's may be called without its window: it would crash the process.
+            throw new WindowUnavailableException("the game window could not be opened (no usable display)");
+        }
+
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(90, 160);
         // The loop paces itself (see WaitForNextFrame) so that it can poll input while it waits.
