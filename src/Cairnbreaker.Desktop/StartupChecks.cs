@@ -19,7 +19,7 @@ public static class StartupChecks
 
         // A bench without --data-dir works in a throw-away directory of its own.
         var dataDir = options.DataDir ?? (options.Bench ? null : PersistentData.DefaultDirectory());
-        var windowless = options.Headless || options.Bench;
+        var windowless = options.Headless || (options.Bench && options.BenchMode != BenchModes.Window);
         if (dataDir != null && DataDirectoryProblem(dataDir, writable: true) is { } dirProblem)
         {
             return dirProblem;

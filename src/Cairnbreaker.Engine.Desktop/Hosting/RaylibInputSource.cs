@@ -48,6 +48,7 @@ public sealed class RaylibInputSource : IInputSource
     public void Poll(InputState into)
     {
         into.SetScreenSize(Viewport.Width, Viewport.Height);
+        into.SetFocus(Raylib.IsWindowFocused());
         var held = Raylib.IsMouseButtonDown(MouseButton.Left);
         into.SetPointer(Viewport.ToGamePoint(Raylib.GetMousePosition()), held, _pressSeen && !held ? 1 : 0);
         _pressSeen = false;

@@ -32,6 +32,7 @@ public class LaunchOptionsTests
     [InlineData("--korvel-url", "http://example.org/kv", "https")]
     [InlineData("--data-dir", "--headless", "needs a value")]
     [InlineData("--nonsense", null, "unknown option")]
+    [InlineData("--bench", "windows", "--bench")]
     public void BadOptionsAreRefusedWithAMessage(string option, string? value, string expected)
     {
         var args = value == null ? new[] { option } : new[] { option, value };
@@ -46,6 +47,19 @@ public class LaunchOptionsTests
     public void TheServiceAddressIsHttpsOrPlainHttpOnlyToThisMachine(string url)
     {
         Assert.Equal(url, LaunchOptions.Parse(["--korvel-url", url], out _)?.KorvelUrl);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bench", "window", "--headless" }, "window", true)]
+    [InlineData(new[] { "--bench", "--headless" }, null, true)]
+    [InlineData(new[] { "--headless", "--bench" }, null, true)]
+    public void TheBenchModeIsTheWordAfterBench(string[] args, string? mode, bool headless)
+    {
+        var o = LaunchOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.True(o!.Bench);
+        Assert.Equal(mode, o.BenchMode);
+        Assert.Equal(headless, o.Headless);
     }
 
     [Fact]

@@ -69,6 +69,8 @@ public sealed class StartupChecksTests : IDisposable
 
         Assert.Null(StartupChecks.Problem(options, WithDisplay));
         Assert.Null(StartupChecks.Problem(options with { ScreenshotPath = null, Headless = true }, _ => null));
+        Assert.Null(StartupChecks.Problem(options with { ScreenshotPath = null, Bench = true }, _ => null));
+        Assert.NotNull(StartupChecks.Problem(options with { Bench = true, BenchMode = BenchModes.Window }, _ => null));
         Assert.Empty(Directory.EnumerateFileSystemEntries(data));
         Assert.Empty(Directory.EnumerateFileSystemEntries(Path.Combine(_root, "out")));
     }

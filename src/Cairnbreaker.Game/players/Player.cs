@@ -201,7 +201,7 @@ public sealed partial class Player : MonoSingleton<Player>
 
         if (!Dead)
         {
-            Look(Rotator, PLayersVariables.ControlSensitivity?.Value ?? 0.125f);
+            Look(Rotator, (PLayersVariables.ControlSensitivity?.Value ?? 0.125f) * PlayerOptions.LookSensitivity);
             Shoot();
             TargettingOnNewEnemy();
         }
