@@ -32,6 +32,12 @@ public sealed class RunControl
 
     /// <summary>Where the level files are read from instead of the program's folder.</summary>
     public string? ContentDirectory { get; init; }
+
+    /// <summary>Windowed runs: called once the window is open, before the first scene loads.</summary>
+    public Action<DesktopHost>? ConfigureHost { get; init; }
+
+    /// <summary>Windowed runs: frames as fast as they come, each stepped as a sixtieth of a second (benchmarks).</summary>
+    public bool Uncapped { get; init; }
 }
 
 /// <summary>Sets up one run of the game from the launch options and hands it to a host.</summary>
@@ -150,6 +156,8 @@ public static class GameRun
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
+            TargetFps = control?.Uncapped == true ? 0 : 60,
+            FixedDeltaTime = control?.Uncapped == true ? 1f / 60f : null,
         });
         RaylibMixerOutput? audio = null;
         host.Started += h =>
@@ -168,6 +176,7 @@ public static class GameRun
                 h.World.InputSource = autoplayer;
             }
 
+            control?.ConfigureHost?.Invoke(h);
             h.World.LoadScene(0);
         };
 

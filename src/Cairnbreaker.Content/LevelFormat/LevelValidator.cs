@@ -63,6 +63,7 @@ internal sealed partial class LevelValidator
         CheckCounts();
         CheckFirstEnemy();
         CheckHelicopter();
+        CheckBossLevel();
     }
 
     private void Problem(string field, string text) => _problems.Add(new LevelProblem(field, text));

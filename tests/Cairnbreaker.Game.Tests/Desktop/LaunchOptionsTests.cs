@@ -30,11 +30,25 @@ public class LaunchOptionsTests
     [InlineData("--korvel-url", "ftp://x", "--korvel-url")]
     [InlineData("--data-dir", "--headless", "needs a value")]
     [InlineData("--nonsense", null, "unknown option")]
+    [InlineData("--bench", "windows", "--bench")]
     public void BadOptionsAreRefusedWithAMessage(string option, string? value, string expected)
     {
         var args = value == null ? new[] { option } : new[] { option, value };
         Assert.Null(LaunchOptions.Parse(args, out var error));
         Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bench", "window", "--headless" }, "window", true)]
+    [InlineData(new[] { "--bench", "--headless" }, null, true)]
+    [InlineData(new[] { "--headless", "--bench" }, null, true)]
+    public void TheBenchModeIsTheWordAfterBench(string[] args, string? mode, bool headless)
+    {
+        var o = LaunchOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.True(o!.Bench);
+        Assert.Equal(mode, o.BenchMode);
+        Assert.Equal(headless, o.Headless);
     }
 
     [Fact]

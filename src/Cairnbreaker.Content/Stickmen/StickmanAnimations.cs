@@ -1,9 +1,9 @@
 using System.Numerics;
-using Cairnbreaker.Content.Stickmen;
+using Cairnbreaker.Content.Templates;
 using Cairnbreaker.Engine.Animation;
 using Cairnbreaker.Engine.Maths;
 
-namespace Cairnbreaker.Content.Templates;
+namespace Cairnbreaker.Content.Stickmen;
 
 /// <summary>
 /// The stickman's animator: its parameters, a state per clip and the clips themselves, made from bone-local keys on

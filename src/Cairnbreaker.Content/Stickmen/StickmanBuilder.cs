@@ -1,5 +1,5 @@
 using System.Numerics;
-using Cairnbreaker.Content.Stickmen;
+using Cairnbreaker.Content.Templates;
 using Cairnbreaker.Engine.Animation;
 using Cairnbreaker.Engine.Audio;
 using Cairnbreaker.Engine.Maths;
@@ -9,7 +9,7 @@ using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Game.Enemies;
 
-namespace Cairnbreaker.Content.Templates;
+namespace Cairnbreaker.Content.Stickmen;
 
 /// <summary>
 /// Builds the stone stickman templates, one per kind, and their stone-less placeholders. A template is stored

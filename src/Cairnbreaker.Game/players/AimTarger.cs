@@ -2,7 +2,6 @@ using System.Numerics;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
-using PhysicsQuery = Cairnbreaker.Engine.Physics.Physics;
 
 namespace Cairnbreaker.Game.Players;
 

@@ -11,7 +11,6 @@ using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Effects;
 using Cairnbreaker.Game.Services;
 using Cairnbreaker.Game.UI;
-using PhysicsQuery = Cairnbreaker.Engine.Physics.Physics;
 
 namespace Cairnbreaker.Game.Players;
 

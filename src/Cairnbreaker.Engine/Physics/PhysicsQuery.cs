@@ -4,7 +4,7 @@ using Cairnbreaker.Engine.Scene;
 namespace Cairnbreaker.Engine.Physics;
 
 /// <summary>Queries and settings of the running world's simulation.</summary>
-public static class Physics
+public static class PhysicsQuery
 {
     private static PhysicsWorld Current => World.Current.GetSystem<PhysicsWorld>();
 

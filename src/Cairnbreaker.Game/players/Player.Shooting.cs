@@ -2,6 +2,7 @@ using System.Numerics;
 using Cairnbreaker.Engine.Diagnostics;
 using Cairnbreaker.Engine.Interface;
 using Cairnbreaker.Engine.Maths;
+using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Engine.Storage;
 using Cairnbreaker.Engine.Time;
@@ -9,7 +10,6 @@ using Cairnbreaker.Game.Effects;
 using Cairnbreaker.Game.Progression;
 using Cairnbreaker.Game.Services;
 using KorvelFacade = Cairnbreaker.Korvel.Korvel;
-using PhysicsQuery = Cairnbreaker.Engine.Physics.Physics;
 
 namespace Cairnbreaker.Game.Players;
 

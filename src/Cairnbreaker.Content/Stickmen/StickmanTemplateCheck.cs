@@ -1,9 +1,10 @@
+using Cairnbreaker.Content.Templates;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Game.Enemies;
 
-namespace Cairnbreaker.Content.Templates;
+namespace Cairnbreaker.Content.Stickmen;
 
 /// <summary>
 /// The build-time checks of a stickman template: the support graph is mutual, every part is in the controller's
