@@ -247,7 +247,7 @@ public sealed class UltraWeapon : MonoSingleton<UltraWeapon>
     private void BossGunFrame()
     {
         // A stopped clock holds the shot: its force is divided by the time scale.
-        if (Reload && Rotator != null && Rotator.Pressed && GameClock.TimeScale > 0f)
+        if (Reload && !PlayerDown() && Rotator != null && Rotator.Pressed && GameClock.TimeScale > 0f)
         {
             Reload = false;
             Shoot();
@@ -268,7 +268,12 @@ public sealed class UltraWeapon : MonoSingleton<UltraWeapon>
             ThrowedProjectileTr.LocalScale = StartScale + (EndScale - StartScale) * FloatMath.Clamp01(d / GrowthDistance);
         }
 
-        ReloadStatus += dt * ChargePerSecond;
+        // A dead player's charge waits for the revive.
+        if (!PlayerDown())
+        {
+            ReloadStatus += dt * ChargePerSecond;
+        }
+
         if (ReloadShower != null)
         {
             ReloadShower.FillAmount = ReloadStatus;
@@ -303,7 +308,7 @@ public sealed class UltraWeapon : MonoSingleton<UltraWeapon>
     /// <summary>Click handler of the fire button: a press while charging does nothing.</summary>
     public void OnButtonUltraweaponDown()
     {
-        if (ReloadStatus < 1f)
+        if (ReloadStatus < 1f || PlayerDown())
         {
             return;
         }
@@ -320,8 +325,9 @@ public sealed class UltraWeapon : MonoSingleton<UltraWeapon>
     private void Shoot()
     {
         // Both forces are divided by the time scale; a stopped clock throws nothing.
+        // A swing begun before the death ends without a shot; the charge is kept.
         var timeScale = GameClock.TimeScale;
-        if (!(timeScale > 0f) || ProjectilesForUltraWeapon.Count == 0)
+        if (!(timeScale > 0f) || ProjectilesForUltraWeapon.Count == 0 || PlayerDown())
         {
             return;
         }
@@ -464,6 +470,13 @@ public sealed class UltraWeapon : MonoSingleton<UltraWeapon>
     {
         _player ??= Player.Instance;
         return _player != null && _player.IsAlive ? _player : null;
+    }
+
+    /// <summary>Dead, or gone with the death that ends a boss level: the weapon neither charges nor fires.</summary>
+    private bool PlayerDown()
+    {
+        var player = PlayerAlive();
+        return player == null ? _player != null : player.Dead;
     }
 
     private Animator? RightGun() => PlayerAlive()?.RightGunAnim;
