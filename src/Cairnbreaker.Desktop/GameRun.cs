@@ -27,6 +27,9 @@ public sealed class RunControl
     /// <summary>Called after every frame with the frame's index (from 0) and its work time in milliseconds.</summary>
     public Action<int, double>? AfterFrame { get; init; }
 
+    /// <summary>Adjusts the world before its first scene loads (for example, to record its sound).</summary>
+    public Action<World>? ConfigureWorld { get; init; }
+
     /// <summary>Where the level files are read from instead of the program's folder.</summary>
     public string? ContentDirectory { get; init; }
 
@@ -85,6 +88,7 @@ public static class GameRun
             return ContentErrorExitCode;
         }
 
+        control?.ConfigureWorld?.Invoke(world);
         SponsorCard.Install(world, adNetwork);
         LevelRecorder.Install(world, report.Levels);
         var timer = new FrameTimer();
@@ -175,13 +179,13 @@ public static class GameRun
             TargetFps = control?.Uncapped == true ? 0 : 60,
             FixedDeltaTime = control?.Uncapped == true ? 1f / 60f : null,
         });
-        RaylibAudioBackend? audio = null;
+        RaylibMixerOutput? audio = null;
         host.Started += h =>
         {
             if (h.AudioAvailable)
             {
-                audio = new RaylibAudioBackend();
-                h.World.GetSystem<AudioSystem>().Backend = audio;
+                audio = new RaylibMixerOutput();
+                h.World.GetSystem<AudioSystem>().Backend = new MixerBackend(audio);
             }
 
             if (options.Autoplay && h.World.InputSource is { } window)

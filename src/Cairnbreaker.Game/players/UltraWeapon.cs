@@ -45,7 +45,6 @@ public sealed class UltraWeapon : MonoSingleton<UltraWeapon>
     public const float GrowthDistance = 200f;
 
     public const string WasPulsingKey = "WasPulsing";
-    public const string BackObjectName = "BackForUltraWeapon";
     public const string UsedEvent = "mega_pushka_used";
 
     private const float AimRayLength = 10000f;
@@ -127,7 +126,7 @@ public sealed class UltraWeapon : MonoSingleton<UltraWeapon>
     {
         // No button on boss levels: the gun fires while the finger is down.
         Rocket?.Transform.Parent?.SceneObject.SetActive(false);
-        World.Find(BackObjectName)?.SetActive(false);
+        World.Find(SceneNames.BackForUltraWeapon)?.SetActive(false);
 
         Targetting = true;
         SetPlayerHoldsFire(true);
@@ -157,7 +156,7 @@ public sealed class UltraWeapon : MonoSingleton<UltraWeapon>
 
             projectile.ProjectileForBossWeapon = true;
             projectile.PlayerTransform = StartPoint;
-            copy.Tag = "projectile";
+            copy.Tag = Tags.Projectile;
             ProjectilesForUltraWeapon.Enqueue(copy.Transform);
         }
 

@@ -8,6 +8,7 @@ using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Engine.Storage;
 using Cairnbreaker.Engine.Time;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Enemies;
 using Cairnbreaker.Game.Players;
 using Cairnbreaker.Game.UI;
@@ -370,7 +371,7 @@ public class UltraWeaponTests
         var player = rig.Player;
         Assert.Equal(UltraWeapon.TypeOfGun.GunForBoss, ultra.TypeOfWeapon);
         Assert.False(rig.UltraButton.SceneObject.ActiveSelf);
-        Assert.Null(w.World.Find(UltraWeapon.BackObjectName));
+        Assert.Null(w.World.Find(SceneNames.BackForUltraWeapon));
         Assert.Equal(UltraWeapon.BossGunBalls, ultra.ProjectilesForUltraWeapon.Count);
         var first = ultra.ProjectilesForUltraWeapon.Peek().SceneObject;
         Assert.Equal("projectile", first.Tag);
@@ -476,7 +477,7 @@ public class UltraWeaponTests
 
     private static SceneObject Stone(PlayerWorld w, Vector3 at, int layer)
     {
-        var stone = new SceneObject("Stone") { Layer = layer, Tag = StickmanBuilder.PartTag };
+        var stone = new SceneObject("Stone") { Layer = layer, Tag = Tags.Elements };
         stone.Transform.Position = at;
         var body = stone.AddBehaviour<RigidBody>();
         body.IsKinematic = true;
