@@ -99,6 +99,11 @@ public static class GameRun
                 ? RunHeadless(world, options, timer, control, report)
                 : RunWindowed(world, options, timer, control);
         }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine("cairnbreaker: " + e.Message + "; " + StartupChecks.NoDisplayMessage);
+            return StartupChecks.UnusableExitCode;
+        }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Console.Error.WriteLine("cairnbreaker: " + e.Message);
@@ -111,12 +116,27 @@ public static class GameRun
         report.Exceptions.AddRange(world.Exceptions);
         report.FrameMs.P50 = timer.Percentile(50);
         report.FrameMs.P99 = timer.Percentile(99);
-        if (options.ReportPath != null)
+        if (options.ReportPath != null && !TryWriteReport(report, options.ReportPath))
         {
-            report.Write(options.ReportPath);
+            return 1;
         }
 
         return code;
+    }
+
+    // Checked writable at start; a disk that fills during the run still ends with a message, not a crash.
+    private static bool TryWriteReport(RunReport report, string path)
+    {
+        try
+        {
+            report.Write(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("cairnbreaker: the report " + path + " could not be written: " + e.Message);
+            return false;
+        }
     }
 
     private static int RunHeadless(World world, LaunchOptions options, FrameTimer timer, RunControl? control, RunReport report)
