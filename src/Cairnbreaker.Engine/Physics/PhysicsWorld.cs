@@ -346,8 +346,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
         }
         else
         {
-            // Parked until it joins: a kinematic body without shapes touches nothing.
+            // Parked until it joins: a kinematic body without shapes touches nothing, asleep so no step visits it.
             native.MotionType = MotionType.Kinematic;
+            _native.ForceSleepIsland(native.Island);
         }
 
         return body;
@@ -479,6 +480,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
         n.MotionType = MotionType.Kinematic;
         n.Velocity = JVector.Zero;
         n.AngularVelocity = JVector.Zero;
+        _native.ForceSleepIsland(n.Island);
         rb.ClearForces();
         rb.ResetVelocities();
         body.InWorld = false;

@@ -195,6 +195,38 @@ public class BodySyncTests : PhysicsScene
         Assert.Equal(before, Physics.NativeBodyCount);
     }
 
+    [Fact]
+    public void Bodies_waiting_in_a_pool_or_switched_off_are_not_stepped()
+    {
+        Floor();
+        var live = Ball("live", new Vector3(0, 3, 0));
+        Steps(1);
+        var awake = Physics.ActiveNativeBodyCount;
+
+        var pool = new SceneObject("pool");
+        pool.SetActive(false);
+        for (var i = 0; i < 8; i++)
+        {
+            Ball("pooled", new Vector3(i, 3, 2), parent: pool.Transform);
+        }
+
+        Physics.PrepareBodies(pool);
+        Steps(1);
+        Assert.InRange(Physics.ActiveNativeBodyCount, 1, awake);
+        Assert.False(live.GetBehaviour<RigidBody>()!.IsSleeping);
+
+        awake = Physics.ActiveNativeBodyCount;
+        live.SetActive(false);
+        Steps(1);
+        Assert.Equal(awake - 1, Physics.ActiveNativeBodyCount);
+
+        // Brought to life, a pooled body falls like any other.
+        pool.SetActive(true);
+        Steps(10);
+        Assert.Equal(awake - 1 + 8, Physics.ActiveNativeBodyCount);
+        Assert.True(pool.Transform.GetChild(0).Position.Y < 3f);
+    }
+
     private static Vector3[] Run(int seed, bool pooled = false, bool prepare = false)
     {
         using var scene = new Sandbox();
