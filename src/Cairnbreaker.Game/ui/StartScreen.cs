@@ -194,7 +194,7 @@ public sealed class StartScreen : MonoSingleton<StartScreen>
         ShowNextBut = false;
         IsShown = false;
         GameClock.TimeScale = 1f;
-        World.Find("TextureRenderCamera")?.SetActive(false);
+        World.Find(SceneNames.TextureRenderCamera)?.SetActive(false);
         if (NeedTutorial)
         {
             TutorialManager.Instance?.ShowDirectTutorial(true, true, 200);

@@ -14,13 +14,6 @@ namespace Cairnbreaker.Game.Tests.Progression;
 /// <summary>The shipped level files build into a game scene in which every per-level search finds exactly one thing.</summary>
 public class ShippedSceneTests
 {
-    // Objects the game finds by name.
-    private static readonly string[] Named =
-    [
-        "ProgressBar", "ProgressBarForLevels", "Confetti1", "Black Screen",
-        "Particles", "BossParticle", "ParticlesForFoot", "KVSettings", "BackForUltraWeapon",
-    ];
-
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
@@ -42,7 +35,8 @@ public class ShippedSceneTests
         Assert.Equal(GameScene.Index, world.ActiveSceneIndex);
         Assert.Empty(world.Exceptions);
         var active = ActiveObjects(world);
-        foreach (var name in Named)
+        // The start screen has already switched the preview camera off: it is checked below.
+        foreach (var name in SceneNames.All.Where(n => n != SceneNames.TextureRenderCamera))
         {
             Assert.True(active.Count(o => o.Name == name) == 1, name + " is not found exactly once");
         }
@@ -61,7 +55,7 @@ public class ShippedSceneTests
         AssertOne<TouchController>(active);
         // No ad is ready yet on a fresh run: the start screen has closed, switching the preview camera off,
         // and the aiming hint holds the game still.
-        Assert.DoesNotContain(active, o => o.Name == "TextureRenderCamera" || o.GetBehaviour<StartScreen>() != null);
+        Assert.DoesNotContain(active, o => o.Name == SceneNames.TextureRenderCamera || o.GetBehaviour<StartScreen>() != null);
         AssertOne<TutorialManager>(active);
         Assert.True(world.FindFirst<TutorialManager>()!._isTutorialActive);
         AssertOne<CompleteLevelUI>(active);
