@@ -68,4 +68,22 @@ public class LaunchOptionsTests
         Assert.Null(LaunchOptions.Parse(["--frames"], out var error));
         Assert.Contains("needs a value", error);
     }
+
+    [Theory]
+    [InlineData(new[] { "--shots", "/tmp/shots", "--autoplay" }, null)]
+    [InlineData(new[] { "--shots", "/tmp/shots", "--headless" }, "needs a window")]
+    [InlineData(new[] { "--headless", "--shots", "/tmp/shots" }, "needs a window")]
+    public void ScreenPicturesNeedAWindow(string[] args, string? expected)
+    {
+        var o = LaunchOptions.Parse(args, out var error);
+        if (expected == null)
+        {
+            Assert.Null(error);
+            Assert.Equal("/tmp/shots", o!.ShotsDir);
+            return;
+        }
+
+        Assert.Null(o);
+        Assert.Contains(expected, error);
+    }
 }
