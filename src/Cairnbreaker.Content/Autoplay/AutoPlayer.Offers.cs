@@ -51,10 +51,11 @@ public sealed partial class AutoPlayer
         return _takes;
     }
 
-    /// <summary>Busy with something other than a fight or a screen button: an ad, or the hint's hand.</summary>
+    /// <summary>Busy with something other than a fight or a screen button: an ad, a level loading, the hint's hand.</summary>
     private bool Aside()
     {
-        if (Watching())
+        // An ad plays, or the level is still loading under its start screen: hands off.
+        if (Watching() || (_start != null && _start.IsAlive && _start.SceneObject.ActiveInHierarchy && !_start.IsShown))
         {
             _held = false;
             return true;

@@ -11,14 +11,8 @@ using Cairnbreaker.Game.UI;
 
 namespace Cairnbreaker.Game.Tests.UI;
 
-public sealed class FailedLevelUITests : IDisposable
+public sealed class FailedLevelUITests : ScriptedAdsTest
 {
-    private readonly ScriptedAdNetwork _ads = new();
-
-    public FailedLevelUITests() => AdMediation.Current = _ads;
-
-    public void Dispose() => AdMediation.Current = new DesktopAdNetwork();
-
     [Theory]
     [InlineData(800, 0, 0.5f, 400, 0)]
     [InlineData(800, 0, 0.1f, 80, 0)]
@@ -46,11 +40,11 @@ public sealed class FailedLevelUITests : IDisposable
 
     private LevelLoopFixture Dying(bool adReady, int level = 1, int lvlMultiplier = 1)
     {
-        _ads.RewardedReady = adReady;
+        Ads.RewardedReady = adReady;
         var f = new LevelLoopFixture(level, 0);
         SaveController.Save(SaveController.SaveData! with { LvlMultiplier = lvlMultiplier, Money = 100, IndexForLetter = 0 });
         f.Host.RunFrame();
-        _ads.RaiseInitialized();
+        Ads.RaiseInitialized();
 
         // Play under way: past the start screen or the aiming hint.
         f.Screens.Start.SceneObject.SetActive(false);
@@ -180,10 +174,10 @@ public sealed class FailedLevelUITests : IDisposable
         Assert.Contains(f.Metrics.Events, e => e.Name == "video_ads_available" && (string)e.Params["placement"] == "revive_claimed");
         if (watched)
         {
-            _ads.Reward();
+            Ads.Reward();
         }
 
-        _ads.RewardedClose();
+        Ads.RewardedClose();
         f.Host.RunFrame();
         Assert.Equal(watched ? 1 : 0, revived);
         Assert.False(failed.IsReviveOffered);

@@ -5,22 +5,22 @@ using Cairnbreaker.Game.UI;
 
 namespace Cairnbreaker.Game.Tests.UI;
 
-public sealed class ScreenShotsTests : IDisposable
+public sealed class ScreenShotsTests : ScriptedAdsTest
 {
     private readonly List<string> _opened = new();
 
     public ScreenShotsTests() => ScreenShots.ScreenOpened += _opened.Add;
 
-    public void Dispose()
+    public override void Dispose()
     {
         ScreenShots.Reset();
-        AdMediation.Current = new DesktopAdNetwork();
+        base.Dispose();
     }
 
     [Fact]
     public void ScreensNameThemselvesWithTheLevelThePlayerSeesAsTheyOpen()
     {
-        AdMediation.Current = new ScriptedAdNetwork { RewardedReady = true };
+        Ads.RewardedReady = true;
         using var f = new LevelLoopFixture(2, 1); // level 8 on screen
         f.Host.RunFrame();
         f.Screens.Start.SceneObject.SetActive(false);
