@@ -16,6 +16,8 @@ namespace Cairnbreaker.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : WorldSystem, IDisposable
 {
+    public override FrameStage Stage => FrameStage.Simulation;
+
     private const int MaxWriteBackPasses = 16;
 
     /// <summary>More shapes than this on one collider are cleared at once (see <see cref="RemoveShapes"/>).</summary>
