@@ -55,7 +55,7 @@ public sealed class RequestCacheTests
         rig.Settle();
 
         Assert.Equal([1, 2], rig.Records().Select(r => (int)r["event_value"]!));
-        Assert.Contains(rig.Log, l => l.StartsWith("Korvel request cache could not be written", StringComparison.Ordinal));
+        Assert.Single(rig.Log, l => l.StartsWith("Korvel request cache could not be saved", StringComparison.Ordinal));
     }
 
     private static string Record(int value, string time)

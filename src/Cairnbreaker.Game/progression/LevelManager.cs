@@ -169,10 +169,11 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
 
         if (!ShowWinScreenCalled && BossIsDead && !ShowFailedScreenCalled && filledPart >= 0.99f)
         {
+            // Marked first: whatever fails inside, the level ends once.
+            ShowWinScreenCalled = true;
             World.Find("Confetti1")?.GetBehaviour<ParticleSystem>()?.Play();
             ShowWinScreen();
             Player.Instance?.Destroy();
-            ShowWinScreenCalled = true;
         }
 
         if (FpsWasCounted || !StartCountFps)
