@@ -41,6 +41,7 @@ public static class GameRun
 
     public static int Run(LaunchOptions options)
     {
+        DebugLog.Verbose = options.Verbose;
         if (options.Bench)
         {
             return BenchRun.Run(options);

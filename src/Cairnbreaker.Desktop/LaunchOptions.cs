@@ -18,6 +18,7 @@ public sealed record LaunchOptions
     public int WindowHeight { get; init; } = 960;
     public bool Fullscreen { get; init; }
     public bool Bench { get; init; }
+    public bool Verbose { get; init; }
 
     public const string Usage = """
         usage: Cairnbreaker.Desktop [options]
@@ -36,6 +37,7 @@ public sealed record LaunchOptions
           --window WxH        window size in pixels (default 540x960)
           --fullscreen        start in full screen (F11 toggles)
           --bench             run the heaviest level headless and print frame-time figures
+          --verbose           echo the log to the console and log request and answer bodies
         """;
 
     /// <summary>Parses the options; on a problem returns null and the message to show.</summary>
@@ -96,6 +98,9 @@ public sealed record LaunchOptions
                         break;
                     case "--bench":
                         o = o with { Bench = true };
+                        break;
+                    case "--verbose":
+                        o = o with { Verbose = true };
                         break;
                     default:
                         throw new FormatException($"unknown option '{a}'");

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Cairnbreaker.Content.Levels;
+using Cairnbreaker.Content.LevelFormat;
 using Cairnbreaker.Content.Templates;
 using Cairnbreaker.Engine.Audio;
 using Cairnbreaker.Engine.Maths;

@@ -40,4 +40,7 @@ public static class InterfaceSprites
     public static Sprite Arrow => ArrowSprite.Value;
     public static Sprite Hand => HandSprite.Value;
     public static Sprite Rocket => RocketSprite.Value;
+
+    /// <summary>The play badge on every button that plays an advertisement.</summary>
+    public static Sprite AdMark => RewardSprites.AdMarkIcon;
 }

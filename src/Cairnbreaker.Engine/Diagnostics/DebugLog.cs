@@ -4,9 +4,10 @@ using System.Text;
 namespace Cairnbreaker.Engine.Diagnostics;
 
 /// <summary>
-/// The game's one log: plain lines, no levels. Lines go to the console and to a file under
-/// the data directory's logs folder. Logging never throws into the caller. Control characters
-/// are escaped, so a line is always one line; the file rotates by size and old days are pruned.
+/// The game's one log: plain lines, no levels. Lines go to a file under the data directory's
+/// logs folder, and to the console only in verbose mode. Logging never throws into the caller.
+/// Control characters are escaped, so a line is always one line; the file rotates by size and
+/// old days are pruned.
 /// </summary>
 public static class DebugLog
 {
@@ -29,7 +30,7 @@ public static class DebugLog
     private static string? _filePath;
     private static long _fileBytes;
 
-    /// <summary>Whether lines are echoed to standard output (tests turn it off).</summary>
+    /// <summary>Whether lines may be echoed to standard output at all (tests turn it off).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
     /// <summary>
@@ -44,7 +45,7 @@ public static class DebugLog
     public static void Log(string line)
     {
         line = Escape(line ?? "");
-        if (ConsoleEnabled)
+        if (ConsoleEnabled && Verbose)
         {
             Console.Out.WriteLine(line);
         }
