@@ -16,6 +16,7 @@ public static class PersistentData
         _configured = string.IsNullOrWhiteSpace(directory) ? null : Path.GetFullPath(directory);
         _resolved = null;
         WriteFailures.Reset();
+        Platform.DeviceInfo.Reset();
         Diagnostics.DebugLog.Reset();
         Preferences.Reload();
     }

@@ -1,3 +1,4 @@
+using Cairnbreaker.Engine.Storage;
 using Cairnbreaker.Game.Progression;
 using static Cairnbreaker.Game.Progression.SaveController;
 
@@ -200,6 +201,50 @@ public sealed class SaveControllerTests : IDisposable
             var kept = File.Exists(savingPath) ? savingPath : DamagedPath;
             Assert.Equal(bytes, File.ReadAllBytes(kept));
             Assert.Equal(kept == savingPath, TryParse(bytes, out _, out _, out _));
+        }
+    }
+
+    [Theory]
+    [InlineData("a folder named saving")]
+    [InlineData("a read-only data directory")]
+    public void A_save_that_cannot_be_written_keeps_the_record_in_memory_says_so_once_and_tries_again(string fault)
+    {
+        var folderInTheWay = fault == "a folder named saving";
+        if (folderInTheWay)
+        {
+            Directory.CreateDirectory(savingPath);
+        }
+        else
+        {
+            // Nobody, root included, may create a file here.
+            PersistentData.Configure("/proc/self");
+        }
+
+        try
+        {
+            Assert.False(Save(Fresh with { Level = 0 }));
+            Assert.False(Save(Fresh with { Level = 1, Keys = 2 }));
+
+            LoadSaveFile();
+            Assert.Equal((1, 2), (SaveData!.Level, SaveData.Keys));
+            Assert.Single(_dir.Lines, l => l.StartsWith("Progress could not be saved (", StringComparison.Ordinal));
+            Assert.True(WriteFailures.TryGetNotice(out var notice));
+            Assert.StartsWith("Progress could not be saved:\n", notice, StringComparison.Ordinal);
+
+            if (folderInTheWay)
+            {
+                // Once the way is clear the next save writes the file, and the log says so.
+                Directory.Delete(savingPath);
+                Assert.True(Save(SaveData with { Level = 2 }));
+                Assert.Contains("Progress saved again", _dir.Lines);
+                Assert.False(WriteFailures.TryGetNotice(out _));
+                Assert.Equal((2, 2), (Load().Level, Load().Keys));
+            }
+        }
+        finally
+        {
+            PersistentData.Configure(_dir.Path);
+            ForgetUnsaved();
         }
     }
 

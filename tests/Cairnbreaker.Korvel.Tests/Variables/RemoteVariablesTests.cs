@@ -92,6 +92,19 @@ public sealed class RemoteVariablesTests : IDisposable
     }
 
     [Fact]
+    public void An_answer_whose_file_cannot_be_written_is_applied_and_reported_once()
+    {
+        Directory.CreateDirectory(KorvelSave.varsPath);
+        var speed = new FloatKV(1.4f, "player_speed", null);
+
+        KorvelVariables.UpdateValues(new Dictionary<string, object?> { ["player_speed"] = 2.0 });
+        KorvelVariables.UpdateValues(new Dictionary<string, object?> { ["player_speed"] = 3.0 });
+
+        Assert.Equal(3f, speed.Value);
+        Assert.Single(_dir.Lines, l => l.StartsWith("Korvel settings could not be saved (a folder of the same name is in the way", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Storing_directly_does_not_notify_and_a_name_registers_once()
     {
         var calls = 0;
