@@ -3,6 +3,7 @@ using System.Text.Json;
 using Cairnbreaker.Content.Stickmen;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Navigation;
+using Cairnbreaker.Game.Core;
 
 namespace Cairnbreaker.Content.LevelFormat;
 
@@ -23,7 +24,27 @@ internal static class LevelReader
         r.OptionalObject("spawner", Spawner) ?? SpawnerSettingsData.Default,
         r.Object("navigation", Navigation),
         r.Object("look", Look),
-        r.OptionalObject("helicopter", Helicopter)));
+        r.OptionalObject("helicopter", Helicopter),
+        r.OptionalObject("boss", Boss),
+        OrNull(r.OptionalList("jumpingObjects", JumpingObject)),
+        OrNull(r.OptionalList("bossProjectileMultipliers", Pickup))));
+
+    // An absent list reads as none, so a file that lists nothing writes back without the member.
+    private static IReadOnlyList<T>? OrNull<T>(IReadOnlyList<T> list) => list.Count == 0 ? null : list;
+
+    private static BossData Boss(JsonObjectReader r) => new(
+        r.Enum<BossTemplate>("template", "a boss template"),
+        r.Vector3("position"),
+        r.Float("yaw", 0f));
+
+    private static JumpingObjectData JumpingObject(JsonElement e, string path) => JsonObjectReader.ReadObject(e, path, r => new JumpingObjectData(
+        r.Enum<JumpingObjectKind>("kind", "a jumping object kind"),
+        r.Vector3("position"),
+        r.Float("yaw", 0f),
+        r.Float("mass")));
+
+    private static BossPickupData Pickup(JsonElement e, string path) => JsonObjectReader.ReadObject(e, path, r => new BossPickupData(
+        r.Vector3("position")));
 
     private static ShapeData Shape(JsonElement e, string path) => JsonObjectReader.ReadObject(e, path, r => new ShapeData(
         r.Enum<ShapeKind>("kind", "a shape kind"),
@@ -31,7 +52,7 @@ internal static class LevelReader
         r.Vector3("size"),
         r.Float("yaw", 0f),
         r.Color("color"),
-        r.OptionalString("tag") ?? ShapeData.UntaggedTag,
+        r.OptionalString("tag") ?? Tags.Untagged,
         r.Bool("walkable"),
         r.Bool("trigger"),
         r.OptionalString("name")));

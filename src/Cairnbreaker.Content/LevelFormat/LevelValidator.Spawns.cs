@@ -301,9 +301,14 @@ internal sealed partial class LevelValidator
                 Problem("levelStats.enemyCounter", stats.EnemyCounter + ", but a boss level counts only its boss: 1");
             }
 
-            if (_level.FirstEnemy is null)
+            if (_level.Boss is null)
             {
-                Problem("firstEnemy", "a boss level needs its pre-placed boss");
+                Problem("boss", "a boss level needs its pre-placed boss, or the level could never end");
+            }
+
+            if (_level.FirstEnemy is not null)
+            {
+                Problem("firstEnemy", "a boss level's only enemy is its boss; any other stickman switches itself off there, so the level could never end");
             }
         }
         else

@@ -102,7 +102,7 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
         CurrentLevel = save.Level;
 
         LVLStats = LevelStats.Instance ?? throw new InvalidOperationException("Level slot " + slot + " has no LevelStats.");
-        ProgressBar = World.Find("ProgressBarForLevels")!;
+        ProgressBar = World.Find(SceneNames.ProgressBarForLevels)!;
         if (AdManager.Instance == null && SceneObject.Alive(AdManagerTemplate))
         {
             var ads = SceneObject.Instantiate(AdManagerTemplate);
@@ -111,7 +111,7 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
 
         TimeFromLastLevel = GameClock.Time;
         StartScreen.Instance?.SetOnRewardClicked(RequestDoubleDamage);
-        ReloadShower = World.Find("ProgressBar")?.GetBehaviour<Image>()!;
+        ReloadShower = World.Find(SceneNames.ProgressBar)?.GetBehaviour<Image>()!;
         if (save.LoopLevel > 0 && ReloadShower != null)
         {
             ReloadShower.Color = ColorsForProgress[LoopMaterials.CurrentSet()];
@@ -171,7 +171,7 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
         {
             // Marked first: whatever fails inside, the level ends once.
             ShowWinScreenCalled = true;
-            World.Find("Confetti1")?.GetBehaviour<ParticleSystem>()?.Play();
+            World.Find(SceneNames.Confetti)?.GetBehaviour<ParticleSystem>()?.Play();
             ShowWinScreen();
             Player.Instance?.Destroy();
         }
@@ -247,7 +247,7 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
 
     public void LoadNextLevel()
     {
-        var black = World.Find("Black Screen");
+        var black = World.Find(SceneNames.BlackScreen);
         black?.Transform.LocalScale = Vector3.One;
         World.LoadScene(GameSceneIndex);
     }

@@ -3,6 +3,7 @@ using Cairnbreaker.Content.LevelFormat;
 using Cairnbreaker.Content.Stickmen;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Navigation;
+using Cairnbreaker.Game.Core;
 
 namespace Cairnbreaker.Game.Tests.Content;
 
@@ -48,6 +49,15 @@ internal sealed class LevelBuilder
 
     public HelicopterData? Helicopter { get; set; }
 
+    /// <summary>Makes a boss level: the boss in place of a first enemy, counted as the level's one enemy.</summary>
+    public BossData? Boss { get; set; }
+
+    public bool NeedNormalShadow { get; set; }
+
+    public List<JumpingObjectData> JumpingObjects { get; } = [];
+
+    public List<BossPickupData> Pickups { get; } = [];
+
     public LookData Look { get; set; } = new(Color.FromHex("#FFE9CC"), new Vector3(50f, 330f, 0f), Color.FromHex("#E6C9A3"),
         Color.FromHex("#6FA3D8"), Color.FromHex("#F3D6AE"));
 
@@ -58,8 +68,8 @@ internal sealed class LevelBuilder
     {
         var center = new Vector3((x0 + x1) * 0.5f, 0f, (z0 + z1) * 0.5f);
         var size = new Vector3(x1 - x0, 1f, z1 - z0);
-        _ground.Add(new ShapeData(ShapeKind.Box, center with { Y = -0.5f }, size, 0f, color, ShapeData.WallTag, true, false, "ground"));
-        _ground.Add(new ShapeData(ShapeKind.Box, center with { Y = 0.05f }, size with { Y = 0.3f }, 0f, color, ShapeData.WallTag, false, true, "ground trigger"));
+        _ground.Add(new ShapeData(ShapeKind.Box, center with { Y = -0.5f }, size, 0f, color, Tags.Wall, true, false, "ground"));
+        _ground.Add(new ShapeData(ShapeKind.Box, center with { Y = 0.05f }, size with { Y = 0.3f }, 0f, color, Tags.Wall, false, true, "ground trigger"));
     }
 
     /// <summary>A flat walkable rectangle of the navigation mesh; buildings keep off it.</summary>
@@ -75,7 +85,7 @@ internal sealed class LevelBuilder
         AddPolygon(area, new Vector3(x0, y0, z0), new Vector3(x1, y0, z0), new Vector3(x1, y1, z1), new Vector3(x0, y1, z1));
         _keepClear.Add((new Vector2(x0, z0), new Vector2(x1, z1)));
         var center = new Vector3((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, (z0 + z1) * 0.5f);
-        _buildings.Add(new ShapeData(ShapeKind.Ramp, center, new Vector3(x1 - x0, y1 - y0, z1 - z0), 0f, color, ShapeData.WallTag, true, false, "ramp"));
+        _buildings.Add(new ShapeData(ShapeKind.Ramp, center, new Vector3(x1 - x0, y1 - y0, z1 - z0), 0f, color, Tags.Wall, true, false, "ramp"));
     }
 
     /// <summary>Keeps generated buildings out of a rectangle.</summary>
@@ -85,17 +95,17 @@ internal sealed class LevelBuilder
     public void Block(float x0, float z0, float x1, float z1, float height, Color color, string? name = null, bool walkable = false, float y0 = 0f)
     {
         var center = new Vector3((x0 + x1) * 0.5f, y0 + (height * 0.5f), (z0 + z1) * 0.5f);
-        _buildings.Add(new ShapeData(ShapeKind.Box, R(center), R(new Vector3(x1 - x0, height, z1 - z0)), 0f, color, ShapeData.WallTag, walkable, false, name));
+        _buildings.Add(new ShapeData(ShapeKind.Box, R(center), R(new Vector3(x1 - x0, height, z1 - z0)), 0f, color, Tags.Wall, walkable, false, name));
     }
 
     public void Cylinder(float x, float z, float diameter, float height, Color color, string? name = null, float y0 = 0f)
     {
         _buildings.Add(new ShapeData(ShapeKind.Cylinder, R(new Vector3(x, y0 + (height * 0.5f), z)), R(new Vector3(diameter, height, diameter)), 0f,
-            color, ShapeData.WallTag, false, false, name));
+            color, Tags.Wall, false, false, name));
     }
 
     public void Rotated(Vector3 center, Vector3 size, float yaw, Color color, string? name = null) =>
-        _buildings.Add(new ShapeData(ShapeKind.Box, R(center), R(size), MathF.Round(yaw, 1), color, ShapeData.WallTag, false, false, name));
+        _buildings.Add(new ShapeData(ShapeKind.Box, R(center), R(size), MathF.Round(yaw, 1), color, Tags.Wall, false, false, name));
 
     /// <summary>
     /// A row of houses along a street edge from (x0, z0) to (x1, z1) (axis-aligned), on the side of the outward unit
@@ -176,18 +186,24 @@ internal sealed class LevelBuilder
         var wayPoints = _wayPoints.Select(w => w.Build()).ToList();
         var spawns = wayPoints.Sum(w => w.SpawnPoints.Count);
         var afterDeath = wayPoints.Sum(w => w.SpawnPoints.Count(s => s.SpawnAfterDie));
-        var enemies = (FirstEnemy is null ? 0 : 1) + spawns + afterDeath;
+        var enemies = (FirstEnemy is null && Boss is null ? 0 : 1) + spawns + afterDeath;
         var start = curve.GetDirectionAtDistance(0f, EndOfPathInstruction.Stop);
         var startYaw = MathF.Round(LevelGeometry.ForwardToYaw(start), 1);
         var eye = _path[0] + new Vector3(0f, 1.6f, 0f);
         var firstYaw = MathF.Round(LevelGeometry.ForwardToYaw(_path[0] - FirstEnemyPos), 1);
+        if (Boss is not null)
+        {
+            // The rig faces the boss coming along the corridor from −x.
+            startYaw = 270f;
+        }
+
         var stats = new LevelStatsData(
             new Vector3(0f, startYaw, 0f),
             enemies,
             NavMeshBinaryCode,
-            IsThisBossLevel: false,
+            IsThisBossLevel: Boss is not null,
             NeedAnotherDensityForFog,
-            NeedNormalShadow: false,
+            NeedNormalShadow,
             NeedMiniBoss,
             AnotherDensity,
             FirstEnemy is null ? Vector3.Zero : FirstEnemyPos,
@@ -201,11 +217,14 @@ internal sealed class LevelBuilder
             wayPoints,
             FirstEnemy,
             stats,
-            new PlayerSettingsData(OnTheRoof, TimeForUlta: 6f, Damping: 2f, R(eye + (start * 10f))),
+            new PlayerSettingsData(OnTheRoof, TimeForUlta: 6f, Damping: 2f, R(eye + (LevelGeometry.YawToForward(startYaw) * 10f))),
             new SpawnerSettingsData(NextEnemyWithThisMaxSpeed),
             new NavigationData(_navVertices, _navPolygons),
             Look,
-            Helicopter);
+            Helicopter,
+            Boss,
+            JumpingObjects.Count > 0 ? [.. JumpingObjects] : null,
+            Pickups.Count > 0 ? [.. Pickups] : null);
     }
 
     private void AddPolygon(int area, params Vector3[] corners)
