@@ -304,37 +304,26 @@ public static class KorvelCache
         private static readonly byte[] Separator = ",\n  "u8.ToArray();
         private static readonly byte[] Close = "\n]"u8.ToArray();
 
-        public byte[] Build()
+        public void WriteTo(Stream stream)
         {
             if (items.Length == 0)
             {
-                return "[]"u8.ToArray();
+                stream.Write("[]"u8);
+                return;
             }
 
-            var length = Open.Length + Close.Length + Separator.Length * (items.Length - 1);
-            foreach (var item in items)
-            {
-                length += item.Length;
-            }
-
-            var bytes = new byte[length];
-            var at = 0;
-            Open.CopyTo(bytes, at);
-            at += Open.Length;
+            stream.Write(Open);
             for (var i = 0; i < items.Length; i++)
             {
                 if (i > 0)
                 {
-                    Separator.CopyTo(bytes, at);
-                    at += Separator.Length;
+                    stream.Write(Separator);
                 }
 
-                items[i].CopyTo(bytes, at);
-                at += items[i].Length;
+                stream.Write(items[i]);
             }
 
-            Close.CopyTo(bytes, at);
-            return bytes;
+            stream.Write(Close);
         }
     }
 }

@@ -15,25 +15,12 @@ public static partial class AtomicFile
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
-        if (!Directory.Exists(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
-
-        var temp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..TempTagLength] + TempSuffix);
+        // Unbuffered: the bytes go in one write, a stream buffer would only be copied through.
+        var temp = CreateTemporary(path, bufferSize: 0, out var dir, out var stream);
         try
         {
-            var mode = ExistingMode(path);
-
-            // Unbuffered: the bytes go in one write, a stream buffer would only be copied through.
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            using (stream)
             {
-                if (mode is { } m && !OperatingSystem.IsWindows())
-                {
-                    File.SetUnixFileMode(stream.SafeFileHandle, m);
-                }
-
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
@@ -47,6 +34,59 @@ public static partial class AtomicFile
         }
 
         SyncDirectory(dir);
+    }
+
+    /// <summary>As <see cref="WriteAllBytes"/>, for content written in pieces through a buffer.</summary>
+    public static void Write(string path, Action<Stream> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        var temp = CreateTemporary(path, bufferSize: 16 * 1024, out var dir, out var stream);
+        try
+        {
+            using (stream)
+            {
+                write(stream);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+
+        SyncDirectory(dir);
+    }
+
+    // The temporary file beside the target, with the target's mode when it has one.
+    private static string CreateTemporary(string path, int bufferSize, out string dir, out FileStream stream)
+    {
+        dir = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+        if (!Directory.Exists(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var temp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..TempTagLength] + TempSuffix);
+        var mode = ExistingMode(path);
+        stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize);
+        try
+        {
+            if (mode is { } m && !OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(stream.SafeFileHandle, m);
+            }
+        }
+        catch
+        {
+            stream.Dispose();
+            TryDelete(temp);
+            throw;
+        }
+
+        return temp;
     }
 
     public static void WriteAllText(string path, string text) =>

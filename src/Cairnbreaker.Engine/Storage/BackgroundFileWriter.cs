@@ -1,9 +1,10 @@
 namespace Cairnbreaker.Engine.Storage;
 
-/// <summary>An immutable picture of a file's content, turned into bytes on the writer's thread.</summary>
+/// <summary>An immutable picture of a file's content, written out on the writer's thread.</summary>
 public interface IFileImage
 {
-    byte[] Build();
+    /// <summary>Writes the content piece by piece (no copy of the whole file is made).</summary>
+    void WriteTo(Stream stream);
 }
 
 /// <summary>
@@ -133,7 +134,7 @@ public sealed class BackgroundFileWriter(string subject)
             Exception? error = null;
             try
             {
-                AtomicFile.WriteAllBytes(path, image.Build());
+                AtomicFile.Write(path, image.WriteTo);
             }
             catch (Exception e)
             {
