@@ -1,5 +1,6 @@
 using Cairnbreaker.Engine.Platform;
 using Cairnbreaker.Engine.Storage;
+using Cairnbreaker.Testing;
 
 namespace Cairnbreaker.Korvel.Tests;
 
@@ -33,12 +34,7 @@ public sealed class StoredFileFuzzTests : IDisposable
         var random = new Random(name.Length);
         for (var round = 0; round < 600; round++)
         {
-            var bytes = round switch
-            {
-                < 200 => valid[..(round % (valid.Length + 1))],
-                < 400 => Mutate(valid, random),
-                _ => RandomBytes(random),
-            };
+            var bytes = FuzzInput.Image(valid, round, 600, random);
 
             File.WriteAllBytes(path, bytes);
             File.Delete(path + ".bad");
@@ -77,23 +73,5 @@ public sealed class StoredFileFuzzTests : IDisposable
                 Assert.Equal(id, File.ReadAllText(PersistentData.PathOf(name)).Trim());
                 return !File.Exists(PersistentData.PathOf(name + ".bad"));
         }
-    }
-
-    private static byte[] Mutate(byte[] valid, Random random)
-    {
-        var bytes = (byte[])valid.Clone();
-        for (var i = random.Next(1, 4); i > 0; i--)
-        {
-            bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
-        }
-
-        return bytes;
-    }
-
-    private static byte[] RandomBytes(Random random)
-    {
-        var bytes = new byte[random.Next(0, 80)];
-        random.NextBytes(bytes);
-        return bytes;
     }
 }

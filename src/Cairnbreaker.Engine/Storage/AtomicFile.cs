@@ -13,39 +13,24 @@ public static partial class AtomicFile
     private const string TempSuffix = ".tmp";
     private const int TempTagLength = 8;
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
-    {
-        // Unbuffered: the bytes go in one write, a stream buffer would only be copied through.
-        var temp = CreateTemporary(path, bufferSize: 0, out var dir, out var stream);
-        try
-        {
-            using (stream)
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-
-        SyncDirectory(dir);
-    }
+    // Unbuffered: the bytes go in one write, a stream buffer would only be copied through.
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteCore(path, 0, new SpanContent(bytes));
 
     /// <summary>As <see cref="WriteAllBytes"/>, for content written in pieces through a buffer.</summary>
     public static void Write(string path, Action<Stream> write)
     {
         ArgumentNullException.ThrowIfNull(write);
-        var temp = CreateTemporary(path, bufferSize: 16 * 1024, out var dir, out var stream);
+        WriteCore(path, 16 * 1024, new PiecesContent(write));
+    }
+
+    private static void WriteCore<T>(string path, int bufferSize, T content) where T : IContent, allows ref struct
+    {
+        var temp = CreateTemporary(path, bufferSize, out var dir, out var stream);
         try
         {
             using (stream)
             {
-                write(stream);
+                content.WriteTo(stream);
                 stream.Flush(flushToDisk: true);
             }
 
@@ -210,6 +195,23 @@ public static partial class AtomicFile
         {
             return false;
         }
+    }
+
+    private interface IContent
+    {
+        void WriteTo(FileStream stream);
+    }
+
+    private readonly ref struct SpanContent(ReadOnlySpan<byte> bytes) : IContent
+    {
+        private readonly ReadOnlySpan<byte> _bytes = bytes;
+
+        public void WriteTo(FileStream stream) => stream.Write(_bytes);
+    }
+
+    private readonly struct PiecesContent(Action<Stream> write) : IContent
+    {
+        public void WriteTo(FileStream stream) => write(stream);
     }
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]

@@ -1,4 +1,5 @@
 using Cairnbreaker.Engine.Storage;
+using Cairnbreaker.Testing;
 using Cairnbreaker.Game.Progression;
 using static Cairnbreaker.Game.Progression.SaveController;
 
@@ -184,12 +185,7 @@ public sealed class SaveControllerTests : IDisposable
 
         for (var round = 0; round < 3000; round++)
         {
-            var bytes = round switch
-            {
-                < 1000 => valid[..(round % (valid.Length + 1))],
-                < 2000 => Mutate(valid, random),
-                _ => RandomBytes(random),
-            };
+            var bytes = FuzzInput.Image(valid, round, 3000, random);
 
             File.WriteAllBytes(savingPath, bytes);
             File.Delete(DamagedPath);
@@ -289,23 +285,5 @@ public sealed class SaveControllerTests : IDisposable
         LoadSaveFile();
 
         Assert.Equal(expected, GetLoopLevelForMaterials());
-    }
-
-    private static byte[] Mutate(byte[] valid, Random random)
-    {
-        var bytes = (byte[])valid.Clone();
-        for (var i = random.Next(1, 3); i > 0; i--)
-        {
-            bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
-        }
-
-        return bytes;
-    }
-
-    private static byte[] RandomBytes(Random random)
-    {
-        var bytes = new byte[random.Next(80)];
-        random.NextBytes(bytes);
-        return bytes;
     }
 }
