@@ -54,8 +54,15 @@ public static class KorvelSave
 
     public static void ClearSave()
     {
-        CryptData.ClearSave(varsPath);
-        CryptData.ClearSave(cohortPath);
-        CryptData.ClearSave(firstStartCheckPath);
+        try
+        {
+            CryptData.ClearSave(varsPath);
+            CryptData.ClearSave(cohortPath);
+            CryptData.ClearSave(firstStartCheckPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            WriteFailures.Report(Subject, varsPath, e);
+        }
     }
 }
