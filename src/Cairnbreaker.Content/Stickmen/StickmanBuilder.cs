@@ -29,7 +29,6 @@ namespace Cairnbreaker.Content.Stickmen;
 /// </summary>
 public static class StickmanBuilder
 {
-
     /// <summary>Names of the objects the code or the tests look for.</summary>
     public const string AnimatedName = "Animated";
     public const string RagdollName = "Ragdoll";
