@@ -173,10 +173,11 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
 
         if (!ShowWinScreenCalled && BossIsDead && !ShowFailedScreenCalled && filledPart >= 0.99f)
         {
+            // Marked first: whatever fails inside, the level ends once.
+            ShowWinScreenCalled = true;
             World.Find(SceneNames.Confetti)?.GetBehaviour<ParticleSystem>()?.Play();
             ShowWinScreen();
             Player.Instance?.Destroy();
-            ShowWinScreenCalled = true;
         }
 
         if (FpsWasCounted || !StartCountFps)
