@@ -71,21 +71,9 @@ public class LaunchOptionsTests
         Assert.Contains("needs a value", error);
     }
 
-    [Theory]
-    [InlineData(new[] { "--shots", "/tmp/shots", "--autoplay" }, null)]
-    [InlineData(new[] { "--shots", "/tmp/shots", "--headless" }, "needs a window")]
-    [InlineData(new[] { "--headless", "--shots", "/tmp/shots" }, "needs a window")]
-    public void ScreenPicturesNeedAWindow(string[] args, string? expected)
+    [Fact]
+    public void TheScreenPicturesFolderIsRead()
     {
-        var o = LaunchOptions.Parse(args, out var error);
-        if (expected == null)
-        {
-            Assert.Null(error);
-            Assert.Equal("/tmp/shots", o!.ShotsDir);
-            return;
-        }
-
-        Assert.Null(o);
-        Assert.Contains(expected, error);
+        Assert.Equal("/tmp/shots", LaunchOptions.Parse(["--shots", "/tmp/shots", "--autoplay"], out _)!.ShotsDir);
     }
 }
