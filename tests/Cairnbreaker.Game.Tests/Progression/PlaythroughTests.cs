@@ -115,4 +115,33 @@ public class PlaythroughTests
         Assert.True(payout!.Value.Mantissa > 0);
         Assert.Equal((payout.Value.Mantissa, payout.Value.LetterIndex), (saved.Money, saved.IndexForLetter));
     }
+
+    [Fact]
+    public void With_ads_the_built_in_player_takes_some_offers_declines_others_and_the_doubled_gun_reaches_play()
+    {
+        using var data = new TempDataDirectory();
+        var options = new LaunchOptions { Headless = true, Autoplay = true, DataDir = data.Path, Frames = MaxFrames, Seed = 7 };
+        Cairnbreaker.Content.Autoplay.AutoPlayer? player = null;
+        var doubledGunSeen = false;
+        var control = new RunControl
+        {
+            ConfigureAutoplayer = a => player = a,
+            StopWhen = (world, r) =>
+            {
+                var p = Game.Players.Player.Instance;
+                doubledGunSeen |= p != null && p.DoubleDamage && p.LeftGunAnim.SceneObject.ActiveSelf;
+                return r.Levels.Count >= 6;
+            },
+        };
+
+        var code = GameRun.Run(options, control, out var report);
+
+        Assert.Equal(0, code);
+        Assert.Empty(report.Exceptions);
+        Assert.True(player!.OffersTaken > 0 && player.OffersDeclined > 0, $"taken {player.OffersTaken}, declined {player.OffersDeclined}");
+        Assert.True(doubledGunSeen);
+        var events = File.ReadAllText(Path.Combine(data.Path, "analytics", "events.jsonl"));
+        Assert.Contains("\"double_gun_grabbed\"", events);
+        Assert.Contains("\"double_gun_not_grabbed\"", events);
+    }
 }
