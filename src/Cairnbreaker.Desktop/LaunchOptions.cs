@@ -9,6 +9,7 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
+    public string? ShotsDir { get; init; }
     public bool Autoplay { get; init; }
     public int? Seed { get; init; }
     public string? ReportPath { get; init; }
@@ -32,6 +33,7 @@ public sealed record LaunchOptions
           --headless          run without a window (fixed 1/60 s frames)
           --frames N          stop after N frames
           --screenshot FILE   write a PNG of the last frame
+          --shots DIR         write a PNG of each screen a second after it opens (with a window)
           --autoplay          a built-in player holds the button and aims at the nearest enemy
           --seed N            seed the shared random generator
           --report FILE       write a JSON summary of the run
@@ -77,6 +79,9 @@ public sealed record LaunchOptions
                     case "--screenshot":
                         o = o with { ScreenshotPath = Value() };
                         break;
+                    case "--shots":
+                        o = o with { ShotsDir = Value() };
+                        break;
                     case "--autoplay":
                         o = o with { Autoplay = true };
                         break;
@@ -114,6 +119,12 @@ public sealed record LaunchOptions
                 error = e.Message;
                 return null;
             }
+        }
+
+        if (o.ShotsDir != null && o.Headless)
+        {
+            error = "--shots needs a window; it cannot be used with --headless";
+            return null;
         }
 
         return o;
