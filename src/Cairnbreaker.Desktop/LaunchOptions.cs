@@ -68,7 +68,7 @@ public sealed record LaunchOptions
                 switch (a)
                 {
                     case "--data-dir":
-                        o = o with { DataDir = Value() };
+                        o = o with { DataDir = Dir(a, Value()) };
                         break;
                     case "--headless":
                         o = o with { Headless = true };
@@ -129,6 +129,10 @@ public sealed record LaunchOptions
 
         return o;
     }
+
+    // A blank directory (an unset variable in a script) would quietly mean the player's own data.
+    private static string Dir(string option, string v) =>
+        string.IsNullOrWhiteSpace(v) ? throw new FormatException($"{option} needs a directory, not '{v}'") : v;
 
     private static int Int(string option, string v) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
