@@ -1,4 +1,5 @@
 using Cairnbreaker.Bench.Draw;
+using Cairnbreaker.Bench.Knockoff;
 using Cairnbreaker.Bench.Mix;
 using Cairnbreaker.Bench.Physics;
 
@@ -22,9 +23,12 @@ public static class Program
             case "mix":
                 return MixBench.Run(rest);
 
+            case "knockoff":
+                return KnockoffBench.Run(rest);
+
             // Further modes are added here, one case each.
             default:
-                Console.Error.WriteLine($"Unknown mode \"{mode}\". Modes: physics, draw, mix");
+                Console.Error.WriteLine($"Unknown mode \"{mode}\". Modes: physics, draw, mix, knockoff");
                 return 2;
         }
     }
