@@ -1,3 +1,4 @@
+using Cairnbreaker.Bench.Cache;
 using Cairnbreaker.Bench.Draw;
 using Cairnbreaker.Bench.Knockoff;
 using Cairnbreaker.Bench.Mix;
@@ -23,12 +24,15 @@ public static class Program
             case "mix":
                 return MixBench.Run(rest);
 
+            case "cache":
+                return RequestCacheBench.Run(rest);
+
             case "knockoff":
                 return KnockoffBench.Run(rest);
 
             // Further modes are added here, one case each.
             default:
-                Console.Error.WriteLine($"Unknown mode \"{mode}\". Modes: physics, draw, mix, knockoff");
+                Console.Error.WriteLine($"Unknown mode \"{mode}\". Modes: physics, draw, mix, cache, knockoff");
                 return 2;
         }
     }
