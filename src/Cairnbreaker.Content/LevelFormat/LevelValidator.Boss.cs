@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cairnbreaker.Content.Stickmen;
 
 namespace Cairnbreaker.Content.LevelFormat;
 
@@ -31,6 +32,7 @@ internal sealed partial class LevelValidator
 
     private void CheckBossLevel()
     {
+        CheckNoBossKindSpawned();
         if (!_boss)
         {
             RefuseBossContent();
@@ -51,6 +53,32 @@ internal sealed partial class LevelValidator
         CheckBoss(boss);
         CheckPickups(boss);
         CheckJumpingObjects(boss);
+    }
+
+    // The spawner's templates stop at the six walking kinds; a boss kind there would pick another template.
+    private void CheckNoBossKindSpawned()
+    {
+        if (_level.FirstEnemy is { } first && StickmanDesign.For(first).IsBoss)
+        {
+            Problem("firstEnemy", first + " is a boss; a boss level places it with \"boss\"");
+        }
+
+        for (var i = 0; i < _level.WayPoints.Count; i++)
+        {
+            var wp = _level.WayPoints[i];
+            for (var j = 0; j < wp.SpawnPoints.Count; j++)
+            {
+                if (StickmanDesign.For(wp.SpawnPoints[j].Enemy).IsBoss)
+                {
+                    Problem(Index(Index("wayPoints", i) + ".spawnPoints", j) + ".enemy", wp.SpawnPoints[j].Enemy + " is a boss and is never spawned");
+                }
+            }
+
+            if (wp.NotGeneralSpawnPoint is { } extra && StickmanDesign.For(extra.Enemy).IsBoss)
+            {
+                Problem(Index("wayPoints", i) + ".notGeneralSpawnPoint.enemy", extra.Enemy + " is a boss and is never spawned");
+            }
+        }
     }
 
     private void RefuseBossContent()
