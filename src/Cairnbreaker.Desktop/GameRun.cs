@@ -27,8 +27,17 @@ public sealed class RunControl
     /// <summary>Called after every frame with the frame's index (from 0) and its work time in milliseconds.</summary>
     public Action<int, double>? AfterFrame { get; init; }
 
+    /// <summary>Adjusts the world before its first scene loads (for example, to record its sound).</summary>
+    public Action<World>? ConfigureWorld { get; init; }
+
     /// <summary>Where the level files are read from instead of the program's folder.</summary>
     public string? ContentDirectory { get; init; }
+
+    /// <summary>Windowed runs: called once the window is open, before the first scene loads.</summary>
+    public Action<DesktopHost>? ConfigureHost { get; init; }
+
+    /// <summary>Windowed runs: frames as fast as they come, each stepped as a sixtieth of a second (benchmarks).</summary>
+    public bool Uncapped { get; init; }
 }
 
 /// <summary>Sets up one run of the game from the launch options and hands it to a host.</summary>
@@ -79,6 +88,7 @@ public static class GameRun
             return ContentErrorExitCode;
         }
 
+        control?.ConfigureWorld?.Invoke(world);
         SponsorCard.Install(world, adNetwork);
         LevelRecorder.Install(world, report.Levels);
         var timer = new FrameTimer();
@@ -88,6 +98,11 @@ public static class GameRun
             code = options.Headless
                 ? RunHeadless(world, options, timer, control, report)
                 : RunWindowed(world, options, timer, control);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine("cairnbreaker: " + e.Message + "; " + StartupChecks.NoDisplayMessage);
+            return StartupChecks.UnusableExitCode;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -101,12 +116,27 @@ public static class GameRun
         report.Exceptions.AddRange(world.Exceptions);
         report.FrameMs.P50 = timer.Percentile(50);
         report.FrameMs.P99 = timer.Percentile(99);
-        if (options.ReportPath != null)
+        if (options.ReportPath != null && !TryWriteReport(report, options.ReportPath))
         {
-            report.Write(options.ReportPath);
+            return 1;
         }
 
         return code;
+    }
+
+    // Checked writable at start; a disk that fills during the run still ends with a message, not a crash.
+    private static bool TryWriteReport(RunReport report, string path)
+    {
+        try
+        {
+            report.Write(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("cairnbreaker: the report " + path + " could not be written: " + e.Message);
+            return false;
+        }
     }
 
     private static int RunHeadless(World world, LaunchOptions options, FrameTimer timer, RunControl? control, RunReport report)
@@ -122,7 +152,7 @@ public static class GameRun
         world.LoadScene(0);
         var frames = options.Frames ?? DefaultHeadlessFrames;
         var watch = new Stopwatch();
-        for (var i = 0; i < frames && !world.QuitRequested; i++)
+        for (var i = 0; i < frames && !world.QuitRequested && !world.QuitWanted; i++)
         {
             watch.Restart();
             host.RunFrame();
@@ -146,14 +176,16 @@ public static class GameRun
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
+            TargetFps = control?.Uncapped == true ? 0 : 60,
+            FixedDeltaTime = control?.Uncapped == true ? 1f / 60f : null,
         });
-        RaylibAudioBackend? audio = null;
+        RaylibMixerOutput? audio = null;
         host.Started += h =>
         {
             if (h.AudioAvailable)
             {
-                audio = new RaylibAudioBackend();
-                h.World.GetSystem<AudioSystem>().Backend = audio;
+                audio = new RaylibMixerOutput();
+                h.World.GetSystem<AudioSystem>().Backend = new MixerBackend(audio);
             }
 
             if (options.Autoplay && h.World.InputSource is { } window)
@@ -164,6 +196,7 @@ public static class GameRun
                 h.World.InputSource = autoplayer;
             }
 
+            control?.ConfigureHost?.Invoke(h);
             h.World.LoadScene(0);
         };
 

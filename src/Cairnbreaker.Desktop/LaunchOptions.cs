@@ -20,6 +20,9 @@ public sealed record LaunchOptions
     public bool Bench { get; init; }
     public bool Verbose { get; init; }
 
+    /// <summary>Which benchmark <c>--bench</c> runs: null for the heavy scene headless, or one of <see cref="BenchModes"/>.</summary>
+    public string? BenchMode { get; init; }
+
     public const string Usage = """
         usage: Cairnbreaker.Desktop [options]
                Cairnbreaker.Desktop save show [--json] [--data-dir DIR]
@@ -36,7 +39,7 @@ public sealed record LaunchOptions
           --ads-fill F        share of ad loads that succeed, 0 to 1 (default 1)
           --window WxH        window size in pixels (default 540x960)
           --fullscreen        start in full screen (F11 toggles)
-          --bench             run the heaviest level headless and print frame-time figures
+          --bench [window]    run the heavy scene headless (or drawn in a window) and print frame-time figures
           --verbose           echo the log to the console and log request and answer bodies
         """;
 
@@ -97,7 +100,7 @@ public sealed record LaunchOptions
                         o = o with { Fullscreen = true };
                         break;
                     case "--bench":
-                        o = o with { Bench = true };
+                        o = o with { Bench = true, BenchMode = BenchModes.Parse(args, ref i) };
                         break;
                     case "--verbose":
                         o = o with { Verbose = true };
@@ -132,10 +135,11 @@ public sealed record LaunchOptions
             ? f
             : throw new FormatException($"{option} takes a number from 0 to 1, not '{v}'");
 
+    // The client's own rule, so a bad address is refused now rather than at the first send.
     private static string Url(string option, string v) =>
-        Uri.TryCreate(v, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
+        Korvel.KorvelNetwork.CheckAddress(v, out var problem) != null
             ? v
-            : throw new FormatException($"{option} takes an http or https address, not '{v}'");
+            : throw new FormatException($"{option} takes an https address (plain http only to this machine): {problem}, not '{v}'");
 
     private static (int, int) Size(string option, string v)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cairnbreaker.Content.Sounds;
 using Cairnbreaker.Engine.Audio;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Rendering;
@@ -50,9 +51,9 @@ public sealed class DemoEffects : Behaviour
         _puffs.GravityModifier = -0.02f;
         _puffs.Drag = 3f;
 
-        _hit = Synth.StoneHit();
-        _throw = Synth.Throw();
-        _steps = [Synth.Footstep(0), Synth.Footstep(1)];
+        _hit = SoundRecipes.StoneHit();
+        _throw = SoundRecipes.Throw();
+        _steps = [SoundRecipes.Footstep(0), SoundRecipes.Footstep(1)];
         for (var i = 0; i < Voices; i++)
         {
             _voices[i] = SceneObject.AddBehaviour<AudioSource>();

@@ -135,7 +135,7 @@ public sealed class DemoThrower : Behaviour
         var cam = _camera.Transform;
         // Released a little ahead of and below the eye, so a ball never fills the view as it leaves.
         var origin = ray.Origin + ray.Direction * 3.4f - cam.Up * 0.5f + cam.Right * 0.25f;
-        var target = Cairnbreaker.Engine.Physics.Physics.Raycast(ray.Origin, ray.Direction, out var hit, 80f, AimMask) ? hit.Point : ray.GetPoint(40f);
+        var target = PhysicsQuery.Raycast(ray.Origin, ray.Direction, out var hit, 80f, AimMask) ? hit.Point : ray.GetPoint(40f);
         var toTarget = target - origin;
         var flight = MathF.Max(0.05f, toTarget.Length() / Speed);
         // Aimed high by the drop over the flight time, so the ball comes down on the point.

@@ -80,6 +80,6 @@ public sealed partial class AutoPlayer
     private float BossBallDrop(Vector3 from, Vector3 to)
     {
         var falling = (Vector3.Distance(from, to) / BossBallSpeed) - BossBallStraightFlight;
-        return falling <= 0f ? 0f : 0.5f * -Physics.Gravity.Y * falling * falling;
+        return falling <= 0f ? 0f : 0.5f * -PhysicsQuery.Gravity.Y * falling * falling;
     }
 }

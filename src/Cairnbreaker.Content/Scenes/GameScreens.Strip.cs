@@ -4,6 +4,7 @@ using Cairnbreaker.Content.Sprites;
 using Cairnbreaker.Engine.Interface;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Progression;
 using Cairnbreaker.Game.UI;
 using static Cairnbreaker.Content.Screens.Palette;
@@ -16,7 +17,7 @@ public sealed partial class GameScreens
     private void BuildStrip(Transform root)
     {
         // The five-level strip: a plain bar until its labels and skull are built; shown at the end of an attempt.
-        var strip = ScreenKit.Sliced(root, "ProgressBarForLevels", InterfaceSprites.Pill, Plate,
+        var strip = ScreenKit.Sliced(root, SceneNames.ProgressBarForLevels, InterfaceSprites.Pill, Plate,
             new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(700, 60));
         strip.RaycastTarget = false;
         strip.Transform.LocalScale = Vector3.Zero;

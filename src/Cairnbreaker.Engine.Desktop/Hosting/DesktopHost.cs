@@ -78,13 +78,22 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(90, _options.Width), Math.Max(160, _options.Height), _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // Nothing of Raylib's may be called without its window: it would crash the process.
+            throw new WindowUnavailableException("the game window could not be opened (no usable display)");
+        }
+
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(90, 160);
-        Raylib.SetTargetFPS(Math.Max(0, _options.TargetFps));
+        // The loop paces itself (see WaitForNextFrame) so that it can poll input while it waits.
+        Raylib.SetTargetFPS(0);
         if (_options.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
         }
+
+        Raylib.SetWindowFocused();
 
         // The audio layer may have opened the device already; then it also closes it.
         var openedAudio = _options.Audio && !Raylib.IsAudioDeviceReady() && OpenAudio();
@@ -94,6 +103,7 @@ public sealed class DesktopHost
         {
             Renderer = new SceneRenderer(World);
             World.InputSource = _input;
+            World.Window = new RaylibWindow();
             _input.Viewport = DesktopViewport.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             World.Input.SetScreenSize(_input.Viewport.Width, _input.Viewport.Height);
             World.MakeCurrent();
@@ -133,11 +143,11 @@ public sealed class DesktopHost
         var closing = false;
         while (!closing)
         {
-            closing = Raylib.WindowShouldClose();
+            closing = Raylib.WindowShouldClose() || World.QuitWanted;
             var last = closing || (frames is { } n && FramesRun + 1 >= n);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            if (_input.KeyDue(Input.Key.F11))
             {
-                Raylib.ToggleBorderlessWindowed();
+                World.Window.SetFullScreen(!World.Window.IsFullScreen);
             }
 
             var viewport = DesktopViewport.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -176,6 +186,8 @@ public sealed class DesktopHost
 
             DrawTimes.Add(drawWatch.Elapsed.TotalMilliseconds);
             Raylib.EndDrawing();
+            _input.Sample();
+            WaitForNextFrame(frameWatch);
             FrameTimes.Add(frameWatch.Elapsed.TotalMilliseconds);
             frameWatch.Restart();
             FramesRun++;
@@ -193,6 +205,40 @@ public sealed class DesktopHost
         }
 
         return code;
+    }
+
+    /// <summary>
+    /// Holds the frame rate, polling input about every millisecond meanwhile: Raylib keeps one button state per
+    /// poll, and one poll per frame would lose a click pressed and released within the frame.
+    /// </summary>
+    private void WaitForNextFrame(Stopwatch frameWatch)
+    {
+        if (_options.TargetFps <= 0)
+        {
+            return;
+        }
+
+        var frameMs = 1000.0 / _options.TargetFps;
+        while (true)
+        {
+            var remaining = frameMs - frameWatch.Elapsed.TotalMilliseconds;
+            if (remaining <= 0)
+            {
+                return;
+            }
+
+            if (remaining > 1.5)
+            {
+                Thread.Sleep(1);
+            }
+            else
+            {
+                Thread.Yield();
+            }
+
+            Raylib.PollInputEvents();
+            _input.Sample();
+        }
     }
 
     private void DrawInterface(DesktopViewport viewport)

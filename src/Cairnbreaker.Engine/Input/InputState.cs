@@ -22,17 +22,26 @@ public interface IInputSource
 
 /// <summary>
 /// This frame's input. The primary pointer is mouse button 0 (the finger); positions are pixels with the
-/// origin at the bottom left. Edges (down, up) hold for exactly one frame.
+/// origin at the bottom left. Edges (down, up) hold for exactly one frame. A press that was released again
+/// before the frame saw it (a quick click, a touchpad tap) still counts: down in one frame, up in the next.
 /// </summary>
 public sealed class InputState
 {
+    // Quick clicks beyond this many in one frame are one burst, not a queue to replay for seconds.
+    private const int MaxTapsDue = 4;
+
     private readonly HashSet<Key> _pressed = new();
     private bool _wasHeld;
+    private int _tapsDue;
+    private bool _tapReleaseDue;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PrimaryDown { get; private set; }
     public bool PrimaryHeld { get; private set; }
     public bool PrimaryUp { get; private set; }
+    /// <summary>Whether the window has the keyboard focus; hosts without a window always have it.</summary>
+    public bool HasFocus { get; private set; } = true;
+
     public int TouchCount => 0;
     public bool IsMobile => false;
     public int ScreenWidth { get; private set; } = 540;
@@ -40,13 +49,38 @@ public sealed class InputState
 
     public bool KeyPressed(Key key) => _pressed.Contains(key);
 
-    /// <summary>Hosts report the raw state; edges are derived from the previous frame.</summary>
-    public void SetPointer(Vector2 position, bool held)
+    /// <summary>
+    /// Hosts report the raw state and <paramref name="taps"/>, the presses since the last poll that were
+    /// released again before it; edges are derived from the previous frame. A tap is played as a press in
+    /// the first frame free for it and a release in the next.
+    /// </summary>
+    public void SetPointer(Vector2 position, bool held, int taps = 0)
     {
         PointerPosition = position;
-        PrimaryDown = held && !_wasHeld;
-        PrimaryUp = !held && _wasHeld;
+        _tapsDue = Math.Min(MaxTapsDue, _tapsDue + Math.Max(0, taps));
+        if (_tapReleaseDue)
+        {
+            _tapReleaseDue = false;
+            SetEdges(down: false, held: false, up: true);
+            return;
+        }
+
+        if (_tapsDue > 0 && !_wasHeld)
+        {
+            _tapsDue--;
+            _tapReleaseDue = true;
+            SetEdges(down: true, held: true, up: false);
+            return;
+        }
+
+        SetEdges(down: held && !_wasHeld, held: held, up: !held && _wasHeld);
+    }
+
+    private void SetEdges(bool down, bool held, bool up)
+    {
+        PrimaryDown = down;
         PrimaryHeld = held;
+        PrimaryUp = up;
         _wasHeld = held;
     }
 
@@ -55,6 +89,8 @@ public sealed class InputState
         ScreenWidth = Math.Max(1, width);
         ScreenHeight = Math.Max(1, height);
     }
+
+    public void SetFocus(bool focused) => HasFocus = focused;
 
     public void SetKeysPressed(ReadOnlySpan<Key> keys)
     {
@@ -79,6 +115,8 @@ public static class GameInput
     public static bool IsMobile => S.IsMobile;
     public static int ScreenWidth => S.ScreenWidth;
     public static int ScreenHeight => S.ScreenHeight;
+
+    public static bool HasFocus => S.HasFocus;
 
     public static bool KeyPressed(Key key) => S.KeyPressed(key);
 }

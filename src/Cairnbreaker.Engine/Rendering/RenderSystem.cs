@@ -34,7 +34,7 @@ public sealed class RenderSystem : WorldSystem
         {
             foreach (var c in Cameras.AsSpan())
             {
-                if (c.CompareTag("MainCamera"))
+                if (c.CompareTag(Camera.MainCameraTag))
                 {
                     return c;
                 }

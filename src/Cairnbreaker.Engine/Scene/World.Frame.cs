@@ -8,6 +8,12 @@ public sealed partial class World
     /// <summary>Runs one frame of <paramref name="dt"/> real seconds.</summary>
     public void Step(float dt)
     {
+        if (Paused)
+        {
+            StepPaused();
+            return;
+        }
+
         _current = this;
         InFrame = true;
         try
@@ -25,6 +31,29 @@ public sealed partial class World
             RunHook(CallAfterFrame, FrameHooks.AfterFrame);
             RunSystems(static (sys, _) => sys.AfterFrame(), 0f);
 
+            RunDestroys();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+
+        while (_pendingLoad is { } load)
+        {
+            _pendingLoad = null;
+            DoLoad(load);
+        }
+    }
+
+    private void StepPaused()
+    {
+        _current = this;
+        InFrame = true;
+        try
+        {
+            InputSource?.Poll(Input);
+            RunHook(CallPausedFrame, FrameHooks.PausedFrame);
+            RunSystems(static (sys, _) => sys.PausedFrame(), 0f);
             RunDestroys();
         }
         finally
@@ -151,6 +180,11 @@ public sealed partial class World
         if (Overrides(type, nameof(Behaviour.OnPhysicsStep)))
         {
             hooks |= FrameHooks.PhysicsStep;
+        }
+
+        if (Overrides(type, nameof(Behaviour.OnPausedFrame)))
+        {
+            hooks |= FrameHooks.PausedFrame;
         }
 
         HooksByType[type] = hooks;

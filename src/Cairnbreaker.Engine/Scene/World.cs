@@ -23,6 +23,7 @@ public sealed partial class World
     private static readonly Action<Behaviour> CallFrame = static b => b.OnFrame();
     private static readonly Action<Behaviour> CallAfterFrame = static b => b.OnAfterFrame();
     private static readonly Action<Behaviour> CallPhysicsStep = static b => b.OnPhysicsStep();
+    private static readonly Action<Behaviour> CallPausedFrame = static b => b.OnPausedFrame();
     private static readonly Action<Behaviour> CallQuit = static b => b.OnQuit();
     private static readonly Action<Behaviour> CallDestroy = static b => b.OnDestroy();
     private static readonly Predicate<Behaviour> IsDestroyed = static b => b.Destroyed;
@@ -67,6 +68,9 @@ public sealed partial class World
 
     public IInputSource? InputSource { get; set; }
 
+    /// <summary>The host's window; headless hosts have none and only remember the choices.</summary>
+    public Platform.IGameWindow Window { get; set; } = new Platform.NoWindow();
+
     /// <summary>Texts of the exceptions caught in hooks; the frame goes on after each.</summary>
     public List<string> Exceptions { get; } = new();
 
@@ -77,6 +81,18 @@ public sealed partial class World
     public bool InFrame { get; private set; }
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>Asked for by the game (a quit button): the host ends its loop and then runs the on-quit hooks.</summary>
+    public bool QuitWanted { get; private set; }
+
+    /// <summary>
+    /// A paused world holds still: its clocks, physics, routines, scheduled calls, animators, agents and sounds
+    /// wait exactly where they were. Input is still read; only paused-frame hooks and the layers' paused frames
+    /// (the interface routes the pointer) run, and deferred destroys and scene loads still happen.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    public void RequestQuit() => QuitWanted = true;
 
     internal bool DeferringHooks { get; private set; }
 

@@ -15,13 +15,6 @@ namespace Cairnbreaker.Game.Tests.Progression;
 /// <summary>The shipped level files build into a game scene in which every per-level search finds exactly one thing.</summary>
 public class ShippedSceneTests
 {
-    // Objects the game finds by name.
-    private static readonly string[] Named =
-    [
-        "ProgressBar", "ProgressBarForLevels", "Confetti1", "Black Screen", "TextureRenderCamera",
-        "Particles", "BossParticle", "ParticlesForFoot", "KVSettings", "BackForUltraWeapon",
-    ];
-
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
@@ -44,10 +37,10 @@ public class ShippedSceneTests
         Assert.Empty(world.Exceptions);
         var active = ActiveObjects(world);
         var boss = slot >= 4;
-        foreach (var name in Named)
+        foreach (var name in SceneNames.All)
         {
             // A boss level fires its gun while the finger is down and hides the big gun's button and its plate.
-            var expected = boss && name == UltraWeapon.BackObjectName ? 0 : 1;
+            var expected = boss && name == SceneNames.BackForUltraWeapon ? 0 : 1;
             Assert.True(active.Count(o => o.Name == name) == expected, name + " is not found " + (expected == 1 ? "exactly once" : "hidden"));
         }
 
