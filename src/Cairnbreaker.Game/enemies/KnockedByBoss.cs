@@ -30,7 +30,7 @@ public sealed class KnockedByBoss : Behaviour
     protected override void OnContact(Collision collision)
     {
         var part = collision.SceneObject.GetBehaviour<StoneInRigidBodyController>();
-        if (part?.ParentScript is not { IamBoss: true } boss || part.IsKnockedOff || GameClock.Time < NextKnock || !SceneObject.Alive(Body))
+        if (part?.ParentScript is not { IamBoss: true } boss || part.SceneObject.Layer == Layers.DestroyedElements || GameClock.Time < NextKnock || !SceneObject.Alive(Body))
         {
             return;
         }

@@ -117,7 +117,8 @@ public class DeterminismTests
     {
         var hash = new HashCode();
         var player = Player.Instance;
-        if (player != null && player.IsAlive)
+        // A player made by a scene load this frame has its rig only from its first frame on.
+        if (player != null && player.IsAlive && SceneObject.Alive(player.Root))
         {
             Add(ref hash, player.Root.Position);
             Add(ref hash, player.Transform.Forward);

@@ -39,15 +39,38 @@ public class PlaythroughTests
 
         Assert.Equal(0, code);
         Assert.Empty(report.Exceptions);
+        // The first level ever is the stone giant's boss fight.
         Assert.Equal(
-            [(4, 0, "win"), (0, 1, "win"), (1, 2, "win"), (2, 3, "win"), (3, 4, "win")],
-            report.Levels.Select(l => (l.Slot, l.Number, l.Result)));
+            [(4, 0, "win", true), (0, 1, "win", false), (1, 2, "win", false), (2, 3, "win", false), (3, 4, "win", false)],
+            report.Levels.Select(l => (l.Slot, l.Number, l.Result, l.Boss)));
         Assert.All(report.Levels, l => Assert.InRange(l.Seconds, 20, 100));
 
         // After slot 3 the first loop ends on level 4, which plays the first slot again before loop 1 begins.
         var saved = SaveController.Load();
         Assert.Equal((4, 0), (saved.Level, saved.LoopLevel));
         Assert.Equal(4, LevelManager.SlotFor(saved.Level, saved.LoopLevel));
+    }
+
+    // The fifth level of a loop is its boss fight: slot 4 closing loop 0, slot 5 closing loop 1. Either resets the
+    // claimed keys, so key carriers come back in the next loop.
+    [Theory]
+    [InlineData(0, 4, 5)]
+    [InlineData(1, 5, 10)]
+    public void Autoplay_wins_the_boss_fight_that_closes_a_loop_at_the_first_try_and_it_resets_the_claimed_keys(int loop, int slot, int number)
+    {
+        using var data = new TempDataDirectory();
+        SaveController.Save(SaveController.SaveStruct.CreateFresh() with { Level = 4, LoopLevel = loop });
+        Engine.Storage.Preferences.SetInt(KeysController.ClaimedKeysKey, 2);
+        var options = new LaunchOptions { Headless = true, Autoplay = true, DataDir = data.Path, Frames = MaxFrames, Seed = 1 };
+        var control = new RunControl { StopWhen = (_, r) => r.Levels.Count >= 1 };
+
+        var code = GameRun.Run(options, control, out var report);
+
+        Assert.Equal(0, code);
+        Assert.Empty(report.Exceptions);
+        Assert.Equal((slot, number, "win", true), (report.Levels[0].Slot, report.Levels[0].Number, report.Levels[0].Result, report.Levels[0].Boss));
+        Assert.Equal(0, Engine.Storage.Preferences.GetInt(KeysController.ClaimedKeysKey));
+        Assert.Equal((0, loop + 1), (SaveController.Load().Level, SaveController.Load().LoopLevel));
     }
 
     [Fact]
