@@ -29,7 +29,6 @@ namespace Cairnbreaker.Content.Stickmen;
 /// </summary>
 public static class StickmanBuilder
 {
-
     /// <summary>Names of the objects the code or the tests look for.</summary>
     public const string AnimatedName = "Animated";
     public const string RagdollName = "Ragdoll";
@@ -198,7 +197,7 @@ public static class StickmanBuilder
         var voice = new SceneObject(VoiceName, animated.Transform);
         voice.Transform.LocalPosition = new Vector3(0f, design.Height * 0.5f, 0f);
         var sound = voice.AddBehaviour<EnemySoundScript>();
-        EnemySounds.Fill(sound, design.IsBoss);
+        EnemySounds.Fill(sound, design.IsBoss, footstepVariant: Array.IndexOf(Kinds, design.Kind));
         sound.PrepareSources();
 
         var bones = new Transform[assets.Layout.Skeleton.Bones.Count];
@@ -562,8 +561,8 @@ public sealed class StickmanAssets
 
         // "_Color" alpha 0 applies the colour in full (alpha is a tint weight in the lit shader, not opacity).
         var outer = TemplateMaterials.Lit(kind + " stone", design.Color);
-        var inner = TemplateMaterials.Lit(InnerMaterialName, StickmanDesign.InnerStoneColor);
-        var dead = TemplateMaterials.Lit(kind + " dead stone", StickmanDesign.DeadColor);
+        var inner = TemplateMaterials.Lit(InnerMaterialName, TemplateMaterials.CutStone(design.Color));
+        var dead = TemplateMaterials.Lit(kind + " dead stone", TemplateMaterials.CutStone(design.Color));
         var paint = TemplateMaterials.Lit(kind + " painted stone", Color.FromHex("#E8E2D0"));
         var particle = new Material(ShaderKind.Particle, kind + " dust");
         return new StickmanAssets(layout, meshes, figure, controller, run, outer, inner, dead, paint, particle);

@@ -110,7 +110,7 @@ public sealed record StickmanDesign(
             5f, 14f, 3f, 1.2f, 2.5f, false, false),
         StickmanKind.RisingGiant => new(kind, 19f, 1f, 5.4f, 3.7f, 3f, 1.8f, 2.2f, Color.FromHex("#2E9C8F"),
             new StoneRings(Shin: 2, Thigh: 3, LegStonesPerRing: 2, UpperArm: 3, LowerArm: 2, ArmStonesPerRing: 1, Hand: 1, Pelvis: 2, Spine: 2, Chest: 3, Head: 5),
-            5f, 14f, 3f, 0.5f, 2.5f, true, false),
+            5f, 14f, 3f, 0.35f, 2.5f, true, false),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a stickman kind."),
     };
 }

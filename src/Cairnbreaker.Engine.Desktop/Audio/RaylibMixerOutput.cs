@@ -1,4 +1,5 @@
 using Cairnbreaker.Engine.Audio;
+using Cairnbreaker.Engine.Desktop.Diagnostics;
 using Cairnbreaker.Engine.Diagnostics;
 using Raylib_cs;
 
@@ -26,6 +27,7 @@ public sealed unsafe class RaylibMixerOutput : IMixerOutput, IDisposable
             // The host usually has the device open already; a second init would open it twice.
             if (!Raylib.IsAudioDeviceReady())
             {
+                NativeLogs.Install();
                 Raylib.InitAudioDevice();
                 _ownsDevice = Raylib.IsAudioDeviceReady();
             }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Cairnbreaker.Engine.Desktop.Diagnostics;
 using Cairnbreaker.Engine.Desktop.Interface;
 using Cairnbreaker.Engine.Desktop.Rendering;
 using Cairnbreaker.Engine.Diagnostics;
@@ -75,7 +76,7 @@ public sealed class DesktopHost
     public int Run(int? frames = null, string? screenshotPath = null)
     {
         var clock = Stopwatch.StartNew();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogs.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(90, _options.Width), Math.Max(160, _options.Height), _options.Title);
         if (!Raylib.IsWindowReady())
@@ -102,6 +103,7 @@ public sealed class DesktopHost
         try
         {
             Renderer = new SceneRenderer(World);
+            _input.UseServerButtonEvents();
             World.InputSource = _input;
             World.Window = new RaylibWindow();
             _input.Viewport = DesktopViewport.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -127,6 +129,7 @@ public sealed class DesktopHost
                 Raylib.CloseAudioDevice();
             }
 
+            _input.Dispose();
             Raylib.CloseWindow();
         }
 
@@ -300,7 +303,7 @@ public sealed class DesktopHost
                 return true;
             }
 
-            DebugLog.Log("No sound device: audio is silent");
+            DebugLog.Log($"No sound device: audio is silent ({NativeLogs.SoundLibraryMessages} messages of the sound library left out)");
             return false;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

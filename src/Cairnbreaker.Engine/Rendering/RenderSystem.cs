@@ -9,6 +9,8 @@ namespace Cairnbreaker.Engine.Rendering;
 /// </summary>
 public sealed class RenderSystem : WorldSystem
 {
+    public override FrameStage Stage => FrameStage.Effects;
+
     private int _nextSeed = 1;
 
     public RenderEnvironment Environment { get; } = new();

@@ -9,7 +9,6 @@ namespace Cairnbreaker.Game.Enemies;
 /// <summary>Template tool: parents the object to the nearest object tagged "Rig" one second after creation.</summary>
 public sealed class ForSetRigidBodyAsParent : Behaviour
 {
-
     /// <summary>Nothing farther than this counts as near.</summary>
     public const float MaxDistance = 9999f;
 

@@ -8,7 +8,6 @@ namespace Cairnbreaker.Game.Enemies;
 /// <summary>A dust emitter at a foot: dust where it touches the ground; gone when released.</summary>
 public sealed class ParticleSystemOnFoot : AGrabbedByStone
 {
-
     public ParticleUtility? Particle;
     public Transform ThisTransform = null!;
 

@@ -10,7 +10,6 @@ namespace Cairnbreaker.Game.Players;
 /// </summary>
 public sealed class ProjectileForUltraWeapon : Behaviour
 {
-
     public bool isKicked;
     public Collider col = null!;
 

@@ -64,7 +64,7 @@ public class DeterminismTests
                 l.GetProperty("slot").GetInt32() + ":" + l.GetProperty("result").GetString() + ":" + l.GetProperty("seconds").GetDouble().ToString("R")));
 
     // The program's own build sits next to the tests; the host that runs the tests runs it too.
-    private static (int ExitCode, string Output) RunProgram(params string[] args)
+    internal static (int ExitCode, string Output) RunProgram(params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {

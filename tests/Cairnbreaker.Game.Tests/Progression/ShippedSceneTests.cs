@@ -37,7 +37,9 @@ public class ShippedSceneTests
         Assert.Empty(world.Exceptions);
         var active = ActiveObjects(world);
         var boss = slot >= 4;
-        foreach (var name in SceneNames.All)
+
+        // The start screen has already switched the preview camera off: it is checked below.
+        foreach (var name in SceneNames.All.Where(n => n != SceneNames.TextureRenderCamera))
         {
             // A boss level fires its gun while the finger is down and hides the big gun's button and its plate.
             var expected = boss && name == SceneNames.BackForUltraWeapon ? 0 : 1;
@@ -63,7 +65,11 @@ public class ShippedSceneTests
         AssertOne<SoundController>(active);
         AssertOne<SlowMoController>(active);
         AssertOne<TouchController>(active);
-        AssertOne<StartScreen>(active);
+        // No ad is ready yet on a fresh run: the start screen has closed, switching the preview camera off,
+        // and the aiming hint holds the game still.
+        Assert.DoesNotContain(active, o => o.Name == SceneNames.TextureRenderCamera || o.GetBehaviour<StartScreen>() != null);
+        AssertOne<TutorialManager>(active);
+        Assert.True(world.FindFirst<TutorialManager>()!._isTutorialActive);
         AssertOne<CompleteLevelUI>(active);
         AssertOne<FailedLevelUI>(active);
         AssertOne<CashScreen>(active);
