@@ -23,16 +23,18 @@ public sealed partial class AutoPlayer
     private StickManControllerForRigidBodyStone? _boss;
     private LevelManager? _bossOfLevel;
 
+    private static bool OnBossLevel => LevelStats.Instance is { IsThisBossLevel: true };
+
     /// <summary>True when the level is a boss level and this frame's finger has been handled for it.</summary>
     private bool FightsBoss(Player player)
     {
-        if (LevelStats.Instance is not { IsThisBossLevel: true })
+        if (!OnBossLevel)
         {
             return false;
         }
 
-        var boss = Boss();
-        if (boss == null || boss.CalledDestroyer || !boss.SceneObject.ActiveInHierarchy)
+        var boss = StandingBoss();
+        if (boss == null)
         {
             // Broken (for now, or for good): nothing to hit until it stands again.
             Release();
@@ -46,17 +48,29 @@ public sealed partial class AutoPlayer
             return true;
         }
 
-        if (!player.Enabled)
+        if (player.Enabled)
         {
-            return true;
+            DragToward(player, BossAimPoint(player, boss));
         }
 
+        return true;
+    }
+
+    /// <summary>The level's boss while it stands; null while it lies broken, or when it is gone.</summary>
+    private StickManControllerForRigidBodyStone? StandingBoss()
+    {
+        var boss = Boss();
+        return boss == null || boss.CalledDestroyer || !boss.SceneObject.ActiveInHierarchy ? null : boss;
+    }
+
+    /// <summary>Where to hold the sight: a stone of the chest, led by the giant's walk and raised by the ball's fall.</summary>
+    private Vector3 BossAimPoint(Player player, StickManControllerForRigidBodyStone boss)
+    {
         var hips = boss.HisTransformRagdoll;
         var aim = AimPoint(hips, boss, null, null, BossChestRise * MathF.Max(hips.Position.Y, 1f));
         var muzzle = _ultra != null && _ultra.IsAlive && _ultra.SpawnPointForProjectiles != null ? _ultra.SpawnPointForProjectiles : null;
         var led = Lead(aim, boss, muzzle, BossBallSpeed);
-        DragToward(player, led + new Vector3(0f, BossBallDrop(player.Transform.Position, led), 0f));
-        return true;
+        return led + new Vector3(0f, BossBallDrop(player.Transform.Position, led), 0f);
     }
 
     private StickManControllerForRigidBodyStone? Boss()
