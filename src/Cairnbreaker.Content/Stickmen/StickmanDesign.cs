@@ -104,11 +104,12 @@ public sealed record StickmanDesign(
             4f, 7f, 2f, 0.7f, 0.5f, false, true),
 
         // The bosses are about nine times a stickman's height, broad and thick-limbed, so they read as giants at 200 units.
-        // Their walking pace is the boss rule's (10, or the kill sequence's 5); these speeds only start them off.
+        // Their walking pace is the boss rule's (10, or the kill sequence's 5); these speeds only start them off. Cool slate
+        // and dark basalt red: each stands out against its arena in every loop's tint (slot 5 is only played tinted).
         StickmanKind.StoneGiant => new(kind, 22f, 0.85f, 6.2f, 4.1f, 3.2f, 2f, 2.4f, Color.FromHex("#4E6C8C"),
             new StoneRings(Shin: 2, Thigh: 3, LegStonesPerRing: 2, UpperArm: 3, LowerArm: 3, ArmStonesPerRing: 1, Hand: 1, Pelvis: 2, Spine: 2, Chest: 3, Head: 5),
             5f, 14f, 3f, 1.2f, 2.5f, false, false),
-        StickmanKind.RisingGiant => new(kind, 19f, 1f, 5.4f, 3.7f, 3f, 1.8f, 2.2f, Color.FromHex("#2E9C8F"),
+        StickmanKind.RisingGiant => new(kind, 19f, 1f, 5.4f, 3.7f, 3f, 1.8f, 2.2f, Color.FromHex("#8A3324"),
             new StoneRings(Shin: 2, Thigh: 3, LegStonesPerRing: 2, UpperArm: 3, LowerArm: 2, ArmStonesPerRing: 1, Hand: 1, Pelvis: 2, Spine: 2, Chest: 3, Head: 5),
             5f, 14f, 3f, 0.35f, 2.5f, true, false),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a stickman kind."),
