@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cairnbreaker.Content.Stickmen;
+using Cairnbreaker.Game.Enemies;
 
 namespace Cairnbreaker.Content.LevelFormat;
 
@@ -25,7 +26,7 @@ internal sealed partial class LevelValidator
     public const float MaxPickupHeight = 10f;
 
     /// <summary>Where the boss walks to, from the player: the boss's own destination offset.</summary>
-    public static readonly Vector3 BossDestinationOffset = new(0f, 0f, -7f);
+    public static Vector3 BossDestinationOffset => StickManControllerForRigidBodyStone.BossDestinationOffset;
 
     // The boss's chest height for the corridor test: low walls and kerbs are stepped over.
     private static readonly Vector3 CorridorHeight = new(0f, 4f, 0f);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Cairnbreaker.Content.LevelFormat;
 using Cairnbreaker.Content.Stickmen;
 using Cairnbreaker.Engine.Maths;
+using Cairnbreaker.Game.Enemies;
 
 namespace Cairnbreaker.Content.LevelMap;
 
@@ -205,7 +206,6 @@ internal sealed class BossLayer : IMapLayer
     private static readonly Color Crate = new(0.75f, 0.5f, 0.25f);
 
     // The boss heads for a point beside the player; its corridor is as wide as its reach to either side.
-    private static readonly Vector3 GoalOffset = new(0f, 0f, -7f);
     private const float CorridorHalfWidth = 6f;
 
     public void Draw(LevelFile level, MapView view)
@@ -216,7 +216,7 @@ internal sealed class BossLayer : IMapLayer
         }
 
         var c = view.Canvas;
-        var goal = (level.Route.Points.Count > 0 ? level.Route.Points[0] : Vector3.Zero) + GoalOffset;
+        var goal = (level.Route.Points.Count > 0 ? level.Route.Points[0] : Vector3.Zero) + StickManControllerForRigidBodyStone.BossDestinationOffset;
         c.Line(view.Pixel(boss.Position), view.Pixel(goal), 2f * CorridorHalfWidth * view.Scale, Corridor);
         c.Line(view.Pixel(boss.Position), view.Pixel(goal), 2f, Corridor with { A = 0.8f });
         view.AddLegend(LegendSwatch.Box, Corridor with { A = 0.6f }, "BOSS CORRIDOR");

@@ -141,8 +141,9 @@ public class PlaythroughTests
         var saved = SaveController.Load();
         Assert.Equal((-1, 0), (saved.Level, saved.LoopLevel));
         Assert.Equal(0.1f, Engine.Storage.Preferences.GetFloat("KoefAfterDeath"));
-        Assert.True(payout!.Value.Mantissa > 0);
-        Assert.Equal((payout.Value.Mantissa, payout.Value.LetterIndex), (saved.Money, saved.IndexForLetter));
+        // The first level is the stone giant's fight: never hit, its bar stays empty and so does the share.
+        Assert.Equal(0.0, payout!.Value.Mantissa);
+        Assert.Equal(0.0, saved.Money);
     }
 
     [Fact]
