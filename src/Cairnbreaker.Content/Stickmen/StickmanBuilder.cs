@@ -171,7 +171,7 @@ public static class StickmanBuilder
         var voice = new SceneObject(VoiceName, animated.Transform);
         voice.Transform.LocalPosition = new Vector3(0f, design.Height * 0.5f, 0f);
         var sound = voice.AddBehaviour<EnemySoundScript>();
-        EnemySounds.Fill(sound);
+        EnemySounds.Fill(sound, footstepVariant: Array.IndexOf(Kinds, design.Kind));
         sound.PrepareSources();
 
         var bones = new Transform[assets.Layout.Skeleton.Bones.Count];

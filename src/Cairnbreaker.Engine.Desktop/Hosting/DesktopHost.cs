@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Cairnbreaker.Engine.Audio;
 using Cairnbreaker.Engine.Desktop.Audio;
+using Cairnbreaker.Engine.Desktop.Diagnostics;
 using Cairnbreaker.Engine.Desktop.Interface;
 using Cairnbreaker.Engine.Desktop.Rendering;
 using Cairnbreaker.Engine.Diagnostics;
@@ -78,7 +79,7 @@ public sealed class DesktopHost : Host
     protected override void Open()
     {
         _clock.Restart();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogs.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(90, _options.Width), Math.Max(160, _options.Height), _options.Title);
         if (!Raylib.IsWindowReady())
@@ -283,7 +284,7 @@ public sealed class DesktopHost : Host
 
         if (!_deviceOpen)
         {
-            DebugLog.Log("No sound device: audio is silent");
+            DebugLog.Log($"No sound device: audio is silent ({NativeLogs.SoundLibraryMessages} messages of the sound library left out)");
             return;
         }
 
