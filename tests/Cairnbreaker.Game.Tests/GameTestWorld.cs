@@ -1,3 +1,4 @@
+using Cairnbreaker.Content.Scenes;
 using Cairnbreaker.Testing;
 
 namespace Cairnbreaker.Game.Tests;
@@ -9,5 +10,6 @@ public sealed class GameTestWorld() : WorldFixture("cairnbreaker-game-")
     {
         base.ResetStatics();
         GameStatics.Reset();
+        LayerTable.Apply();
     }
 }
