@@ -169,8 +169,9 @@ public static class GameRun
         host.World.LoadScene(0);
     }
 
-    private static DesktopHost CreateWindowedHost(World world, LaunchOptions options, RunControl? control) =>
-        new(world, new DesktopHostOptions
+    private static DesktopHost CreateWindowedHost(World world, LaunchOptions options, RunControl? control)
+    {
+        var host = new DesktopHost(world, new DesktopHostOptions
         {
             Width = options.WindowWidth,
             Height = options.WindowHeight,
@@ -178,4 +179,11 @@ public static class GameRun
             TargetFps = control?.Uncapped == true ? 0 : 60,
             FixedDeltaTime = control?.Uncapped == true ? 1f / 60f : null,
         });
+        if (options.ShotsDir != null)
+        {
+            ScreenShotTaker.Install(world, host, options.ShotsDir);
+        }
+
+        return host;
+    }
 }

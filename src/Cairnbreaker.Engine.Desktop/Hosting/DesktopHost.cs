@@ -106,6 +106,7 @@ public sealed class DesktopHost : Host
 
         Renderer = new SceneRenderer(World);
         InterfaceRenderer = new InterfaceRenderer { TextureResolver = Renderer };
+        _input.UseServerButtonEvents();
         World.InputSource = _input;
         World.Window = new RaylibWindow();
         _input.Viewport = DesktopViewport.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -133,6 +134,7 @@ public sealed class DesktopHost : Host
 
         if (_windowOpen)
         {
+            _input.Dispose();
             Raylib.CloseWindow();
             _windowOpen = false;
         }
