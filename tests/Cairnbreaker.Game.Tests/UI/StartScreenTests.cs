@@ -10,14 +10,12 @@ public sealed class StartScreenTests : IDisposable
 {
     private readonly ScriptedAdNetwork _ads = new();
 
-    public StartScreenTests() => AdMediation.Current = _ads;
-
     public void Dispose() => AdMediation.Current = new DesktopAdNetwork();
 
     private LevelLoopFixture Level(bool adReady, int level = 1)
     {
         _ads.RewardedReady = adReady;
-        return new LevelLoopFixture(level, 0);
+        return new LevelLoopFixture(level, 0, ads: _ads);
     }
 
     [Theory]
