@@ -156,7 +156,7 @@ public static class GameRun
     {
         if (options.Autoplay && host.World.InputSource is { } input)
         {
-            var autoplayer = new AutoPlayer(host.World, input);
+            var autoplayer = new AutoPlayer(host.World, input) { Profile = options.AutoplayProfile, NoviceSeed = options.Seed ?? 0 };
             control?.ConfigureAutoplayer?.Invoke(autoplayer);
             host.World.InputSource = autoplayer;
         }
