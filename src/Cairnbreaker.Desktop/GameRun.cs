@@ -58,6 +58,19 @@ public static class GameRun
 
     public static int Run(LaunchOptions options, RunControl? control, out RunReport report)
     {
+        try
+        {
+            return RunOnce(options, control, out report);
+        }
+        finally
+        {
+            // The run's ad network ends with it: a later run in this process (the tests) starts from the default.
+            AdMediation.Reset();
+        }
+    }
+
+    private static int RunOnce(LaunchOptions options, RunControl? control, out RunReport report)
+    {
         report = new RunReport();
         PersistentData.Configure(options.DataDir);
         var settings = GameSettings.LoadDefault();

@@ -1,5 +1,4 @@
 using Cairnbreaker.Game.Progression;
-using Cairnbreaker.Game.Services;
 
 namespace Cairnbreaker.Game.Core;
 
@@ -11,6 +10,5 @@ public static class RunState
         Korvel.Korvel.ResetRunState();
         SaveController.SaveData = null;
         PLayersVariables.Reset();
-        AdMediation.Reset();
     }
 }

@@ -52,5 +52,5 @@ public static class AdMediation
     }
 
     /// <summary>Back to the default network, made on next use.</summary>
-    internal static void Reset() => _current = null;
+    public static void Reset() => _current = null;
 }

@@ -32,14 +32,8 @@ internal sealed class LevelLoopFixture : IDisposable
     private readonly TempDataDirectory _data = new();
     private readonly SceneObject _adManager;
 
-    /// <param name="ads">The ad network of the run, set after the fresh run state and before the scene is built.</param>
-    public LevelLoopFixture(int level, int loopLevel, int[]? enemies = null, bool[]? bossSlots = null, IAdMediation? ads = null)
+    public LevelLoopFixture(int level, int loopLevel, int[]? enemies = null, bool[]? bossSlots = null)
     {
-        if (ads != null)
-        {
-            AdMediation.Current = ads;
-        }
-
         Analitycs.Reset();
         Analitycs.Metrics = Metrics;
         SaveController.Save(SaveController.SaveStruct.CreateFresh() with { Level = level, LoopLevel = loopLevel });
