@@ -100,7 +100,7 @@ public sealed class LevelsCommandTests
         var view = LevelMapPainter.Draw(level, "SLOT 4");
 
         var boss = view.Pixel(level.Boss!.Position);
-        Assert.Equal(Cairnbreaker.Content.Stickmen.StickmanDesign.For(Cairnbreaker.Content.Stickmen.StickmanKind.StoneGiant).Color,
+        Assert.Equal(Cairnbreaker.Content.Stickmen.StickmanDesign.For(StickmanKind.StoneGiant).Color,
             view.Canvas.At((int)boss.X, (int)boss.Y), ColorComparer.Instance);
         foreach (var pickup in level.PickupList)
         {
