@@ -25,8 +25,8 @@ public class ShippedSceneTests
     {
         using var data = new TempDataDirectory();
 
-        // A fresh run's own ad network: one left by an earlier run through the game's entry point may have its ads loaded.
-        Game.Services.AdMediation.Current = new Game.Services.DesktopAdNetwork();
+        // A fresh run's ad network: one left behind by an earlier run in this process may have ads loaded.
+        Cairnbreaker.Game.Services.AdMediation.Current = new Cairnbreaker.Game.Services.DesktopAdNetwork();
         var (level, loop) = BenchRun.SaveFor(slot);
         SaveController.Save(SaveController.SaveStruct.CreateFresh() with { Level = level, LoopLevel = loop });
         var world = new World();
