@@ -22,7 +22,7 @@ public class GunFallTests
         var player = world.FindFirst<Player>()!;
         var cam = player.Transform;
         var gun = world.Find("RightGun")!.Transform;
-        float InView() => Vector3.Dot(Vector3.Normalize(cam.InverseTransformDirection(gun.Up)), Vector3.UnitY);
+        float InView() => Vector3.Dot(Vector3.Normalize(Vector3.Transform(gun.Up, Quaternion.Inverse(cam.Rotation))), Vector3.UnitY);
         float Cross(Vector3 at) => Vector3.Dot(Vector3.Normalize(cam.InverseTransformPoint(at)), Vector3.UnitX);
         var upright = InView();
         var place = Cross(gun.Position);
