@@ -4,6 +4,7 @@ using Cairnbreaker.Desktop;
 using Cairnbreaker.Engine.Hosting;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Game.Players;
+using Cairnbreaker.Game.Progression;
 
 namespace Cairnbreaker.Game.Tests.Players;
 
@@ -13,6 +14,9 @@ public class GunFallTests
     public void When_the_player_falls_the_gun_tips_over_with_the_camera_and_keeps_its_place_in_the_view()
     {
         using var data = new TempDataDirectory();
+        // A street level: a death on a boss level covers the screen instead of tipping the rig.
+        var (level, loop) = BenchRun.SaveFor(0);
+        SaveController.Save(SaveController.SaveStruct.CreateFresh() with { Level = level, LoopLevel = loop });
         Game.Services.AdMediation.Current = new Game.Services.DesktopAdNetwork();
         var world = new World();
         var host = new HeadlessHost(world);
