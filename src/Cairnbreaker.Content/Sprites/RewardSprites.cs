@@ -21,6 +21,7 @@ public static class RewardSprites
     private static readonly Lazy<Sprite> BanknoteSprite = new(() => Banknote());
     private static readonly Lazy<Sprite> PointerSprite = new(() => Pointer());
     private static readonly Lazy<Sprite> PatternSprite = new(() => Pattern());
+    private static readonly Lazy<Sprite> CrossSprite = new(() => Cross());
     private static readonly Lazy<Sprite[]> TimesSprites = new(() => [Times(2), Times(3), Times(4), Times(5)]);
     private static readonly Lazy<Sprite[]> UpgradeSprites = new(() =>
     [
@@ -40,6 +41,9 @@ public static class RewardSprites
 
     /// <summary>A tileable pattern of faint diamonds, drifted behind the result panels.</summary>
     public static Sprite PatternTile => PatternSprite.Value;
+
+    /// <summary>A white "x" for inline factors such as the bonus "x1.2".</summary>
+    public static Sprite CrossGlyph => CrossSprite.Value;
 
     /// <summary>The "x2" … "x5" label for a multiplier of 2 to 5.</summary>
     public static Sprite TimesLabel(int multiplier) => TimesSprites.Value[Math.Clamp(multiplier, 2, 5) - 2];
@@ -126,6 +130,15 @@ public static class RewardSprites
                 PaintAdMark(p, new Vector2(98, 30), 0.42f);
             }
         });
+
+    public static Sprite Cross(int size = 128) => Icon("cross", size, p =>
+    {
+        var cross = Shapes.Union(
+            Shapes.Capsule(new Vector2(36, 34), new Vector2(92, 94), 13),
+            Shapes.Capsule(new Vector2(36, 94), new Vector2(92, 34), 13));
+        p.Fill(Shapes.Grow(cross, 5), ProceduralSprites.Outline);
+        p.Fill(cross, Color.White);
+    });
 
     public static Sprite Pattern(int size = 128)
     {
