@@ -61,6 +61,18 @@ public readonly record struct AllocationFigures(
             bursts, burstBytes, (steadyBytes - burstBytes) / Math.Max(1, steady.Count - bursts));
     }
 
+    /// <summary>The sum of a per-frame count over the steady frames (after the warm-up, away from loads).</summary>
+    public static int SteadySum(int[] perFrame, int frames, int warmUp, IReadOnlyList<int> loadFrames, int settleFrames)
+    {
+        var sum = 0;
+        for (var i = warmUp; i < Math.Min(frames, perFrame.Length); i++)
+        {
+            sum += NearLoad(i, loadFrames, settleFrames) ? 0 : perFrame[i];
+        }
+
+        return sum;
+    }
+
     private static bool NearLoad(int frame, IReadOnlyList<int> loadFrames, int settleFrames)
     {
         foreach (var f in loadFrames)

@@ -29,6 +29,12 @@ public sealed class RunControl
 
     /// <summary>Where the level files are read from instead of the program's folder.</summary>
     public string? ContentDirectory { get; init; }
+
+    /// <summary>Windowed runs: called once the window is open, before the first scene loads.</summary>
+    public Action<DesktopHost>? ConfigureHost { get; init; }
+
+    /// <summary>Windowed runs: frames as fast as they come, each stepped as a sixtieth of a second (benchmarks).</summary>
+    public bool Uncapped { get; init; }
 }
 
 /// <summary>Sets up one run of the game from the launch options and hands it to a host.</summary>
@@ -41,6 +47,7 @@ public static class GameRun
 
     public static int Run(LaunchOptions options)
     {
+        DebugLog.Verbose = options.Verbose;
         if (options.Bench)
         {
             return BenchRun.Run(options);
@@ -121,7 +128,7 @@ public static class GameRun
         world.LoadScene(0);
         var frames = options.Frames ?? DefaultHeadlessFrames;
         var watch = new Stopwatch();
-        for (var i = 0; i < frames && !world.QuitRequested; i++)
+        for (var i = 0; i < frames && !world.QuitRequested && !world.QuitWanted; i++)
         {
             watch.Restart();
             host.RunFrame();
@@ -145,6 +152,8 @@ public static class GameRun
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
+            TargetFps = control?.Uncapped == true ? 0 : 60,
+            FixedDeltaTime = control?.Uncapped == true ? 1f / 60f : null,
         });
         RaylibAudioBackend? audio = null;
         host.Started += h =>
@@ -163,6 +172,7 @@ public static class GameRun
                 h.World.InputSource = autoplayer;
             }
 
+            control?.ConfigureHost?.Invoke(h);
             h.World.LoadScene(0);
         };
 

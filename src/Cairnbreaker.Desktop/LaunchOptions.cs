@@ -18,6 +18,10 @@ public sealed record LaunchOptions
     public int WindowHeight { get; init; } = 960;
     public bool Fullscreen { get; init; }
     public bool Bench { get; init; }
+    public bool Verbose { get; init; }
+
+    /// <summary>Which benchmark <c>--bench</c> runs: null for the heavy scene headless, or one of <see cref="BenchModes"/>.</summary>
+    public string? BenchMode { get; init; }
 
     public const string Usage = """
         usage: Cairnbreaker.Desktop [options]
@@ -35,7 +39,8 @@ public sealed record LaunchOptions
           --ads-fill F        share of ad loads that succeed, 0 to 1 (default 1)
           --window WxH        window size in pixels (default 540x960)
           --fullscreen        start in full screen (F11 toggles)
-          --bench             run the heaviest level headless and print frame-time figures
+          --bench [window]    run the heavy scene headless (or drawn in a window) and print frame-time figures
+          --verbose           echo the log to the console and log request and answer bodies
         """;
 
     /// <summary>Parses the options; on a problem returns null and the message to show.</summary>
@@ -95,7 +100,10 @@ public sealed record LaunchOptions
                         o = o with { Fullscreen = true };
                         break;
                     case "--bench":
-                        o = o with { Bench = true };
+                        o = o with { Bench = true, BenchMode = BenchModes.Parse(args, ref i) };
+                        break;
+                    case "--verbose":
+                        o = o with { Verbose = true };
                         break;
                     default:
                         throw new FormatException($"unknown option '{a}'");

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Cairnbreaker.Engine.Desktop.Demo;
+using Cairnbreaker.Samples.Demo;
 using Cairnbreaker.Engine.Desktop.Hosting;
 using Cairnbreaker.Engine.Desktop.Rendering;
 using Cairnbreaker.Engine.Scene;

@@ -4,6 +4,7 @@ using Cairnbreaker.Engine.Input;
 using Cairnbreaker.Engine.Interface;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Enemies;
 using Cairnbreaker.Game.Players;
 using Cairnbreaker.Game.Progression;
@@ -88,6 +89,11 @@ public sealed partial class AutoPlayer : IInputSource
 
     public void Poll(InputState into)
     {
+        if (PollPaused(into))
+        {
+            return;
+        }
+
         // A state of its own: polling the host into the game's state would set the pointer twice and spoil its edges.
         _host.Poll(_hostState);
         into.SetScreenSize(_hostState.ScreenWidth, _hostState.ScreenHeight);
@@ -212,7 +218,7 @@ public sealed partial class AutoPlayer : IInputSource
         var toTarget = Lead(aim, stickman, player.RightSpawnPose) - eye.Position;
         var yawError = WrapDegrees(Yaw(toTarget) - Yaw(forward));
         var pitchError = Pitch(toTarget) - Pitch(forward);
-        var degreesPerPixel = (PLayersVariables.ControlSensitivity?.Value ?? 0.125f) * player.SenseMultiplier;
+        var degreesPerPixel = (PLayersVariables.ControlSensitivity?.Value ?? 0.125f) * PlayerOptions.LookSensitivity * player.SenseMultiplier;
         if (degreesPerPixel <= 0f)
         {
             return;

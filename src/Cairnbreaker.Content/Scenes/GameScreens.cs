@@ -37,6 +37,7 @@ public sealed partial class GameScreens
         s.BuildHud();
         s.BuildResults();
         s.BuildStart();
+        s.BuildPause();
         s.BuildBlackScreen();
         return s;
     }

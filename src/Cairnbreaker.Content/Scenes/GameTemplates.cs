@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
-using Cairnbreaker.Content.Levels;
+using Cairnbreaker.Content.LevelFormat;
+using Cairnbreaker.Content.Sounds;
+using Cairnbreaker.Content.Stickmen;
 using Cairnbreaker.Content.Templates;
 using Cairnbreaker.Engine.Audio;
 using Cairnbreaker.Engine.Maths;
@@ -80,8 +82,8 @@ public sealed class GameTemplates
         AudioClip HeartBreaker, AudioClip EndLevel, AudioClip KeyGrapped, AudioClip DoorOpened, AudioClip Upgrade)
     {
         public static SoundSet Synthesise() => new(
-            Synth.StoneHit(), Synth.Throw(), Synth.HeavyShot(), Synth.Explosion(), Synth.Crumble(),
-            Synth.HeartBeat(), Synth.Fanfare(), Synth.KeyPickup(), Synth.Door(), Synth.Upgrade());
+            SoundRecipes.StoneHit(), SoundRecipes.Throw(), SoundRecipes.HeavyShot(), SoundRecipes.Explosion(), SoundRecipes.Crumble(),
+            SoundRecipes.HeartBeat(), SoundRecipes.Fanfare(), SoundRecipes.KeyPickup(), SoundRecipes.Door(), SoundRecipes.Upgrade());
     }
 }
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Cairnbreaker.Content.Levels;
+using Cairnbreaker.Content.LevelFormat;
 using Cairnbreaker.Content.Templates;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Navigation;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Cairnbreaker.Content.Levels;
+using Cairnbreaker.Content.LevelFormat;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;

@@ -1,3 +1,4 @@
+using Cairnbreaker.Content.Sounds;
 using Cairnbreaker.Engine.Audio;
 using Cairnbreaker.Game.Enemies;
 
@@ -12,16 +13,16 @@ public static class EnemySounds
     /// <summary>The same, for a boss heard across its arena.</summary>
     public const float BossMaxDistance = 400f;
 
-    private static readonly Lazy<AudioClip> Hit = new(Synth.StoneHit);
-    private static readonly Lazy<AudioClip> Step = new(() => Synth.Footstep(0));
-    private static readonly Lazy<AudioClip> JumpClip = new(Synth.Jump);
-    private static readonly Lazy<AudioClip> SpawnJumpClip = new(Synth.SpawnJump);
-    private static readonly Lazy<AudioClip> DieFallClip = new(Synth.DieFall);
-    private static readonly Lazy<AudioClip> KickClip = new(Synth.Kick);
-    private static readonly Lazy<AudioClip[]> BossSteps = new(() => [Synth.BossFootstep(0), Synth.BossFootstep(1), Synth.BossFootstep(2)]);
+    private static readonly Lazy<AudioClip> Hit = new(SoundRecipes.StoneHit);
+    private static readonly Lazy<AudioClip> Step = new(() => SoundRecipes.Footstep(0));
+    private static readonly Lazy<AudioClip> JumpClip = new(SoundRecipes.Jump);
+    private static readonly Lazy<AudioClip> SpawnJumpClip = new(SoundRecipes.SpawnJump);
+    private static readonly Lazy<AudioClip> DieFallClip = new(SoundRecipes.DieFall);
+    private static readonly Lazy<AudioClip> KickClip = new(SoundRecipes.Kick);
+    private static readonly Lazy<AudioClip[]> BossSteps = new(() => [SoundRecipes.BossFootstep(0), SoundRecipes.BossFootstep(1), SoundRecipes.BossFootstep(2)]);
 
-    private static readonly Lazy<AudioClip> FlyingHit = new(Synth.HollowStoneHit);
-    private static readonly Lazy<AudioClip> WingBeatClip = new(Synth.WingBeat);
+    private static readonly Lazy<AudioClip> FlyingHit = new(SoundRecipes.HollowStoneHit);
+    private static readonly Lazy<AudioClip> WingBeatClip = new(SoundRecipes.WingBeat);
 
     /// <summary>The flying enemy's own set: hollow stones, and wing beats where the walkers have footsteps.</summary>
     public static void FillFlying(EnemySoundScript sound)

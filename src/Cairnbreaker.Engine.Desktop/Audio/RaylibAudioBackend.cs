@@ -127,6 +127,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.UnloadSoundAlias(v.Alias);
     }
 
+    public void SetMasterVolume(float volume)
+    {
+        if (HasDevice)
+        {
+            Raylib.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
+        }
+    }
+
     public void Update()
     {
         // Raylib mixes on its own thread; nothing to pump per frame.

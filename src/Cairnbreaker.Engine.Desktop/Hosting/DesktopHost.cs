@@ -86,6 +86,8 @@ public sealed class DesktopHost
             Raylib.ToggleBorderlessWindowed();
         }
 
+        Raylib.SetWindowFocused();
+
         // The audio layer may have opened the device already; then it also closes it.
         var openedAudio = _options.Audio && !Raylib.IsAudioDeviceReady() && OpenAudio();
         AudioAvailable = openedAudio || Raylib.IsAudioDeviceReady();
@@ -94,6 +96,7 @@ public sealed class DesktopHost
         {
             Renderer = new SceneRenderer(World);
             World.InputSource = _input;
+            World.Window = new RaylibWindow();
             _input.Viewport = DesktopViewport.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             World.Input.SetScreenSize(_input.Viewport.Width, _input.Viewport.Height);
             World.MakeCurrent();
@@ -133,11 +136,11 @@ public sealed class DesktopHost
         var closing = false;
         while (!closing)
         {
-            closing = Raylib.WindowShouldClose();
+            closing = Raylib.WindowShouldClose() || World.QuitWanted;
             var last = closing || (frames is { } n && FramesRun + 1 >= n);
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
-                Raylib.ToggleBorderlessWindowed();
+                World.Window.SetFullScreen(!World.Window.IsFullScreen);
             }
 
             var viewport = DesktopViewport.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

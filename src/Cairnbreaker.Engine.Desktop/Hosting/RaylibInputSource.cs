@@ -24,6 +24,7 @@ public sealed class RaylibInputSource : IInputSource
     public void Poll(InputState into)
     {
         into.SetScreenSize(Viewport.Width, Viewport.Height);
+        into.SetFocus(Raylib.IsWindowFocused());
         into.SetPointer(Viewport.ToGamePoint(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
         var n = 0;
         foreach (var (key, raylib) in Keys)

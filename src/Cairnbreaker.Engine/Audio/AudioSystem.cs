@@ -2,11 +2,16 @@ using Cairnbreaker.Engine.Scene;
 
 namespace Cairnbreaker.Engine.Audio;
 
-/// <summary>Keeps the timing of sounding sources on unscaled time and hands them to the backend.</summary>
+/// <summary>
+/// Keeps the timing of sounding sources on unscaled time and hands them to the backend. While the world is
+/// paused every sounding voice is held on the device and its timing waits; both go on at the first frame after.
+/// </summary>
 public sealed class AudioSystem : WorldSystem
 {
     private readonly List<AudioSource> _sounding = new();
     private IAudioBackend _backend = NullAudioBackend.Instance;
+    private float _masterVolume = 1f;
+    private bool _heldByPause;
 
     /// <summary>The device side; silent unless a host sets one.</summary>
     public IAudioBackend Backend
@@ -27,6 +32,18 @@ public sealed class AudioSystem : WorldSystem
             }
 
             _backend = next;
+            _backend.SetMasterVolume(_masterVolume);
+        }
+    }
+
+    /// <summary>The gain of everything heard, 0..1; 0 is sound off.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            _backend.SetMasterVolume(_masterVolume);
         }
     }
 
@@ -44,8 +61,37 @@ public sealed class AudioSystem : WorldSystem
         _sounding.Add(source);
     }
 
+    protected internal override void PausedFrame()
+    {
+        if (!_heldByPause)
+        {
+            _heldByPause = true;
+            foreach (var s in _sounding)
+            {
+                if (s.IsPlaying)
+                {
+                    _backend.Pause(s);
+                }
+            }
+        }
+
+        _backend.Update();
+    }
+
     protected internal override void AfterFrame()
     {
+        if (_heldByPause)
+        {
+            _heldByPause = false;
+            foreach (var s in _sounding)
+            {
+                if (s.IsPlaying)
+                {
+                    _backend.Resume(s);
+                }
+            }
+        }
+
         var dt = World.Clock.UnscaledDeltaTime;
         var frame = World.Clock.FrameCount;
         for (var i = _sounding.Count - 1; i >= 0; i--)

@@ -25,6 +25,9 @@ public interface IAudioBackend
     /// <summary>The source is gone: free its voice.</summary>
     void Release(AudioSource source);
 
+    /// <summary>The gain of everything heard, 0..1 (the player's volume; 0 is sound off).</summary>
+    void SetMasterVolume(float volume);
+
     /// <summary>Once per frame, after the sources advanced.</summary>
     void Update();
 }
@@ -61,6 +64,10 @@ public sealed class NullAudioBackend : IAudioBackend
     }
 
     public void Release(AudioSource source)
+    {
+    }
+
+    public void SetMasterVolume(float volume)
     {
     }
 

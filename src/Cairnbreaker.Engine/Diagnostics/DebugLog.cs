@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Cairnbreaker.Engine.Diagnostics;
 
 /// <summary>
-/// The game's one log: plain lines, no levels. Lines go to the console and to a file under
-/// the data directory's logs folder. Logging never throws into the caller.
+/// The game's one log: plain lines, no levels. Lines go to a file under the data directory's
+/// logs folder, and to the console only in verbose mode. Logging never throws into the caller.
 /// </summary>
 public static class DebugLog
 {
@@ -12,8 +12,14 @@ public static class DebugLog
     private static StreamWriter? _file;
     private static string? _fileRoot;
 
-    /// <summary>Whether lines are echoed to standard output (tests turn it off).</summary>
+    /// <summary>Whether lines may be echoed to standard output at all (tests turn it off).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
+
+    /// <summary>
+    /// Verbose mode (the command line's --verbose): lines are echoed to standard output, and callers
+    /// may log detail that is too bulky for ordinary runs (request and answer bodies, for example).
+    /// </summary>
+    public static bool Verbose { get; set; }
 
     /// <summary>Raised for every line, on the caller's thread.</summary>
     public static event Action<string>? LineWritten;
@@ -21,7 +27,7 @@ public static class DebugLog
     public static void Log(string line)
     {
         line ??= "";
-        if (ConsoleEnabled)
+        if (ConsoleEnabled && Verbose)
         {
             Console.Out.WriteLine(line);
         }

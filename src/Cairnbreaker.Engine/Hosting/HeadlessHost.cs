@@ -4,30 +4,6 @@ using Cairnbreaker.Engine.Scene;
 
 namespace Cairnbreaker.Engine.Hosting;
 
-/// <summary>A pointer that tests and the autoplayer move by hand.</summary>
-public sealed class ScriptedPointer : IInputSource
-{
-    public Vector2 Position { get; set; }
-    public bool Held { get; set; }
-    public int ScreenWidth { get; set; } = 540;
-    public int ScreenHeight { get; set; } = 960;
-
-    public void Poll(InputState into)
-    {
-        into.SetScreenSize(ScreenWidth, ScreenHeight);
-        into.SetPointer(Position, Held);
-    }
-
-    /// <summary>Presses at a point: the next frame sees the button go down there.</summary>
-    public void Press(Vector2 at)
-    {
-        Position = at;
-        Held = true;
-    }
-
-    public void Release() => Held = false;
-}
-
 /// <summary>Runs a world frame by frame with a fixed Δt, scripted pointer input, silent audio and no drawing.</summary>
 public sealed class HeadlessHost
 {

@@ -33,6 +33,9 @@ public sealed class InputState
     public bool PrimaryDown { get; private set; }
     public bool PrimaryHeld { get; private set; }
     public bool PrimaryUp { get; private set; }
+    /// <summary>Whether the window has the keyboard focus; hosts without a window always have it.</summary>
+    public bool HasFocus { get; private set; } = true;
+
     public int TouchCount => 0;
     public bool IsMobile => false;
     public int ScreenWidth { get; private set; } = 540;
@@ -55,6 +58,8 @@ public sealed class InputState
         ScreenWidth = Math.Max(1, width);
         ScreenHeight = Math.Max(1, height);
     }
+
+    public void SetFocus(bool focused) => HasFocus = focused;
 
     public void SetKeysPressed(ReadOnlySpan<Key> keys)
     {
@@ -79,6 +84,8 @@ public static class GameInput
     public static bool IsMobile => S.IsMobile;
     public static int ScreenWidth => S.ScreenWidth;
     public static int ScreenHeight => S.ScreenHeight;
+
+    public static bool HasFocus => S.HasFocus;
 
     public static bool KeyPressed(Key key) => S.KeyPressed(key);
 }

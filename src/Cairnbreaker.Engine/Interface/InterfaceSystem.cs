@@ -109,6 +109,9 @@ public sealed class InterfaceSystem : WorldSystem
         RoutePointer();
     }
 
+    // The pause panel is worked by the pointer while everything else holds still.
+    protected internal override void PausedFrame() => AfterFrame();
+
     protected internal override void SceneUnloading() => _pressed = null;
 
     private void RoutePointer()

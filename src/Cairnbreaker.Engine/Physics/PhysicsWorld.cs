@@ -93,6 +93,25 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
     /// <summary>Bodies in Jitter2's world, the parked ones of disabled or pooled rigid bodies included.</summary>
     public int NativeBodyCount => _native.RigidBodies.Count;
 
+    /// <summary>Bodies Jitter2 steps this step: the awake ones, kinematic included.</summary>
+    public int ActiveNativeBodyCount => _native.RigidBodies.ActiveCount;
+
+    /// <summary>Awake dynamic rigid bodies whose objects are on <paramref name="layer"/>.</summary>
+    public int AwakeDynamicBodies(int layer)
+    {
+        var n = 0;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.Owner != null && b.IsDynamic && b.Native.IsActive && b.Transform.SceneObject.Layer == layer)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
     protected internal override void Attached() => _step = World.Clock.FixedDeltaTime;
 
     protected internal override void SceneUnloading()

@@ -124,6 +124,11 @@ public abstract class Behaviour
     {
     }
 
+    /// <summary>Every frame while the world is paused, in place of every other per-frame hook.</summary>
+    protected internal virtual void OnPausedFrame()
+    {
+    }
+
     protected internal virtual void OnContact(Collision collision)
     {
     }

@@ -8,4 +8,5 @@ internal enum FrameHooks : byte
     Frame = 1,
     AfterFrame = 2,
     PhysicsStep = 4,
+    PausedFrame = 8,
 }

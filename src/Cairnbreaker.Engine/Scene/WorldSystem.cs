@@ -28,6 +28,11 @@ public abstract class WorldSystem
     {
     }
 
+    /// <summary>Each frame while the world is paused, after the paused-frame hooks; clocks stand still.</summary>
+    protected internal virtual void PausedFrame()
+    {
+    }
+
     /// <summary>Before the old scene's objects are disabled and destroyed by a scene load.</summary>
     protected internal virtual void SceneUnloading()
     {

@@ -14,6 +14,7 @@ public class AudioSourceTests
         public bool HasDevice => true;
         public void Start(AudioSource source, AudioClip clip, float volume, float pitch) => Calls.Add($"start {clip.Name} {volume} {pitch}");
         public void Stop(AudioSource source) => Calls.Add("stop");
+        public void SetMasterVolume(float volume) { }
         public void Pause(AudioSource source) => Calls.Add("pause");
         public void Resume(AudioSource source) => Calls.Add("resume");
         public void SetVolume(AudioSource source, float volume) => Calls.Add($"volume {volume}");

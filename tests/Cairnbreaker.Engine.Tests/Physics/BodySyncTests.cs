@@ -70,19 +70,19 @@ public class BodySyncTests : PhysicsScene
         var ball = Ball("ball", new Vector3(0, 5, 0));
         var rb = ball.GetBehaviour<RigidBody>()!;
         Steps(10);
-        Assert.True(Physics.Raycast(new Vector3(-5, ball.Transform.Position.Y, 0), Vector3.UnitX, out _));
+        Assert.True(PhysicsQuery.Raycast(new Vector3(-5, ball.Transform.Position.Y, 0), Vector3.UnitX, out _));
         var count = Physics.BodyCount;
 
         ball.SetActive(false);
         var y = ball.Transform.Position.Y;
         Steps(5);
-        Assert.False(Physics.Raycast(new Vector3(-5, y, 0), Vector3.UnitX, out _));
+        Assert.False(PhysicsQuery.Raycast(new Vector3(-5, y, 0), Vector3.UnitX, out _));
         Assert.Equal(count - 1, Physics.BodyCount);
         Assert.Equal(y, ball.Transform.Position.Y);
 
         ball.Transform.Position = new Vector3(0, 8, 0);
         ball.SetActive(true);
-        Assert.True(Physics.Raycast(new Vector3(-5, 8, 0), Vector3.UnitX, out var hit));
+        Assert.True(PhysicsQuery.Raycast(new Vector3(-5, 8, 0), Vector3.UnitX, out var hit));
         Assert.Same(rb, hit.RigidBody);
         Assert.Equal(Vector3.Zero, rb.Velocity);
         Steps(5);

@@ -49,9 +49,9 @@ public class ColliderTests : PhysicsScene
                 break;
         }
 
-        Assert.True(Physics.Raycast(new Vector3(-10, 0, 0), Vector3.UnitX, out var before));
+        Assert.True(PhysicsQuery.Raycast(new Vector3(-10, 0, 0), Vector3.UnitX, out var before));
         o.Transform.LocalScale = new Vector3(2);
-        Assert.True(Physics.Raycast(new Vector3(-10, 0, 0), Vector3.UnitX, out var after));
+        Assert.True(PhysicsQuery.Raycast(new Vector3(-10, 0, 0), Vector3.UnitX, out var after));
 
         Assert.Equal(9.5f, before.Distance, 3);
         Assert.Equal(9f, after.Distance, 3);
@@ -96,7 +96,7 @@ public class ColliderTests : PhysicsScene
 
         Assert.Equal(-3f + 10 * Step, a.Transform.Position.X, 3);
         Assert.Equal(3f, b.Transform.Position.X, 3);
-        Assert.True(Physics.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.True(PhysicsQuery.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out var hit));
         Assert.Same(b.GetBehaviour<RigidBody>(), hit.RigidBody);
     }
 
@@ -106,11 +106,11 @@ public class ColliderTests : PhysicsScene
         var wall = Crate("wall", new Vector3(3, 0, 0), Vector3.One).GetBehaviour<BoxCollider>()!;
 
         wall.Enabled = false;
-        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out _));
+        Assert.False(PhysicsQuery.Raycast(Vector3.Zero, Vector3.UnitX, out _));
         wall.Enabled = true;
-        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out _));
+        Assert.True(PhysicsQuery.Raycast(Vector3.Zero, Vector3.UnitX, out _));
         wall.IsTrigger = true;
-        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out _));
+        Assert.False(PhysicsQuery.Raycast(Vector3.Zero, Vector3.UnitX, out _));
     }
 
     private static Vector3[] CubeCorners(float h) =>

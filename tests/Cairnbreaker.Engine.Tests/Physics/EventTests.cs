@@ -125,7 +125,7 @@ public class EventTests : PhysicsScene
         var bodyLog = Listen(body);
         var armLog = Listen(arm);
 
-        Assert.True(Physics.Raycast(new Vector3(1.5f, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.True(PhysicsQuery.Raycast(new Vector3(1.5f, 10, 0), -Vector3.UnitY, out var hit));
         Assert.Same(arm.GetBehaviour<BoxCollider>(), hit.Collider);
         Assert.Same(body.GetBehaviour<RigidBody>(), hit.RigidBody);
         Assert.Same(body.GetBehaviour<RigidBody>(), arm.GetBehaviour<BoxCollider>()!.AttachedRigidbody);
@@ -154,11 +154,11 @@ public class EventTests : PhysicsScene
         second.Transform.Position = new Vector3(10, 8, 0);
         Steps(1);
 
-        Assert.True(Physics.Raycast(new Vector3(1, 20, 0), -Vector3.UnitY, out var hit));
+        Assert.True(PhysicsQuery.Raycast(new Vector3(1, 20, 0), -Vector3.UnitY, out var hit));
         Assert.Equal("stone", hit.Collider.Name);
         Assert.Same(second.GetBehaviour<RigidBody>(), hit.RigidBody);
         Assert.Equal(8.5f, hit.Point.Y, 3);
-        Assert.True(Physics.Raycast(new Vector3(-5, 20, 0), -Vector3.UnitY, out hit));
+        Assert.True(PhysicsQuery.Raycast(new Vector3(-5, 20, 0), -Vector3.UnitY, out hit));
         Assert.Same(second.GetBehaviour<RigidBody>(), hit.RigidBody);
     }
 }

@@ -59,7 +59,7 @@ public class LayersTests : PhysicsScene
         Steps(60);
 
         Assert.True(piece.Transform.Position.Y < -1f);
-        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 100f, 1 << Layers.DestroyedElements));
+        Assert.True(PhysicsQuery.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 100f, 1 << Layers.DestroyedElements));
         Assert.Equal("piece", hit.Collider.Name);
     }
 }

@@ -12,7 +12,7 @@ public class RaycastTests : PhysicsScene
         zone.GetBehaviour<BoxCollider>()!.IsTrigger = true;
         var wall = Crate("wall", new Vector3(5, 0, 0), Vector3.One);
 
-        Assert.True(Physics.Raycast(Vector3.Zero, new Vector3(3, 0, 0), out var hit, 100f));
+        Assert.True(PhysicsQuery.Raycast(Vector3.Zero, new Vector3(3, 0, 0), out var hit, 100f));
 
         Assert.Same(wall.GetBehaviour<BoxCollider>(), hit.Collider);
         Assert.Equal(4.5f, hit.Distance, 4);
@@ -32,7 +32,7 @@ public class RaycastTests : PhysicsScene
         Crate("near", new Vector3(3, 0, 0), Vector3.One).Layer = Layers.Projectile;
         Crate("far", new Vector3(8, 0, 0), Vector3.One);
 
-        var found = Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, length, mask);
+        var found = PhysicsQuery.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, length, mask);
 
         Assert.Equal(expected != null, found);
         Assert.Equal(expected, found ? hit.Collider.Name : null);
@@ -45,8 +45,8 @@ public class RaycastTests : PhysicsScene
         Crate("around", Vector3.Zero, Vector3.One);
         Crate("far", new Vector3(8, 0, 0), Vector3.One);
 
-        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit));
+        Assert.True(PhysicsQuery.Raycast(Vector3.Zero, Vector3.UnitX, out var hit));
         Assert.Equal("far", hit.Collider.Name);
-        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.Zero, out _));
+        Assert.False(PhysicsQuery.Raycast(Vector3.Zero, Vector3.Zero, out _));
     }
 }

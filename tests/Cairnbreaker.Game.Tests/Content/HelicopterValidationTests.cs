@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Cairnbreaker.Content.Levels;
+using Cairnbreaker.Content.LevelFormat;
 using Cairnbreaker.Content.Stickmen;
 
 namespace Cairnbreaker.Game.Tests.Content;

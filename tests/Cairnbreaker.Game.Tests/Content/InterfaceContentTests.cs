@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cairnbreaker.Content.Gallery;
 using Cairnbreaker.Content.Sprites;
 using Cairnbreaker.Engine.Interface;
 
@@ -71,32 +70,5 @@ public class InterfaceContentTests
         Assert.Equal(new Vector4(32, 32, 32, 32), panel.Border);
         Assert.Equal(new Vector2(96, 96), panel.NativeSize);
         Assert.Same(InterfaceSprites.Coin, InterfaceSprites.Coin); // shared, so identity comparisons hold
-    }
-
-    [Fact]
-    public void TheGalleryBuildsRunsAndCountsTapsOnItsPlayButton()
-    {
-        using var t = new GameTestWorld();
-        var canvas = WidgetGallery.Build(t.World);
-        t.Host.RunFrames(3);
-        var motion = canvas.SceneObject.GetBehaviour<GalleryMotion>()!;
-
-        var play = t.World.Find("Play")!;
-        var at = Canvas.ScreenPointOf(play.Transform);
-        t.Host.Pointer.Press(at);
-        t.Host.RunFrame();
-        t.Host.Pointer.Release();
-        t.Host.RunFrame();
-        Assert.Equal(1, motion.Taps);
-        Assert.Equal("TAPS: 1", motion.Counter!.Content);
-
-        // The not-interactable button swallows its press; the gloss stays inside its window.
-        var noThanks = t.World.Find("NoThanks")!;
-        t.Host.Pointer.Press(Canvas.ScreenPointOf(noThanks.Transform));
-        t.Host.RunFrame();
-        t.Host.Pointer.Release();
-        t.Host.RunFrame();
-        Assert.Equal(1, motion.Taps);
-        Assert.Empty(t.World.Exceptions);
     }
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Cairnbreaker.Content.Levels;
+using Cairnbreaker.Content.LevelFormat;
 using Cairnbreaker.Content.Stickmen;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Navigation;
@@ -47,6 +47,15 @@ internal sealed class LevelBuilder
     public string NavMeshBinaryCode { get; set; } = "1";
 
     public HelicopterData? Helicopter { get; set; }
+
+    /// <summary>Makes a boss level: the boss in place of a first enemy, counted as the level's one enemy.</summary>
+    public BossData? Boss { get; set; }
+
+    public bool NeedNormalShadow { get; set; }
+
+    public List<JumpingObjectData> JumpingObjects { get; } = [];
+
+    public List<BossPickupData> Pickups { get; } = [];
 
     public LookData Look { get; set; } = new(Color.FromHex("#FFE9CC"), new Vector3(50f, 330f, 0f), Color.FromHex("#E6C9A3"),
         Color.FromHex("#6FA3D8"), Color.FromHex("#F3D6AE"));
@@ -176,18 +185,24 @@ internal sealed class LevelBuilder
         var wayPoints = _wayPoints.Select(w => w.Build()).ToList();
         var spawns = wayPoints.Sum(w => w.SpawnPoints.Count);
         var afterDeath = wayPoints.Sum(w => w.SpawnPoints.Count(s => s.SpawnAfterDie));
-        var enemies = (FirstEnemy is null ? 0 : 1) + spawns + afterDeath;
+        var enemies = (FirstEnemy is null && Boss is null ? 0 : 1) + spawns + afterDeath;
         var start = curve.GetDirectionAtDistance(0f, EndOfPathInstruction.Stop);
         var startYaw = MathF.Round(LevelGeometry.ForwardToYaw(start), 1);
         var eye = _path[0] + new Vector3(0f, 1.6f, 0f);
         var firstYaw = MathF.Round(LevelGeometry.ForwardToYaw(_path[0] - FirstEnemyPos), 1);
+        if (Boss is not null)
+        {
+            // The rig faces the boss coming along the corridor from −x.
+            startYaw = 270f;
+        }
+
         var stats = new LevelStatsData(
             new Vector3(0f, startYaw, 0f),
             enemies,
             NavMeshBinaryCode,
-            IsThisBossLevel: false,
+            IsThisBossLevel: Boss is not null,
             NeedAnotherDensityForFog,
-            NeedNormalShadow: false,
+            NeedNormalShadow,
             NeedMiniBoss,
             AnotherDensity,
             FirstEnemy is null ? Vector3.Zero : FirstEnemyPos,
@@ -201,11 +216,14 @@ internal sealed class LevelBuilder
             wayPoints,
             FirstEnemy,
             stats,
-            new PlayerSettingsData(OnTheRoof, TimeForUlta: 6f, Damping: 2f, R(eye + (start * 10f))),
+            new PlayerSettingsData(OnTheRoof, TimeForUlta: 6f, Damping: 2f, R(eye + (LevelGeometry.YawToForward(startYaw) * 10f))),
             new SpawnerSettingsData(NextEnemyWithThisMaxSpeed),
             new NavigationData(_navVertices, _navPolygons),
             Look,
-            Helicopter);
+            Helicopter,
+            Boss,
+            JumpingObjects.Count > 0 ? [.. JumpingObjects] : null,
+            Pickups.Count > 0 ? [.. Pickups] : null);
     }
 
     private void AddPolygon(int area, params Vector3[] corners)

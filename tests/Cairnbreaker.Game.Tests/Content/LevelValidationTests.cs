@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Cairnbreaker.Content.Levels;
+using Cairnbreaker.Content.LevelFormat;
 using Cairnbreaker.Content.Stickmen;
 
 namespace Cairnbreaker.Game.Tests.Content;
@@ -161,7 +161,7 @@ public sealed class LevelValidationTests
     [InlineData("-normalColor", "loops.json: normalColor: missing")]
     public void Broken_loop_sets_are_refused(string edit, string expected)
     {
-        var root = JsonNode.Parse(LoopSetsLoader.Write(LevelBlueprints.Loops()))!;
+        var root = JsonNode.Parse(File.ReadAllText(LevelFiles.LoopSetsPath(ShippedLevelsTests.SourceLevelsDirectory())))!;
         Apply(root, edit);
 
         var e = Assert.Throws<LevelFileException>(() => LoopSetsLoader.Parse(root.ToJsonString(), "loops.json"));

@@ -1,11 +1,10 @@
-using Cairnbreaker.Content.Levels;
+using Cairnbreaker.Content.LevelFormat;
 using Cairnbreaker.Content.Stickmen;
 
 namespace Cairnbreaker.Game.Tests.Content;
 
 /// <summary>
-/// The shipped level files are written from <see cref="LevelBlueprints"/>. Set CAIRNBREAKER_WRITE_LEVELS=1 and run
-/// these tests to rewrite them after changing a blueprint.
+/// The level files under src/Cairnbreaker.Content/levels are the source a designer edits; these tests check what ships.
 /// </summary>
 public sealed class ShippedLevelsTests
 {
@@ -13,32 +12,15 @@ public sealed class ShippedLevelsTests
 
     [Theory]
     [MemberData(nameof(Slots))]
-    public void The_blueprint_is_sound_and_is_what_ships(int slot)
+    public void The_source_file_is_what_the_build_copies_and_reads_back_unchanged(int slot)
     {
-        var level = LevelBlueprints.Slot(slot);
-        Assert.Equal([], LevelLoader.Check(level).Select(p => p.ToString()));
+        var source = LevelLoader.Load(Path.Combine(SourceLevelsDirectory(), LevelFiles.SlotFileName(slot)));
+        var shipped = LevelLoader.LoadSlot(slot);
 
-        var json = LevelWriter.Write(level);
-        var source = Path.Combine(SourceLevelsDirectory(), LevelFiles.SlotFileName(slot));
-        if (Environment.GetEnvironmentVariable("CAIRNBREAKER_WRITE_LEVELS") == "1")
-        {
-            File.WriteAllText(source, json);
-        }
-
-        Assert.True(File.ReadAllText(source).ReplaceLineEndings("\n") == json, LevelFiles.SlotFileName(slot) + " differs from its blueprint; regenerate it");
-    }
-
-    [Fact]
-    public void The_loop_sets_are_what_ships()
-    {
-        var json = LoopSetsLoader.Write(LevelBlueprints.Loops());
-        var source = Path.Combine(SourceLevelsDirectory(), LevelFiles.LoopSetsFileName);
-        if (Environment.GetEnvironmentVariable("CAIRNBREAKER_WRITE_LEVELS") == "1")
-        {
-            File.WriteAllText(source, json);
-        }
-
-        Assert.True(File.ReadAllText(source).ReplaceLineEndings("\n") == json, "loops.json differs from its blueprint; regenerate it");
+        // Everything the reader takes in, the writer gives back: no field is dropped on the way through the format.
+        var written = LevelWriter.Write(source);
+        Assert.Equal(written, LevelWriter.Write(LevelLoader.Parse(written, LevelFiles.SlotFileName(slot))));
+        Assert.Equal(written, LevelWriter.Write(shipped));
     }
 
     [Theory]
@@ -51,7 +33,6 @@ public sealed class ShippedLevelsTests
         Assert.InRange(level.WayPoints.Count - 1, 3, 5);
         Assert.Empty(level.WayPoints[^1].SpawnPoints);
         Assert.NotNull(level.FirstEnemy);
-        Assert.Equal(LevelWriter.Write(level), LevelWriter.Write(LevelBlueprints.Slot(slot)));
     }
 
     [Fact]

@@ -10,13 +10,13 @@ public class LaunchOptionsTests
         var o = LaunchOptions.Parse(
             ["--data-dir", "/tmp/x", "--headless", "--frames", "120", "--screenshot", "a.png", "--autoplay", "--seed", "-4",
              "--report", "r.json", "--korvel-url", "http://127.0.0.1:5080/kv", "--ads-fill", "0.25", "--window", "720x1280",
-             "--fullscreen", "--bench"], out var error);
+             "--fullscreen", "--bench", "--verbose"], out var error);
         Assert.Null(error);
         Assert.Equal(new LaunchOptions
         {
             DataDir = "/tmp/x", Headless = true, Frames = 120, ScreenshotPath = "a.png", Autoplay = true, Seed = -4,
             ReportPath = "r.json", KorvelUrl = "http://127.0.0.1:5080/kv", AdsFill = 0.25, WindowWidth = 720,
-            WindowHeight = 1280, Fullscreen = true, Bench = true,
+            WindowHeight = 1280, Fullscreen = true, Bench = true, Verbose = true,
         }, o);
     }
 
@@ -30,11 +30,25 @@ public class LaunchOptionsTests
     [InlineData("--korvel-url", "ftp://x", "--korvel-url")]
     [InlineData("--data-dir", "--headless", "needs a value")]
     [InlineData("--nonsense", null, "unknown option")]
+    [InlineData("--bench", "windows", "--bench")]
     public void BadOptionsAreRefusedWithAMessage(string option, string? value, string expected)
     {
         var args = value == null ? new[] { option } : new[] { option, value };
         Assert.Null(LaunchOptions.Parse(args, out var error));
         Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bench", "window", "--headless" }, "window", true)]
+    [InlineData(new[] { "--bench", "--headless" }, null, true)]
+    [InlineData(new[] { "--headless", "--bench" }, null, true)]
+    public void TheBenchModeIsTheWordAfterBench(string[] args, string? mode, bool headless)
+    {
+        var o = LaunchOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.True(o!.Bench);
+        Assert.Equal(mode, o.BenchMode);
+        Assert.Equal(headless, o.Headless);
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using Cairnbreaker.Content.Levels;
+using Cairnbreaker.Content.LevelFormat;
 using Cairnbreaker.Desktop;
 
 namespace Cairnbreaker.Game.Tests.Progression;

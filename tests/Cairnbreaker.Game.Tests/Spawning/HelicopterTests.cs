@@ -1,5 +1,5 @@
 using System.Numerics;
-using Cairnbreaker.Content.Levels;
+using Cairnbreaker.Content.LevelFormat;
 using Cairnbreaker.Content.Scenes;
 using Cairnbreaker.Content.Stickmen;
 using Cairnbreaker.Engine.Maths;

@@ -1,0 +1,197 @@
+using System.Reflection;
+using Cairnbreaker.Engine.Time;
+
+namespace Cairnbreaker.Engine.Scene;
+
+public sealed partial class World
+{
+    /// <summary>Runs one frame of <paramref name="dt"/> real seconds.</summary>
+    public void Step(float dt)
+    {
+        if (Paused)
+        {
+            StepPaused();
+            return;
+        }
+
+        _current = this;
+        InFrame = true;
+        try
+        {
+            AdvanceClocks(dt);
+            InputSource?.Poll(Input);
+            RunPhysicsSteps();
+            RunFirstFrames();
+            RunHook(CallFrame, FrameHooks.Frame);
+            RunRoutines();
+            RunScheduledCalls();
+            RunSystems(static (sys, d) => sys.AnimationUpdate(d), Clock.DeltaTime);
+            RunSystems(static (sys, d) => sys.NavigationUpdate(d), Clock.DeltaTime);
+
+            RunHook(CallAfterFrame, FrameHooks.AfterFrame);
+            RunSystems(static (sys, _) => sys.AfterFrame(), 0f);
+
+            RunDestroys();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+
+        while (_pendingLoad is { } load)
+        {
+            _pendingLoad = null;
+            DoLoad(load);
+        }
+    }
+
+    private void StepPaused()
+    {
+        _current = this;
+        InFrame = true;
+        try
+        {
+            InputSource?.Poll(Input);
+            RunHook(CallPausedFrame, FrameHooks.PausedFrame);
+            RunSystems(static (sys, _) => sys.PausedFrame(), 0f);
+            RunDestroys();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+
+        while (_pendingLoad is { } load)
+        {
+            _pendingLoad = null;
+            DoLoad(load);
+        }
+    }
+
+    /// <summary>Runs the on-quit hooks (window closed).</summary>
+    public void Quit()
+    {
+        QuitRequested = true;
+        var n = _live.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = _live[i];
+            if (!b.Destroyed && b.Owner is { ActiveInHierarchy: true })
+            {
+                Guard(b, CallQuit);
+            }
+        }
+    }
+
+    private void AdvanceClocks(float dt)
+    {
+        if (!float.IsFinite(dt) || dt < 0f)
+        {
+            dt = 0f;
+        }
+
+        Clock.FrameCount++;
+        Clock.UnscaledDeltaTime = dt;
+        Clock.UnscaledTime += dt;
+        Clock.DeltaTime = dt * Clock.TimeScale;
+        Clock.Time += Clock.DeltaTime;
+    }
+
+    private void RunPhysicsSteps()
+    {
+        Clock.PhysicsAccumulator += Clock.DeltaTime;
+        var steps = 0;
+        while (Clock.PhysicsAccumulator >= Clock.FixedDeltaTime && steps < Clock.MaxPhysicsStepsPerFrame)
+        {
+            var h = Clock.FixedDeltaTime;
+            Clock.PhysicsAccumulator -= h;
+            Clock.FixedTime += h;
+            steps++;
+            Clock.InPhysicsStep = true;
+            try
+            {
+                RunHook(CallPhysicsStep, FrameHooks.PhysicsStep);
+                RunSystems(static (sys, step) => sys.PhysicsStep(step), h);
+            }
+            finally
+            {
+                Clock.InPhysicsStep = false;
+            }
+        }
+
+        // A long frame drops the time it could not simulate instead of spiralling.
+        if (steps == Clock.MaxPhysicsStepsPerFrame && Clock.PhysicsAccumulator > Clock.FixedDeltaTime)
+        {
+            Clock.PhysicsAccumulator = Clock.FixedDeltaTime;
+        }
+    }
+
+    private void RunFirstFrames()
+    {
+        var n = _pendingStart.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = _pendingStart[i];
+            if (b.Started || b.Destroyed || !b.EnabledState)
+            {
+                continue;
+            }
+
+            b.Started = true;
+            Guard(b, CallFirstFrame);
+        }
+
+        _pendingStart.RemoveRange(0, n);
+    }
+
+    private void RunHook(Action<Behaviour> hook, FrameHooks which)
+    {
+        var n = _live.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = _live[i];
+            if ((b.Hooks & which) != 0 && b.Started && b.EnabledState && !b.Destroyed)
+            {
+                Guard(b, hook);
+            }
+        }
+    }
+
+    // Which every-frame hooks a type overrides, found once per type: the frame then passes over the thousands of
+    // behaviours (stone parts, colliders, renderers) whose hooks are the empty base ones instead of calling them.
+    private static FrameHooks HooksOf(Type type)
+    {
+        if (HooksByType.TryGetValue(type, out var hooks))
+        {
+            return hooks;
+        }
+
+        hooks = FrameHooks.None;
+        if (Overrides(type, nameof(Behaviour.OnFrame)))
+        {
+            hooks |= FrameHooks.Frame;
+        }
+
+        if (Overrides(type, nameof(Behaviour.OnAfterFrame)))
+        {
+            hooks |= FrameHooks.AfterFrame;
+        }
+
+        if (Overrides(type, nameof(Behaviour.OnPhysicsStep)))
+        {
+            hooks |= FrameHooks.PhysicsStep;
+        }
+
+        if (Overrides(type, nameof(Behaviour.OnPausedFrame)))
+        {
+            hooks |= FrameHooks.PausedFrame;
+        }
+
+        HooksByType[type] = hooks;
+        return hooks;
+    }
+
+    private static bool Overrides(Type type, string hook) =>
+        type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType
+        != typeof(Behaviour);
+}
