@@ -68,6 +68,7 @@ public sealed partial class GameScreens
         var rewardButton = ScreenKit.Button(panel.Transform, "RewardButton", "CLAIM", Green, new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(600, 150), 72);
         (rewardButton.Transform.Find("Label") as RectTransform)?.Stretch(130, 10, 24, 0);
         ScreenKit.Simple(rewardButton.Transform, "AdMark", InterfaceSprites.AdMark, Color.White, new Vector2(0, 0.5f), new Vector2(95, 6), new Vector2(100, 100)).RaycastTarget = false;
+        var shine = ShineWidget.Add(rewardButton.Transform);
         var decline = ScreenKit.Label(rewardButton.Transform, "NoThanks", "No, thanks", 50, Cream.WithAlpha(0.8f), new Vector2(0.5f, 0.5f), new Vector2(-110, -150), new Vector2(380, 80));
         decline.RaycastTarget = true; // texts let touches through unless they are buttons
         var declineButton = decline.SceneObject.AddBehaviour<Button>();
@@ -102,6 +103,7 @@ public sealed partial class GameScreens
         ui._nextButton = declineButton;
         ui.RewardButtonTransform = rewardButton.Rect();
         ui.RewardButton = rewardButton;
+        ui.shine = shine;
         ui.NextButtonIfAddDidntDownload = next.Rect();
         ui.NextIfAddDidntDownload = next;
         ui.MagazineButton = store;

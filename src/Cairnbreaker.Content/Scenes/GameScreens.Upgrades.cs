@@ -46,6 +46,7 @@ public sealed partial class GameScreens
         up._lvlSpeedAttackUpgrade = speed;
         up._lvlMultiplierUpgrade = multiplier;
         up.AllUpgrades = [attack.Rect(), speed.Rect(), multiplier.Rect()];
+        up.shines = [ShineWidget.Add(attack.Transform), ShineWidget.Add(speed.Transform), ShineWidget.Add(multiplier.Transform)];
 
         // The bonus factor, on the income button beside its icon.
         ScreenKit.Simple(multiplier.Transform, "Times", RewardSprites.CrossGlyph, Color.White, new Vector2(0.5f, 0.5f), new Vector2(66, 92), new Vector2(40, 40)).RaycastTarget = false;

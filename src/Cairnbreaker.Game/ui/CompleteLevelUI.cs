@@ -44,8 +44,7 @@ public sealed class CompleteLevelUI : MonoSingleton<CompleteLevelUI>
     public Color _backgroundColor = new(0f, 0f, 0f, 0.7f);
     public Color StartForTextReward = Color.White;
 
-    /// <summary>The reward button's gloss sweep (its <c>StartMove()</c>), when the button has one.</summary>
-    public Action? shine;
+    public Shine? shine;
 
     public string _moneyIcon = " <sprite index=0>";
     public Action? _onNextClicked;
@@ -331,7 +330,7 @@ public sealed class CompleteLevelUI : MonoSingleton<CompleteLevelUI>
         RewardButtonTransform.LocalScale = Vector3.Lerp(Vector3.Zero, Vector3.One, MTween.InSine(_time));
         if (RewardButtonTransform.LocalScale == Vector3.One)
         {
-            shine?.Invoke();
+            shine?.StartMove();
             StartRewardScalling = false;
         }
     }

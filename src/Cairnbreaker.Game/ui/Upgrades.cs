@@ -67,8 +67,8 @@ public sealed class Upgrades : MonoSingleton<Upgrades>, IUIStarter
     public ScalingAfterCall? Speed;
     public ScalingAfterCall? Attack;
 
-    /// <summary>Gloss sweeps started once the panel has opened; each has a <c>StartMove()</c>.</summary>
-    public List<Action> shines = new();
+    /// <summary>Gloss sweeps started once the panel has opened.</summary>
+    public List<Shine> shines = new();
 
     /// <summary>The price of the attack or attack-speed upgrade at level <paramref name="level"/>.</summary>
     public static Cortege AttackPrice(int level) =>
@@ -191,7 +191,7 @@ public sealed class Upgrades : MonoSingleton<Upgrades>, IUIStarter
             startShow = false;
             for (var i = 0; i < shines.Count; i++)
             {
-                shines[i]();
+                shines[i].StartMove();
             }
 
             return;
