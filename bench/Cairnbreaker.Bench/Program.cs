@@ -1,4 +1,5 @@
 using Cairnbreaker.Bench.Draw;
+using Cairnbreaker.Bench.Mix;
 using Cairnbreaker.Bench.Physics;
 
 namespace Cairnbreaker.Bench;
@@ -18,9 +19,12 @@ public static class Program
             case "draw":
                 return DrawBench.Run(rest);
 
+            case "mix":
+                return MixBench.Run(rest);
+
             // Further modes are added here, one case each.
             default:
-                Console.Error.WriteLine($"Unknown mode \"{mode}\". Modes: physics, draw");
+                Console.Error.WriteLine($"Unknown mode \"{mode}\". Modes: physics, draw, mix");
                 return 2;
         }
     }

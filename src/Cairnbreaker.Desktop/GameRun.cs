@@ -27,6 +27,9 @@ public sealed class RunControl
     /// <summary>Called after every frame with the frame's index (from 0) and its work time in milliseconds.</summary>
     public Action<int, double>? AfterFrame { get; init; }
 
+    /// <summary>Adjusts the world before its first scene loads (for example, to record its sound).</summary>
+    public Action<World>? ConfigureWorld { get; init; }
+
     /// <summary>Where the level files are read from instead of the program's folder.</summary>
     public string? ContentDirectory { get; init; }
 
@@ -85,6 +88,7 @@ public static class GameRun
             return ContentErrorExitCode;
         }
 
+        control?.ConfigureWorld?.Invoke(world);
         SponsorCard.Install(world, adNetwork);
         LevelRecorder.Install(world, report.Levels);
         var timer = new FrameTimer();
@@ -94,6 +98,11 @@ public static class GameRun
             code = options.Headless
                 ? RunHeadless(world, options, timer, control, report)
                 : RunWindowed(world, options, timer, control);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine("cairnbreaker: " + e.Message + "; " + StartupChecks.NoDisplayMessage);
+            return StartupChecks.UnusableExitCode;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -107,12 +116,27 @@ public static class GameRun
         report.Exceptions.AddRange(world.Exceptions);
         report.FrameMs.P50 = timer.Percentile(50);
         report.FrameMs.P99 = timer.Percentile(99);
-        if (options.ReportPath != null)
+        if (options.ReportPath != null && !TryWriteReport(report, options.ReportPath))
         {
-            report.Write(options.ReportPath);
+            return 1;
         }
 
         return code;
+    }
+
+    // Checked writable at start; a disk that fills during the run still ends with a message, not a crash.
+    private static bool TryWriteReport(RunReport report, string path)
+    {
+        try
+        {
+            report.Write(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("cairnbreaker: the report " + path + " could not be written: " + e.Message);
+            return false;
+        }
     }
 
     private static int RunHeadless(World world, LaunchOptions options, FrameTimer timer, RunControl? control, RunReport report)
@@ -155,13 +179,13 @@ public static class GameRun
             TargetFps = control?.Uncapped == true ? 0 : 60,
             FixedDeltaTime = control?.Uncapped == true ? 1f / 60f : null,
         });
-        RaylibAudioBackend? audio = null;
+        RaylibMixerOutput? audio = null;
         host.Started += h =>
         {
             if (h.AudioAvailable)
             {
-                audio = new RaylibAudioBackend();
-                h.World.GetSystem<AudioSystem>().Backend = audio;
+                audio = new RaylibMixerOutput();
+                h.World.GetSystem<AudioSystem>().Backend = new MixerBackend(audio);
             }
 
             if (options.Autoplay && h.World.InputSource is { } window)

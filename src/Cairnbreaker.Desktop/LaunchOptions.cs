@@ -135,10 +135,11 @@ public sealed record LaunchOptions
             ? f
             : throw new FormatException($"{option} takes a number from 0 to 1, not '{v}'");
 
+    // The client's own rule, so a bad address is refused now rather than at the first send.
     private static string Url(string option, string v) =>
-        Uri.TryCreate(v, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
+        Korvel.KorvelNetwork.CheckAddress(v, out var problem) != null
             ? v
-            : throw new FormatException($"{option} takes an http or https address, not '{v}'");
+            : throw new FormatException($"{option} takes an https address (plain http only to this machine): {problem}, not '{v}'");
 
     private static (int, int) Size(string option, string v)
     {

@@ -25,6 +25,12 @@ public static class Program
             return 2;
         }
 
+        if (StartupChecks.Problem(options) is { } problem)
+        {
+            Console.Error.WriteLine("cairnbreaker: " + problem);
+            return StartupChecks.UnusableExitCode;
+        }
+
         return GameRun.Run(options);
     }
 }

@@ -9,6 +9,9 @@ namespace Cairnbreaker.Korvel;
 /// </summary>
 public sealed class KVSettings : Behaviour
 {
+    /// <summary>The name of the object, kept across loads, that holds the settings.</summary>
+    public const string ObjectName = "KVSettings";
+
     /// <summary>The production request timeout; a request still open then counts as a connection failure.</summary>
     public const float DefaultTimeoutSeconds = 30f;
 
@@ -41,7 +44,7 @@ public sealed class KVSettings : Behaviour
             }
 
             var settings = new KVSettings();
-            var holder = new SceneObject("KVSettings");
+            var holder = new SceneObject(ObjectName);
             holder.AddBehaviour(settings);
             holder.World.KeepAcrossLoads(holder);
 

@@ -10,7 +10,8 @@ namespace Cairnbreaker.Bench.Draw;
 /// Draws the demo scene with 500 stones (each its own faceted mesh) and sun shadows in a 540 × 960 window
 /// without frame pacing, and prints the rate of the median frame last: "draw: fps=&lt;frames per second&gt;".
 /// Run it under Xvfb on a machine without a GPU to measure Mesa's software renderer. Options:
-/// --stones N, --frames N (measured, after 120 warm-up frames), --screenshot FILE.
+/// --stones N, --frames N (measured, after 120 warm-up frames), --screenshot FILE. With --slot it draws the real
+/// game scene instead (see <see cref="GameDrawBench"/>).
 /// </summary>
 public static class DrawBench
 {
@@ -21,6 +22,8 @@ public static class DrawBench
         var stones = 500;
         var frames = 900;
         string? screenshot = null;
+        string? slot = null;
+        var loop = 0;
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -34,14 +37,27 @@ public static class DrawBench
                     frames = n;
                     i++;
                     break;
+                case "--slot" when value != null:
+                    slot = value;
+                    i++;
+                    break;
+                case "--loop" when int.TryParse(value, CultureInfo.InvariantCulture, out var l) && l >= 0:
+                    loop = l;
+                    i++;
+                    break;
                 case "--screenshot" when value != null:
                     screenshot = value;
                     i++;
                     break;
                 default:
-                    Console.Error.WriteLine($"draw: unknown option or bad value \"{args[i]}\". Options: --stones N, --frames N, --screenshot FILE");
+                    Console.Error.WriteLine($"draw: unknown option or bad value \"{args[i]}\". Options: --stones N, --frames N, --screenshot FILE, --slot N|heaviest, --loop N");
                     return 2;
             }
+        }
+
+        if (slot != null)
+        {
+            return GameDrawBench.Run(slot, loop, frames, screenshot);
         }
 
         var world = new World();

@@ -83,7 +83,7 @@ public static class DemoScene
         sun.ShadowStrength = 0.8f;
         env.Sun = sun;
 
-        var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddBehaviour<Camera>();
         camera.FieldOfView = 62f;
         camera.Near = 0.2f;

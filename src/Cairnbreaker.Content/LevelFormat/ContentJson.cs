@@ -7,6 +7,7 @@ using System.Text.Json.Serialization.Metadata;
 using System.Text.RegularExpressions;
 using System.Text.Unicode;
 using Cairnbreaker.Engine.Maths;
+using Cairnbreaker.Game.Core;
 
 namespace Cairnbreaker.Content.LevelFormat;
 
@@ -117,7 +118,7 @@ internal static partial class ContentJson
             }
             else if (info.Type == typeof(ShapeData) && property.Name == "tag")
             {
-                property.ShouldSerialize = static (_, value) => value is not ShapeData.UntaggedTag;
+                property.ShouldSerialize = static (_, value) => value is not Tags.Untagged;
             }
             else if (info.Type == typeof(WayPointData) && property.Name == "flyingSpawnPoints")
             {

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Cairnbreaker.Content.Stickmen;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Navigation;
+using Cairnbreaker.Game.Core;
 
 namespace Cairnbreaker.Content.LevelFormat;
 
@@ -51,7 +52,7 @@ internal static class LevelReader
         r.Vector3("size"),
         r.Float("yaw", 0f),
         r.Color("color"),
-        r.OptionalString("tag") ?? ShapeData.UntaggedTag,
+        r.OptionalString("tag") ?? Tags.Untagged,
         r.Bool("walkable"),
         r.Bool("trigger"),
         r.OptionalString("name")));

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Navigation;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Progression;
 
 namespace Cairnbreaker.Content.LevelFormat;
@@ -126,7 +127,7 @@ internal sealed partial class LevelValidator
         !shape.Trigger && shape.Kind == ShapeKind.Box && MathF.Abs(shape.Top) <= 0.01f;
 
     private static bool IsGroundTrigger(ShapeData shape) =>
-        shape.Trigger && shape.Tag == ShapeData.WallTag && shape.Bottom < 0f && shape.Top > 0f;
+        shape.Trigger && shape.Tag == Tags.Wall && shape.Bottom < 0f && shape.Top > 0f;
 
     private void CheckRoute()
     {

@@ -30,8 +30,6 @@ public sealed record ShapeData(
     bool Trigger,
     string? Name)
 {
-    public const string UntaggedTag = "Untagged";
-    public const string WallTag = "wall";
 
     public float Bottom => Center.Y - (Size.Y * 0.5f);
 

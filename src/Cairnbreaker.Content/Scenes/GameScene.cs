@@ -49,7 +49,7 @@ public static class GameScene
         rig.Root.SetActive(true);
 
         var confetti = SceneEffects.Confetti(rig.Player.Transform);
-        confetti.Name = "Confetti1";
+        confetti.Name = SceneNames.Confetti;
 
         var spawnerObject = new SceneObject("Spawner");
         var spawner = spawnerObject.AddBehaviour<SpawnController>();
@@ -63,7 +63,7 @@ public static class GameScene
         SceneEffects.HitEffects();
 
         // The start screen switches this off when play begins; the store's preview camera is another object.
-        new SceneObject("TextureRenderCamera");
+        new SceneObject(SceneNames.TextureRenderCamera);
 
         manager.Levels = slots.ConvertAll(s => s.Transform);
         manager.fill = ProgressFillSpeed;

@@ -4,6 +4,7 @@ using Cairnbreaker.Content.Sprites;
 using Cairnbreaker.Engine.Interface;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Progression;
 using Cairnbreaker.Game.UI;
 using static Cairnbreaker.Content.Screens.Palette;
@@ -23,7 +24,7 @@ public sealed partial class GameScreens
 
         var plate = ScreenKit.Sliced(root, "ProgressBack", InterfaceSprites.Pill, Plate, new Vector2(0.5f, 1), new Vector2(0, -165), ProgressPlateSize);
         plate.RaycastTarget = false;
-        ProgressFill = Widget.Create<Image>("ProgressBar", plate.Transform);
+        ProgressFill = Widget.Create<Image>(SceneNames.ProgressBar, plate.Transform);
         ProgressFill.Rect().Stretch(left: 5, bottom: 6, right: 229.605f, top: 6);
         ProgressFill.Sprite = InterfaceSprites.Pill;
         ProgressFill.Type = ImageType.Sliced;

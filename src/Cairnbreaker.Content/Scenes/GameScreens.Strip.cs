@@ -5,6 +5,7 @@ using Cairnbreaker.Content.Sprites;
 using Cairnbreaker.Engine.Interface;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Progression;
 using static Cairnbreaker.Content.Screens.Palette;
 
@@ -31,7 +32,7 @@ public sealed partial class GameScreens
 
     private void BuildStrip(Transform root)
     {
-        var strip = Widget.Create("ProgressBarForLevels", root);
+        var strip = Widget.Create(SceneNames.ProgressBarForLevels, root);
         strip.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(1000, 300));
         strip.Rect().Pivot = new Vector2(0.5f, 0.5f);
         strip.Transform.LocalScale = Vector3.Zero;

@@ -4,6 +4,7 @@ using Cairnbreaker.Content.Sprites;
 using Cairnbreaker.Engine.Interface;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Progression;
 using Cairnbreaker.Game.UI;
 using static Cairnbreaker.Content.Screens.Palette;
@@ -58,7 +59,7 @@ public sealed partial class GameScreens
     private void BuildBlackScreen()
     {
         var canvas = Widget.CreateCanvas("Cover", sortOrder: 100);
-        var black = Widget.Create<Image>("Black Screen", canvas.Transform);
+        var black = Widget.Create<Image>(SceneNames.BlackScreen, canvas.Transform);
         black.Rect().Stretch();
         black.Color = Color.Black;
         black.RaycastTarget = false;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Effects;
 
 namespace Cairnbreaker.Content.Scenes;
@@ -23,9 +24,9 @@ public static class SceneEffects
     {
         var ground = new SceneObject("Particle ground");
         ground.Transform.Position = Vector3.Zero;
-        Pool("Particles", Dust("Stone dust", StoneDust, size: 0.16f, speed: 3.5f, count: 14), lifeTime: 1.5f, ground.Transform);
-        Pool("BossParticle", Dust("Boss dust", StoneDust, size: 0.6f, speed: 6f, count: 24), lifeTime: 3f, ground.Transform);
-        Pool("ParticlesForFoot", Dust("Foot dust", FootDust, size: 0.3f, speed: 1.5f, count: 8), lifeTime: 1f, ground.Transform);
+        Pool(SceneNames.Particles, Dust("Stone dust", StoneDust, size: 0.16f, speed: 3.5f, count: 14), lifeTime: 1.5f, ground.Transform);
+        Pool(SceneNames.BossParticle, Dust("Boss dust", StoneDust, size: 0.6f, speed: 6f, count: 24), lifeTime: 3f, ground.Transform);
+        Pool(SceneNames.ParticlesForFoot, Dust("Foot dust", FootDust, size: 0.3f, speed: 1.5f, count: 8), lifeTime: 1f, ground.Transform);
     }
 
     /// <summary>

@@ -7,6 +7,7 @@ using Cairnbreaker.Engine.Navigation;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Enemies;
 
 namespace Cairnbreaker.Content.Stickmen;
@@ -28,8 +29,6 @@ namespace Cairnbreaker.Content.Stickmen;
 /// </summary>
 public static class StickmanBuilder
 {
-    public const string PartTag = "Elements";
-
     /// <summary>Names of the objects the code or the tests look for.</summary>
     public const string AnimatedName = "Animated";
     public const string RagdollName = "Ragdoll";
@@ -172,7 +171,7 @@ public static class StickmanBuilder
         var voice = new SceneObject(VoiceName, animated.Transform);
         voice.Transform.LocalPosition = new Vector3(0f, design.Height * 0.5f, 0f);
         var sound = voice.AddBehaviour<EnemySoundScript>();
-        EnemySounds.Fill(sound);
+        EnemySounds.Fill(sound, footstepVariant: Array.IndexOf(Kinds, design.Kind));
         sound.PrepareSources();
 
         var bones = new Transform[assets.Layout.Skeleton.Bones.Count];
@@ -277,7 +276,7 @@ public static class StickmanBuilder
             var localPosition = carrierBone.RestLocal(bone.RestPoint(part.LocalPosition));
             var localRotation = Quaternion.Normalize(Quaternion.Inverse(carrierBone.RestRotation) * bone.RestRotation);
 
-            var o = new SceneObject(part.Name, holder) { Layer = Layers.Elements, Tag = PartTag };
+            var o = new SceneObject(part.Name, holder) { Layer = Layers.Elements, Tag = Tags.Elements };
             o.Transform.LocalPosition = localPosition;
             o.Transform.LocalRotation = localRotation;
             var stone = o.AddBehaviour<StoneInRigidBodyController>();

@@ -2,6 +2,7 @@ using Cairnbreaker.Content.Templates;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Enemies;
 
 namespace Cairnbreaker.Content.Stickmen;
@@ -72,7 +73,7 @@ public static class StickmanTemplateCheck
             problems.Add($"{label} is on layer {o.Layer}, not {Layers.Elements}");
         }
 
-        if (o.Tag != StickmanBuilder.PartTag)
+        if (o.Tag != Tags.Elements)
         {
             problems.Add($"{label} is tagged \"{o.Tag}\"");
         }

@@ -3,6 +3,7 @@ using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Players;
 
 namespace Cairnbreaker.Content.Templates;
@@ -15,7 +16,6 @@ public static class BallBuilder
 {
     public const float Radius = 0.14f;
     public const float Mass = 0.2f;
-    public const string Tag = "projectile";
 
     public static readonly Color NormalColor = new(0.95f, 0.96f, 1f);
     public static readonly Color RewardColor = new(1f, 0.22f, 0.16f);
@@ -31,7 +31,7 @@ public static class BallBuilder
 
         var ball = SceneObject.CreateTemplate("Ball");
         ball.Transform.LocalScale = new Vector3(1f / PlayerRigBuilder.CameraUnit);
-        ball.Tag = Tag;
+        ball.Tag = Tags.Projectile;
         ball.Layer = Layers.Projectile;
 
         var normal = new Material(ShaderKind.Lit, "Ball");

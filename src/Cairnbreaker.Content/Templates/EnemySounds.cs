@@ -14,7 +14,19 @@ public static class EnemySounds
     public const float BossMaxDistance = 400f;
 
     private static readonly Lazy<AudioClip> Hit = new(SoundRecipes.StoneHit);
-    private static readonly Lazy<AudioClip> Step = new(() => SoundRecipes.Footstep(0));
+    /// <summary>Footstep variants: each walking kind treads with its own, so a crowd does not step as one.</summary>
+    public const int FootstepVariants = 6;
+
+    private static readonly Lazy<AudioClip[]> Steps = new(() =>
+    {
+        var steps = new AudioClip[FootstepVariants];
+        for (var i = 0; i < steps.Length; i++)
+        {
+            steps[i] = SoundRecipes.Footstep(i);
+        }
+
+        return steps;
+    });
     private static readonly Lazy<AudioClip> JumpClip = new(SoundRecipes.Jump);
     private static readonly Lazy<AudioClip> SpawnJumpClip = new(SoundRecipes.SpawnJump);
     private static readonly Lazy<AudioClip> DieFallClip = new(SoundRecipes.DieFall);
@@ -34,11 +46,11 @@ public static class EnemySounds
         sound.SpawnJumpSound = WingBeatClip.Value;
     }
 
-    /// <summary>Gives a sound player its clips and range.</summary>
-    public static void Fill(EnemySoundScript sound, bool boss = false)
+    /// <summary>Gives a sound player its clips and range; <paramref name="footstepVariant"/> picks its kind's tread.</summary>
+    public static void Fill(EnemySoundScript sound, bool boss = false, int footstepVariant = 0)
     {
         sound.HitSound = Hit.Value;
-        sound.FootStepSound = Step.Value;
+        sound.FootStepSound = Steps.Value[(footstepVariant % FootstepVariants + FootstepVariants) % FootstepVariants];
         sound.JumpSound = JumpClip.Value;
         sound.SpawnJumpSound = SpawnJumpClip.Value;
         sound.DieFallSound = DieFallClip.Value;

@@ -6,6 +6,7 @@ using Cairnbreaker.Engine.Navigation;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Enemies;
 
 namespace Cairnbreaker.Content.Templates;
@@ -167,7 +168,7 @@ public static class FlyingEnemyBuilder
         {
             var stone = layout[i];
             var holder = bones[(int)stone.Bone];
-            var o = new SceneObject(stone.Name, holder) { Layer = Layers.Elements, Tag = StickmanBuilder.PartTag };
+            var o = new SceneObject(stone.Name, holder) { Layer = Layers.Elements, Tag = Tags.Elements };
             o.Transform.LocalPosition = stone.Local * Scale;
             var part = o.AddBehaviour<FlyingStoneRigidBodyController1>();
             var rb = o.AddBehaviour<RigidBody>();

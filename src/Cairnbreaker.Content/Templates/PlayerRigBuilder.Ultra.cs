@@ -6,6 +6,7 @@ using Cairnbreaker.Engine.Interface;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Players;
 using Cairnbreaker.Game.UI;
 
@@ -130,7 +131,7 @@ public static partial class PlayerRigBuilder
         var at = new Vector2(200f, 360f);
         var size = new Vector2(190f, 190f);
 
-        var back = ScreenKit.Simple(hud, UltraWeapon.BackObjectName, InterfaceSprites.Circle, new Color(0f, 0f, 0f, 0.4f), anchor, at,
+        var back = ScreenKit.Simple(hud, SceneNames.BackForUltraWeapon, InterfaceSprites.Circle, new Color(0f, 0f, 0f, 0.4f), anchor, at,
             size + new Vector2(26f, 26f));
         back.RaycastTarget = false;
         var wave = ScreenKit.Simple(back.Transform, "Wave", InterfaceSprites.Ring, UltraViolet, new Vector2(0.5f, 0.5f), Vector2.Zero, size);

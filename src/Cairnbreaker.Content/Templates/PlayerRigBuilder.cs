@@ -6,6 +6,7 @@ using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Players;
 
 namespace Cairnbreaker.Content.Templates;
@@ -74,7 +75,7 @@ public static partial class PlayerRigBuilder
         holder.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
         holder.Transform.LocalScale = new Vector3(CameraUnit);
 
-        var cameraObject = new SceneObject("Main Camera", holder.Transform) { Tag = "MainCamera" };
+        var cameraObject = new SceneObject("Main Camera", holder.Transform) { Tag = Tags.MainCamera };
         var camera = cameraObject.AddBehaviour<Camera>();
         camera.FieldOfView = FieldOfView;
         camera.Near = 0.3f;

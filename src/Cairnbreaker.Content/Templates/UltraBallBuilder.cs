@@ -2,6 +2,7 @@ using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Players;
 
 namespace Cairnbreaker.Content.Templates;
@@ -17,7 +18,6 @@ public static class UltraBallBuilder
     public const float Mass = 5f;
     public const float MeshRadius = 0.4f;
     public const float TriggerRadius = 0.5f;
-    public const string Tag = "ProjectileForUltraWeapon";
 
     public static readonly Color CoreColor = new(0.62f, 0.5f, 1f);
     public static readonly Color GlowColor = new(0.75f, 0.55f, 1f);
@@ -28,7 +28,7 @@ public static class UltraBallBuilder
         BallBuilder.ConfigureLayers();
 
         var ball = SceneObject.CreateTemplate("UltraBall");
-        ball.Tag = Tag;
+        ball.Tag = Tags.ProjectileForUltraWeapon;
         ball.Layer = Layers.Projectile;
 
         var look = new Material(ShaderKind.Lit, "UltraBall");

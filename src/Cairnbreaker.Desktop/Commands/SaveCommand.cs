@@ -9,7 +9,7 @@ namespace Cairnbreaker.Desktop.Commands;
 
 /// <summary>
 /// <c>save show [--json] [--data-dir DIR]</c> prints the save file; <c>save reset --yes [--data-dir DIR]</c>
-/// deletes it. Exit codes: 0 done, 1 no save file, 2 bad arguments, 3 the file is damaged or unreadable.
+/// deletes it. Exit codes: 0 done, 1 no save file, 2 bad arguments or an unusable data directory, 3 the file is damaged or unreadable.
 /// </summary>
 public static class SaveCommand
 {
@@ -60,6 +60,13 @@ public static class SaveCommand
         if (verb == "reset" && !yes)
         {
             errors.WriteLine("save reset deletes the save file; add --yes to confirm");
+            return BadArguments;
+        }
+
+        // Showing only reads; a reset must be able to delete.
+        if (StartupChecks.DataDirectoryProblem(dataDir ?? PersistentData.DefaultDirectory(), writable: verb == "reset") is { } problem)
+        {
+            errors.WriteLine(problem);
             return BadArguments;
         }
 

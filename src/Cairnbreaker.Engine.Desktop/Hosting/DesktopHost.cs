@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Cairnbreaker.Engine.Desktop.Diagnostics;
 using Cairnbreaker.Engine.Desktop.Interface;
 using Cairnbreaker.Engine.Desktop.Rendering;
 using Cairnbreaker.Engine.Diagnostics;
@@ -75,12 +76,19 @@ public sealed class DesktopHost
     public int Run(int? frames = null, string? screenshotPath = null)
     {
         var clock = Stopwatch.StartNew();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogs.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(90, _options.Width), Math.Max(160, _options.Height), _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // Nothing of Raylib's may be called without its window: it would crash the process.
+            throw new WindowUnavailableException("the game window could not be opened (no usable display)");
+        }
+
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(90, 160);
-        Raylib.SetTargetFPS(Math.Max(0, _options.TargetFps));
+        // The loop paces itself (see WaitForNextFrame) so that it can poll input while it waits.
+        Raylib.SetTargetFPS(0);
         if (_options.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
@@ -138,7 +146,7 @@ public sealed class DesktopHost
         {
             closing = Raylib.WindowShouldClose() || World.QuitWanted;
             var last = closing || (frames is { } n && FramesRun + 1 >= n);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            if (_input.KeyDue(Input.Key.F11))
             {
                 World.Window.SetFullScreen(!World.Window.IsFullScreen);
             }
@@ -179,6 +187,8 @@ public sealed class DesktopHost
 
             DrawTimes.Add(drawWatch.Elapsed.TotalMilliseconds);
             Raylib.EndDrawing();
+            _input.Sample();
+            WaitForNextFrame(frameWatch);
             FrameTimes.Add(frameWatch.Elapsed.TotalMilliseconds);
             frameWatch.Restart();
             FramesRun++;
@@ -196,6 +206,40 @@ public sealed class DesktopHost
         }
 
         return code;
+    }
+
+    /// <summary>
+    /// Holds the frame rate, polling input about every millisecond meanwhile: Raylib keeps one button state per
+    /// poll, and one poll per frame would lose a click pressed and released within the frame.
+    /// </summary>
+    private void WaitForNextFrame(Stopwatch frameWatch)
+    {
+        if (_options.TargetFps <= 0)
+        {
+            return;
+        }
+
+        var frameMs = 1000.0 / _options.TargetFps;
+        while (true)
+        {
+            var remaining = frameMs - frameWatch.Elapsed.TotalMilliseconds;
+            if (remaining <= 0)
+            {
+                return;
+            }
+
+            if (remaining > 1.5)
+            {
+                Thread.Sleep(1);
+            }
+            else
+            {
+                Thread.Yield();
+            }
+
+            Raylib.PollInputEvents();
+            _input.Sample();
+        }
     }
 
     private void DrawInterface(DesktopViewport viewport)
@@ -257,7 +301,7 @@ public sealed class DesktopHost
                 return true;
             }
 
-            DebugLog.Log("No sound device: audio is silent");
+            DebugLog.Log($"No sound device: audio is silent ({NativeLogs.SoundLibraryMessages} messages of the sound library left out)");
             return false;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

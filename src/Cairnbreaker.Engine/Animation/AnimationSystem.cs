@@ -5,6 +5,8 @@ namespace Cairnbreaker.Engine.Animation;
 /// <summary>Advances every enabled animator once per frame on scaled time: events, transitions, then the pose.</summary>
 public sealed class AnimationSystem : WorldSystem
 {
+    public override FrameStage Stage => FrameStage.Animators;
+
     private static readonly Predicate<Animator?> IsGone = static a => a == null;
     private static readonly Action<Behaviour, float> EvaluateCall = static (b, dt) => ((Animator)b).Evaluate(dt);
 

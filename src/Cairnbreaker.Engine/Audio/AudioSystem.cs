@@ -8,6 +8,8 @@ namespace Cairnbreaker.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : WorldSystem
 {
+    public override FrameStage Stage => FrameStage.Audio;
+
     private readonly List<AudioSource> _sounding = new();
     private IAudioBackend _backend = NullAudioBackend.Instance;
     private float _masterVolume = 1f;

@@ -3,12 +3,21 @@ namespace Cairnbreaker.Engine.Audio;
 /// <summary>
 /// A mono buffer a sound recipe adds layers into: decaying tones, filtered noise, swishes, rumbles, notes and
 /// creaks. The noise is seeded per buffer so a recipe makes the same sound on every run; <see cref="Finish"/>
-/// normalises every clip to the same peak.
+/// normalises each clip to the peak its recipe asks for (its level in the mix).
 /// </summary>
 public sealed class SynthBuffer(float seconds, int seed)
 {
     public const int SampleRate = 22050;
-    private const float Peak = 0.9f;
+
+    /// <summary>The loudest a clip is made.</summary>
+    public const float Peak = 0.9f;
+
+    // A low tone's overtones, falling off: small speakers and laptops play little below 150 Hz, so a thump must
+    // also sound in its harmonics to be heard on them.
+    private static readonly float[] Overtones = [0.75f, 0.8f, 0.85f, 0.8f, 0.7f, 0.55f, 0.4f, 0.3f];
+
+    // The overtones together carry the energy of the plain tone they stand for, so a recipe keeps its balance.
+    private static readonly float OvertoneScale = 1f / MathF.Sqrt(Overtones.Sum(w => w * w));
 
     private readonly float[] _data = new float[(int)(seconds * SampleRate)];
     private uint _state = (uint)seed * 2654435761u + 1u;
@@ -35,6 +44,22 @@ public sealed class SynthBuffer(float seconds, int seed)
             var f = fromHz * MathF.Pow(toHz / fromHz, t / length);
             phase += 2d * Math.PI * f / SampleRate;
             _data[s0 + i] += amp * Envelope(t, length, attack, decay) * (float)Math.Sin(phase);
+        }
+    }
+
+    /// <summary>A <see cref="Tone"/> with its first overtones, so a low sound carries on small speakers.</summary>
+    public void RichTone(float start, float length, float fromHz, float toHz, float amp, float attack, float decay)
+    {
+        for (var h = 0; h < Overtones.Length; h++)
+        {
+            var n = h + 1;
+            if (toHz * n > SampleRate * 0.45f || fromHz * n > SampleRate * 0.45f)
+            {
+                break;
+            }
+
+            // Higher overtones die away sooner, as a struck body's do.
+            Tone(start, length, fromHz * n, toHz * n, amp * OvertoneScale * Overtones[h], attack, decay * (1f + 0.15f * h));
         }
     }
 
@@ -120,7 +145,31 @@ public sealed class SynthBuffer(float seconds, int seed)
         }
     }
 
-    public AudioClip Finish(string name)
+    /// <summary>
+    /// Soft saturation of everything so far: peaks are rounded off and the body brought up, so the sound is
+    /// louder at the same peak (a blast that should fill the room).
+    /// </summary>
+    public void Drive(float amount)
+    {
+        var max = 0f;
+        foreach (var s in _data)
+        {
+            max = MathF.Max(max, MathF.Abs(s));
+        }
+
+        if (max <= 0f || amount <= 0f)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _data.Length; i++)
+        {
+            _data[i] = MathF.Tanh(amount * _data[i] / max);
+        }
+    }
+
+    /// <summary>Normalises the clip to <paramref name="peak"/> (its level among the others) and fades its last milliseconds.</summary>
+    public AudioClip Finish(string name, float peak = Peak)
     {
         var max = 0f;
         foreach (var s in _data)
@@ -130,7 +179,7 @@ public sealed class SynthBuffer(float seconds, int seed)
 
         if (max > 0f)
         {
-            var k = Peak / max;
+            var k = Math.Clamp(peak, 0f, Peak) / max;
             for (var i = 0; i < _data.Length; i++)
             {
                 _data[i] *= k;

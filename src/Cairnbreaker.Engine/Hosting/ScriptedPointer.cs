@@ -11,10 +11,20 @@ public sealed class ScriptedPointer : IInputSource
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
 
+    private int _taps;
+
     public void Poll(InputState into)
     {
         into.SetScreenSize(ScreenWidth, ScreenHeight);
-        into.SetPointer(Position, Held);
+        into.SetPointer(Position, Held, _taps);
+        _taps = 0;
+    }
+
+    /// <summary>A click that begins and ends before the next frame polls, as a quick click or a touchpad tap gives.</summary>
+    public void Tap(Vector2 at)
+    {
+        Position = at;
+        _taps++;
     }
 
     /// <summary>Presses at a point: the next frame sees the button go down there.</summary>

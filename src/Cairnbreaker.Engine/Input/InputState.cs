@@ -22,12 +22,18 @@ public interface IInputSource
 
 /// <summary>
 /// This frame's input. The primary pointer is mouse button 0 (the finger); positions are pixels with the
-/// origin at the bottom left. Edges (down, up) hold for exactly one frame.
+/// origin at the bottom left. Edges (down, up) hold for exactly one frame. A press that was released again
+/// before the frame saw it (a quick click, a touchpad tap) still counts: down in one frame, up in the next.
 /// </summary>
 public sealed class InputState
 {
+    // Quick clicks beyond this many in one frame are one burst, not a queue to replay for seconds.
+    private const int MaxTapsDue = 4;
+
     private readonly HashSet<Key> _pressed = new();
     private bool _wasHeld;
+    private int _tapsDue;
+    private bool _tapReleaseDue;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PrimaryDown { get; private set; }
@@ -43,13 +49,38 @@ public sealed class InputState
 
     public bool KeyPressed(Key key) => _pressed.Contains(key);
 
-    /// <summary>Hosts report the raw state; edges are derived from the previous frame.</summary>
-    public void SetPointer(Vector2 position, bool held)
+    /// <summary>
+    /// Hosts report the raw state and <paramref name="taps"/>, the presses since the last poll that were
+    /// released again before it; edges are derived from the previous frame. A tap is played as a press in
+    /// the first frame free for it and a release in the next.
+    /// </summary>
+    public void SetPointer(Vector2 position, bool held, int taps = 0)
     {
         PointerPosition = position;
-        PrimaryDown = held && !_wasHeld;
-        PrimaryUp = !held && _wasHeld;
+        _tapsDue = Math.Min(MaxTapsDue, _tapsDue + Math.Max(0, taps));
+        if (_tapReleaseDue)
+        {
+            _tapReleaseDue = false;
+            SetEdges(down: false, held: false, up: true);
+            return;
+        }
+
+        if (_tapsDue > 0 && !_wasHeld)
+        {
+            _tapsDue--;
+            _tapReleaseDue = true;
+            SetEdges(down: true, held: true, up: false);
+            return;
+        }
+
+        SetEdges(down: held && !_wasHeld, held: held, up: !held && _wasHeld);
+    }
+
+    private void SetEdges(bool down, bool held, bool up)
+    {
+        PrimaryDown = down;
         PrimaryHeld = held;
+        PrimaryUp = up;
         _wasHeld = held;
     }
 

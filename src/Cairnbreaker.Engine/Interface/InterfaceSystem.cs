@@ -25,6 +25,8 @@ public interface IInterfaceVisitor
 /// </summary>
 public sealed class InterfaceSystem : WorldSystem
 {
+    public override FrameStage Stage => FrameStage.Interface;
+
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _ordered = new();
     private readonly List<GridLayoutGroup> _grids = new();

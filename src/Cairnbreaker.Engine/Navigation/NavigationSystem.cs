@@ -11,6 +11,8 @@ namespace Cairnbreaker.Engine.Navigation;
 /// </summary>
 public sealed class NavigationSystem : WorldSystem
 {
+    public override FrameStage Stage => FrameStage.NavigationAgents;
+
     private readonly List<NavMeshAgent> _agents = new();
     private readonly List<NavMeshObstacle> _obstacles = new();
     private readonly List<NavMeshAgent> _scratch = new();

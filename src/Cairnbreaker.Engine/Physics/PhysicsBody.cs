@@ -15,6 +15,9 @@ internal sealed class PhysicsBody
 {
     private const float PlacementEpsilon = 1e-5f;
 
+    /// <summary>Metres a kinematic body may travel in one step as a motion; further is a teleport.</summary>
+    private const float MaxKinematicStep = 1f;
+
     public PhysicsBody(PhysicsWorld world, JRigidBody native, RigidBody? owner, Transform transform, int serial)
     {
         World = world;
@@ -41,6 +44,17 @@ internal sealed class PhysicsBody
     public Vector3 Com;
 
     public int SyncedVersion = -1;
+
+    /// <summary>A kinematic body given a velocity that carries it to <see cref="_endPosition"/> in this step.</summary>
+    public bool MovingKinematic;
+
+    // Where a kinematic body stood at the end of the last step, while a query has moved it ahead of the step.
+    private bool _hasStepStart;
+    private JVector _stepStartPosition;
+    private JQuaternion _stepStartOrientation;
+    private JVector _endPosition;
+    private JQuaternion _endOrientation;
+
     public bool Dirty;
     public bool InWorld;
     public bool Awake;
@@ -202,6 +216,118 @@ internal sealed class PhysicsBody
         Native.Data.Position = (pos + Vector3.Transform(Com, rot)).ToJ();
         Native.Orientation = rot.ToJ();
         SyncedVersion = Transform.Version;
+        _hasStepStart = false;
+        StopKinematic();
+    }
+
+    /// <summary>
+    /// Moves a kinematic body to its transform's pose for a query between steps, keeping its contacts: the step
+    /// still moves it there by velocity, from where the last step left it.
+    /// </summary>
+    public void PlaceKinematicForQuery()
+    {
+        if (!_hasStepStart)
+        {
+            _hasStepStart = true;
+            _stepStartPosition = Native.Data.Position;
+            _stepStartOrientation = Native.Data.Orientation;
+        }
+
+        TargetPose(out var position, out var orientation);
+        SetPoseKeepingContacts(position, orientation);
+        SyncedVersion = Transform.Version;
+    }
+
+    /// <summary>
+    /// Gives a kinematic body the velocity that carries it from its pose at the last step's end to its transform's
+    /// pose over the step <paramref name="h"/>, so that what it pushes is pushed at its true speed and contacts
+    /// last. A jump too long to be a motion is a teleport.
+    /// </summary>
+    public void MoveKinematic(float h)
+    {
+        TargetPose(out var position, out var orientation);
+        var queried = _hasStepStart;
+        var startPosition = queried ? _stepStartPosition : Native.Data.Position;
+        var startOrientation = queried ? _stepStartOrientation : Native.Data.Orientation;
+        _hasStepStart = false;
+        SyncedVersion = Transform.Version;
+        var travel = (position - startPosition).ToV();
+        if (travel.LengthSquared() > MaxKinematicStep * MaxKinematicStep)
+        {
+            StopKinematic();
+            Native.Data.Position = position;
+            Native.Orientation = orientation;
+            return;
+        }
+
+        // The world-space turn that takes the start orientation to the target, as an angular velocity.
+        var turn = orientation.ToQ() * Quaternion.Conjugate(startOrientation.ToQ());
+        if (turn.W < 0f)
+        {
+            turn = -turn;
+        }
+
+        var sinHalf = MathF.Sqrt(turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z);
+        var angular = sinHalf > 1e-7f
+            ? new Vector3(turn.X, turn.Y, turn.Z) * (2f * MathF.Atan2(sinHalf, turn.W) / (sinHalf * h))
+            : Vector3.Zero;
+        if (queried)
+        {
+            Native.Data.Position = startPosition;
+            Native.Data.Orientation = startOrientation;
+        }
+
+        _endPosition = position;
+        _endOrientation = orientation;
+        MovingKinematic = true;
+        Native.Velocity = (travel / h).ToJ();
+        Native.AngularVelocity = angular.ToJ();
+        Native.SetActivationState(true);
+    }
+
+    /// <summary>After the step: the exact pose the transform gave, whatever the integration's rounding.</summary>
+    public void FinishKinematicStep()
+    {
+        Native.Data.Position = _endPosition;
+        Native.Data.Orientation = _endOrientation;
+    }
+
+    /// <summary>A query moved the body ahead of the step; the step still owes it the motion.</summary>
+    public bool OwesKinematicMove => _hasStepStart;
+
+    /// <summary>A kinematic body whose transform stayed put this step stops.</summary>
+    public void StopKinematic()
+    {
+        if (!MovingKinematic)
+        {
+            return;
+        }
+
+        MovingKinematic = false;
+        Native.Velocity = JVector.Zero;
+        Native.AngularVelocity = JVector.Zero;
+    }
+
+    private void TargetPose(out JVector position, out JQuaternion orientation)
+    {
+        var rot = Transform.Rotation;
+        position = (Transform.Position + Vector3.Transform(Com, rot)).ToJ();
+        orientation = rot.ToJ();
+    }
+
+    // A raw pose write, then the shapes' bounds and tree entries: what Jitter2's setters do, less the contact purge.
+    private void SetPoseKeepingContacts(JVector position, JQuaternion orientation)
+    {
+        Native.Data.Position = position;
+        Native.Data.Orientation = orientation;
+        var tree = World.NativeTree;
+        var shapes = Native.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            shape.UpdateWorldBoundingBox(0f);
+            tree.Update(shape);
+        }
     }
 
     /// <summary>Writes the simulated pose to the transform.</summary>

@@ -16,6 +16,8 @@ namespace Cairnbreaker.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : WorldSystem, IDisposable
 {
+    public override FrameStage Stage => FrameStage.Simulation;
+
     private const int MaxWriteBackPasses = 16;
 
     /// <summary>More shapes than this on one collider are cleared at once (see <see cref="RemoveShapes"/>).</summary>
@@ -51,6 +53,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
         // The regular solver takes contacts in the order Jitter2's pair hash set yields them, and that hash is
         // seeded per process: the same seed would play a different game on every run.
         _native.SolveMode = Jitter2.SolveMode.Deterministic;
+        // One sweep per step finds a ball's first hit; the further passes (four by default) chase rebounds within
+        // the same step and cost over a third of a heavy frame.
+        _native.CcdIterations = 1;
         _onBeginCollide = OnBeginCollide;
         _onEndCollide = OnEndCollide;
         _rayPre = RayPre;
@@ -92,6 +97,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
 
     /// <summary>Bodies in Jitter2's world, the parked ones of disabled or pooled rigid bodies included.</summary>
     public int NativeBodyCount => _native.RigidBodies.Count;
+
+    internal Jitter2.Collision.DynamicTree NativeTree => _native.DynamicTree;
 
     /// <summary>Bodies Jitter2 steps this step: the awake ones, kinematic included.</summary>
     public int ActiveNativeBodyCount => _native.RigidBodies.ActiveCount;
@@ -226,10 +233,30 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
                 {
                     b.Rebuild();
                 }
+                else if (b.Owner is { IsKinematic: true })
+                {
+                    // Kinematic bodies move by velocity in the step; a query before it only places them.
+                    if (applyForces)
+                    {
+                        b.MoveKinematic(h);
+                    }
+                    else
+                    {
+                        b.PlaceKinematicForQuery();
+                    }
+                }
                 else
                 {
                     b.Teleport();
                 }
+            }
+            else if (applyForces && b.OwesKinematicMove)
+            {
+                b.MoveKinematic(h);
+            }
+            else if (applyForces)
+            {
+                b.StopKinematic();
             }
 
             if (b.HasChildColliders && b.ChildCollidersMoved())
@@ -269,6 +296,11 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
             }
 
             b.Owner.WakeRequested = false;
+            if (b.MovingKinematic)
+            {
+                b.FinishKinematicStep();
+            }
+
             var active = b.Native.IsActive;
             if (b.IsDynamic && (active || b.Awake))
             {
@@ -316,8 +348,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
         }
         else
         {
-            // Parked until it joins: a kinematic body without shapes touches nothing.
+            // Parked until it joins: a kinematic body without shapes touches nothing, asleep so no step visits it.
             native.MotionType = MotionType.Kinematic;
+            _native.ForceSleepIsland(native.Island);
         }
 
         return body;
@@ -449,10 +482,12 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
         n.MotionType = MotionType.Kinematic;
         n.Velocity = JVector.Zero;
         n.AngularVelocity = JVector.Zero;
+        _native.ForceSleepIsland(n.Island);
         rb.ClearForces();
         rb.ResetVelocities();
         body.InWorld = false;
         body.Dirty = false;
+        body.MovingKinematic = false;
         _bodies.Remove(body);
     }
 
@@ -489,6 +524,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
     private static void SetMotion(RigidBody rb, PhysicsBody body)
     {
         var n = body.Native;
+        body.MovingKinematic = false;
         if (rb.IsKinematic)
         {
             n.MotionType = MotionType.Kinematic;

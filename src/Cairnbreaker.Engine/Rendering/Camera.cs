@@ -33,7 +33,9 @@ public sealed class Camera : Behaviour, IRenderListItem, IScreenProjector
 
     int IRenderListItem.RenderListIndex { get; set; } = -1;
 
-    /// <summary>The enabled camera on an active object tagged "MainCamera", or null.</summary>
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>The enabled camera on an active object tagged <see cref="MainCameraTag"/>, or null.</summary>
     public static Camera? Main => World.Current.GetSystem<RenderSystem>().MainCamera;
 
     /// <summary>Vertical field of view in degrees (1..179).</summary>

@@ -9,6 +9,8 @@ namespace Cairnbreaker.Engine.Rendering;
 /// </summary>
 public sealed class RenderSystem : WorldSystem
 {
+    public override FrameStage Stage => FrameStage.Effects;
+
     private int _nextSeed = 1;
 
     public RenderEnvironment Environment { get; } = new();
@@ -34,7 +36,7 @@ public sealed class RenderSystem : WorldSystem
         {
             foreach (var c in Cameras.AsSpan())
             {
-                if (c.CompareTag("MainCamera"))
+                if (c.CompareTag(Camera.MainCameraTag))
                 {
                     return c;
                 }

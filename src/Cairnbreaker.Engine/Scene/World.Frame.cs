@@ -5,7 +5,12 @@ namespace Cairnbreaker.Engine.Scene;
 
 public sealed partial class World
 {
-    /// <summary>Runs one frame of <paramref name="dt"/> real seconds.</summary>
+    private static readonly Action<WorldSystem, float> AfterFrameOf = static (sys, _) => sys.AfterFrame();
+
+    /// <summary>Called as each stage of a frame begins; for tests and diagnostics, null in play.</summary>
+    public Action<FrameStage>? StageEntered { get; set; }
+
+    /// <summary>Runs one frame of <paramref name="dt"/> real seconds, stage by stage (see <see cref="FrameStage"/>).</summary>
     public void Step(float dt)
     {
         if (Paused)
@@ -19,18 +24,25 @@ public sealed partial class World
         try
         {
             AdvanceClocks(dt);
+            Enter(FrameStage.Input);
             InputSource?.Poll(Input);
             RunPhysicsSteps();
+            Enter(FrameStage.FirstFrameHooks);
             RunFirstFrames();
+            Enter(FrameStage.FrameHooks);
             RunHook(CallFrame, FrameHooks.Frame);
+            Enter(FrameStage.Routines);
             RunRoutines();
+            Enter(FrameStage.ScheduledCalls);
             RunScheduledCalls();
-            RunSystems(static (sys, d) => sys.AnimationUpdate(d), Clock.DeltaTime);
-            RunSystems(static (sys, d) => sys.NavigationUpdate(d), Clock.DeltaTime);
-
+            RunStage(FrameStage.Animators, static (sys, d) => sys.AnimationUpdate(d), Clock.DeltaTime);
+            RunStage(FrameStage.NavigationAgents, static (sys, d) => sys.NavigationUpdate(d), Clock.DeltaTime);
+            Enter(FrameStage.AfterFrameHooks);
             RunHook(CallAfterFrame, FrameHooks.AfterFrame);
-            RunSystems(static (sys, _) => sys.AfterFrame(), 0f);
-
+            RunStage(FrameStage.Interface, AfterFrameOf, 0f);
+            RunStage(FrameStage.Effects, AfterFrameOf, 0f);
+            RunStage(FrameStage.Audio, AfterFrameOf, 0f);
+            Enter(FrameStage.Destroys);
             RunDestroys();
         }
         finally
@@ -40,6 +52,7 @@ public sealed partial class World
 
         while (_pendingLoad is { } load)
         {
+            Enter(FrameStage.SceneLoad);
             _pendingLoad = null;
             DoLoad(load);
         }
@@ -110,8 +123,9 @@ public sealed partial class World
             Clock.InPhysicsStep = true;
             try
             {
+                Enter(FrameStage.PhysicsStepHooks);
                 RunHook(CallPhysicsStep, FrameHooks.PhysicsStep);
-                RunSystems(static (sys, step) => sys.PhysicsStep(step), h);
+                RunStage(FrameStage.Simulation, static (sys, step) => sys.PhysicsStep(step), h);
             }
             finally
             {
@@ -194,4 +208,20 @@ public sealed partial class World
     private static bool Overrides(Type type, string hook) =>
         type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType
         != typeof(Behaviour);
+
+    private void Enter(FrameStage stage) => StageEntered?.Invoke(stage);
+
+    // The layers of one stage, in the order they joined it.
+    private void RunStage(FrameStage stage, Action<WorldSystem, float> call, float arg)
+    {
+        Enter(stage);
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            var s = _systems[i];
+            if (s.Stage == stage)
+            {
+                GuardSystem(s, call, arg);
+            }
+        }
+    }
 }

@@ -55,6 +55,7 @@ public sealed partial class World
     public World()
     {
         _current = this;
+        BuildPipeline();
     }
 
     /// <summary>The world the host is running: the last one made or made current.</summary>

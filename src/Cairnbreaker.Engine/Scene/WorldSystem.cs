@@ -1,9 +1,15 @@
 namespace Cairnbreaker.Engine.Scene;
 
-/// <summary>An engine layer (physics, animation, navigation, audio, drawing) plugged into the frame order.</summary>
+/// <summary>
+/// An engine layer (physics, animation, navigation, interface, effects, audio). The world makes one of each when
+/// it is built, in the order of their stages, and runs each in its <see cref="Stage"/> of the frame.
+/// </summary>
 public abstract class WorldSystem
 {
     public World World { get; internal set; } = null!;
+
+    /// <summary>The stage of the frame this layer's work runs in.</summary>
+    public abstract FrameStage Stage { get; }
 
     /// <summary>Once, when the system joins its world.</summary>
     protected internal virtual void Attached()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Effects;
 
 namespace Cairnbreaker.Game.Enemies;
@@ -15,7 +16,7 @@ public sealed class AnimationEventForStickman : Behaviour
 
     protected override void OnFirstFrame()
     {
-        Particle = World.Find("ParticlesForFoot")?.GetBehaviour<ParticleUtility>();
+        Particle = World.Find(SceneNames.ParticlesForFoot)?.GetBehaviour<ParticleUtility>();
     }
 
     public void CallChangeSpeed() => ParentScript.ChangeSpeed();

@@ -5,6 +5,7 @@ using Cairnbreaker.Engine.Navigation;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Engine.Time;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Effects;
 using Cairnbreaker.Game.Players;
 using Cairnbreaker.Game.Progression;
@@ -82,7 +83,7 @@ public sealed class FlyingEnemy : Behaviour
             PlayerTr = _player.Transform;
         }
 
-        ParticleObject = World.Find("Particles")?.GetBehaviour<ParticleUtility>();
+        ParticleObject = World.Find(SceneNames.Particles)?.GetBehaviour<ParticleUtility>();
 
         var stats = LevelStats.Instance;
         if (stats != null)

@@ -4,6 +4,7 @@ using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Engine.Time;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Players;
 using Cairnbreaker.Game.Progression;
 using Cairnbreaker.Game.Scenery;
@@ -81,7 +82,7 @@ public sealed class FlyingStoneRigidBodyController1 : StoneInRigidBodyController
 
     protected override void OnContact(Collision collision)
     {
-        if (!collision.SceneObject.CompareTag(ProjectileTag))
+        if (!collision.SceneObject.CompareTag(Tags.Projectile))
         {
             return;
         }
@@ -126,7 +127,7 @@ public sealed class FlyingStoneRigidBodyController1 : StoneInRigidBodyController
             return;
         }
 
-        if (otherObject.CompareTag(UltraShotTag))
+        if (otherObject.CompareTag(Tags.ProjectileForUltraWeapon))
         {
             rig.AddExplosionForce(150f, other.Transform.Position, 5f);
             DestroyThis();

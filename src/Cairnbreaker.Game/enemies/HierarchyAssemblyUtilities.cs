@@ -2,14 +2,13 @@ using System.Numerics;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
 
 namespace Cairnbreaker.Game.Enemies;
 
 /// <summary>Template tool: parents the object to the nearest object tagged "Rig" one second after creation.</summary>
 public sealed class ForSetRigidBodyAsParent : Behaviour
 {
-    public const string RigTag = "Rig";
-
     /// <summary>Nothing farther than this counts as near.</summary>
     public const float MaxDistance = 9999f;
 
@@ -19,7 +18,7 @@ public sealed class ForSetRigidBodyAsParent : Behaviour
     protected override void OnCreate()
     {
         Rigs.Clear();
-        World.FindAllWithTag(RigTag, Rigs);
+        World.FindAllWithTag(Tags.Rig, Rigs);
         StartRoutine(ParentToClosestLater());
     }
 

@@ -6,6 +6,7 @@ using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Engine.Time;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Effects;
 using Cairnbreaker.Game.Players;
 using Cairnbreaker.Game.Progression;
@@ -187,7 +188,7 @@ public sealed class StickManControllerForRigidBodyStone : Behaviour
             PlayerTr = _player.Transform;
         }
 
-        ParticleObject = World.Find("Particles")?.GetBehaviour<ParticleUtility>();
+        ParticleObject = World.Find(SceneNames.Particles)?.GetBehaviour<ParticleUtility>();
 
         var stats = LevelStats.Instance;
         if (stats != null)
@@ -206,7 +207,7 @@ public sealed class StickManControllerForRigidBodyStone : Behaviour
                 return;
             }
 
-            BossParticle = World.Find("BossParticle")?.GetBehaviour<ParticleUtility>();
+            BossParticle = World.Find(SceneNames.BossParticle)?.GetBehaviour<ParticleUtility>();
             animator.SetFloat(SpeedAnimationFloat, ControlledByAnotherBossScript ? 0.25f : 0.21f);
             CAllEnableNavMeshInSecond();
         }

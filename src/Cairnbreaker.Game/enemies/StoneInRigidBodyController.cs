@@ -5,6 +5,7 @@ using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Engine.Time;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Effects;
 using Cairnbreaker.Game.Players;
 using Cairnbreaker.Game.Progression;
@@ -21,11 +22,6 @@ public class StoneInRigidBodyController : Behaviour
     /// <summary>Joint fillers: they neither fall through the cascade nor pass it upward.</summary>
     public const string SphereName = "Sphere";
 
-    public const string ProjectileTag = "projectile";
-    public const string CrushingTag = "DamagableObjects";
-    public const string BarrelsTag = "Barells";
-    public const string UltraShotTag = "ProjectileForUltraWeapon";
-    public const string WallTag = "wall";
 
     /// <summary>Extra shrink per axis and frame of a boss's debris.</summary>
     public const float BossExtraShrink = 0.0003f;
@@ -161,7 +157,7 @@ public class StoneInRigidBodyController : Behaviour
 
     protected override void OnContact(Collision collision)
     {
-        if (!collision.SceneObject.CompareTag(ProjectileTag) || ParentScript == null)
+        if (!collision.SceneObject.CompareTag(Tags.Projectile) || ParentScript == null)
         {
             return;
         }
@@ -190,13 +186,13 @@ public class StoneInRigidBodyController : Behaviour
             return;
         }
 
-        if (otherObject.CompareTag(UltraShotTag))
+        if (otherObject.CompareTag(Tags.ProjectileForUltraWeapon))
         {
             HitByUltraShot(other);
             return;
         }
 
-        if (otherObject.CompareTag(WallTag) && DestroyedOnTouchWithGround && ParentScript != null && ParentScript.IsCrawling)
+        if (otherObject.CompareTag(Tags.Wall) && DestroyedOnTouchWithGround && ParentScript != null && ParentScript.IsCrawling)
         {
             DestroyThis();
             DestroyingOfNeighboursUp();
@@ -232,7 +228,7 @@ public class StoneInRigidBodyController : Behaviour
     protected bool KnockedOffByTrap(Collider other)
     {
         var otherObject = other.SceneObject;
-        if (otherObject.CompareTag(CrushingTag))
+        if (otherObject.CompareTag(Tags.DamagableObjects))
         {
             DestroyThis();
             DestroyingOfNeighboursUp();
@@ -244,7 +240,7 @@ public class StoneInRigidBodyController : Behaviour
             return true;
         }
 
-        if (!otherObject.CompareTag(BarrelsTag))
+        if (!otherObject.CompareTag(Tags.Barells))
         {
             return false;
         }

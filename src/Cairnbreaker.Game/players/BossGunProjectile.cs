@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
 
 namespace Cairnbreaker.Game.Players;
 
@@ -20,7 +21,7 @@ public sealed class BossGunProjectile : Behaviour
             collider.IsTrigger = false;
         }
 
-        SceneObject.Tag = "projectile";
+        SceneObject.Tag = Tags.Projectile;
         MyTransfrom = Transform;
     }
 

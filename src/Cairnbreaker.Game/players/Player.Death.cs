@@ -3,6 +3,7 @@ using Cairnbreaker.Engine.Diagnostics;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Engine.Storage;
 using Cairnbreaker.Engine.Time;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Enemies;
 using Cairnbreaker.Game.Progression;
 using Cairnbreaker.Game.Services;
@@ -110,7 +111,7 @@ public sealed partial class Player
 
         if (IsThisABossLevel)
         {
-            var blackScreen = World.Find("Black Screen");
+            var blackScreen = World.Find(SceneNames.BlackScreen);
             if (blackScreen != null)
             {
                 blackScreen.Transform.LocalScale = Vector3.One;

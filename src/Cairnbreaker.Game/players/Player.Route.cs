@@ -3,6 +3,7 @@ using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Engine.Time;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Progression;
 using Cairnbreaker.Game.Spawning;
 
@@ -121,7 +122,7 @@ public sealed partial class Player
 
     private void Win()
     {
-        World.Find("Confetti1")?.GetBehaviourInChildren<ParticleSystem>()?.Play();
+        World.Find(SceneNames.Confetti)?.GetBehaviourInChildren<ParticleSystem>()?.Play();
         LevelManager.Instance?.ShowWinScreen();
 
         // The rest of this frame still runs; nothing of the player runs afterwards.

@@ -6,6 +6,7 @@ using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Engine.Storage;
 using Cairnbreaker.Engine.Time;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Effects;
 using Cairnbreaker.Game.Progression;
 using Cairnbreaker.Game.Services;
@@ -50,7 +51,7 @@ public sealed partial class Player
         Reloaded = false;
 
         var force = ThrowForce / timeScale;
-        if (CastAimRay() && _hit.Collider != null && _hit.Collider.CompareTag("InteractiveElement"))
+        if (CastAimRay() && _hit.Collider != null && _hit.Collider.CompareTag(Tags.InteractiveElement))
         {
             force = InteractiveThrowForce;
         }

@@ -14,6 +14,11 @@ public sealed class Projectile : Behaviour
     private const float GravityAfter = 0.5f;
     private const float KickedAfter = 0.1f;
 
+    // A spent ball lying in the scene rolls to rest within a second or two and falls asleep; with its flight drag a
+    // rolling ball would keep the simulation awake for half a minute.
+    private const float SpentDrag = 2f;
+    private const float SpentAngularDrag = 5f;
+
     private static readonly Vector3 BossStartScale = new(2f);
     private static readonly Vector3 BossEndScale = new(4.3f);
 
@@ -39,6 +44,9 @@ public sealed class Projectile : Behaviour
     // Looked up once: the layer table is content data, set before any level is built.
     private int _elementsLayer = -1;
     private int _debrisLayer = -1;
+    private bool _spent;
+    private float _flightDrag;
+    private float _flightAngularDrag;
 
     protected override void OnCreate()
     {
@@ -66,6 +74,15 @@ public sealed class Projectile : Behaviour
         if (!Returned && now >= _timeForReturn)
         {
             Returned = true;
+            if (rig != null && !_spent)
+            {
+                _spent = true;
+                _flightDrag = rig.Drag;
+                _flightAngularDrag = rig.AngularDrag;
+                rig.Drag = SpentDrag;
+                rig.AngularDrag = SpentAngularDrag;
+            }
+
             Player.Instance?.ReturnBall(ThisTransform);
         }
     }
@@ -114,6 +131,13 @@ public sealed class Projectile : Behaviour
         if (rig != null)
         {
             rig.UseGravity = false;
+            if (_spent)
+            {
+                _spent = false;
+                rig.Drag = _flightDrag;
+                rig.AngularDrag = _flightAngularDrag;
+            }
+
             rig.Velocity = Vector3.Zero;
             rig.AngularVelocity = Vector3.Zero;
         }

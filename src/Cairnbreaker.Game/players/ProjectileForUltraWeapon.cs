@@ -1,5 +1,6 @@
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
 
 namespace Cairnbreaker.Game.Players;
 
@@ -9,8 +10,6 @@ namespace Cairnbreaker.Game.Players;
 /// </summary>
 public sealed class ProjectileForUltraWeapon : Behaviour
 {
-    public const string StoneTag = "Elements";
-
     public bool isKicked;
     public Collider col = null!;
 
@@ -47,7 +46,7 @@ public sealed class ProjectileForUltraWeapon : Behaviour
 
     protected override void OnOverlapBegin(Collider other)
     {
-        if (col != null && !other.SceneObject.CompareTag(StoneTag))
+        if (col != null && !other.SceneObject.CompareTag(Tags.Elements))
         {
             col.Enabled = true;
         }

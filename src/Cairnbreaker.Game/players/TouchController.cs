@@ -122,7 +122,7 @@ public sealed class TouchController : MonoSingleton<TouchController>
     private IScreenProjector? MainCamera()
     {
         var tagged = new List<SceneObject>();
-        World.FindAllWithTag("MainCamera", tagged);
+        World.FindAllWithTag(Tags.MainCamera, tagged);
         foreach (var o in tagged)
         {
             if (o.GetBehaviour<IScreenProjector>() is { } camera)

@@ -45,7 +45,6 @@ public sealed class UltraWeapon : MonoSingleton<UltraWeapon>
     public const float GrowthDistance = 200f;
 
     public const string WasPulsingKey = "WasPulsing";
-    public const string BackObjectName = "BackForUltraWeapon";
     public const string UsedEvent = "mega_pushka_used";
 
     private const float AimRayLength = 10000f;
@@ -127,7 +126,7 @@ public sealed class UltraWeapon : MonoSingleton<UltraWeapon>
     {
         // No button on boss levels: the gun fires while the finger is down.
         Rocket?.Transform.Parent?.SceneObject.SetActive(false);
-        World.Find(BackObjectName)?.SetActive(false);
+        World.Find(SceneNames.BackForUltraWeapon)?.SetActive(false);
 
         Targetting = true;
         SetPlayerHoldsFire(true);
@@ -157,7 +156,7 @@ public sealed class UltraWeapon : MonoSingleton<UltraWeapon>
 
             projectile.ProjectileForBossWeapon = true;
             projectile.PlayerTransform = StartPoint;
-            copy.Tag = "projectile";
+            copy.Tag = Tags.Projectile;
             ProjectilesForUltraWeapon.Enqueue(copy.Transform);
         }
 
@@ -248,7 +247,7 @@ public sealed class UltraWeapon : MonoSingleton<UltraWeapon>
     private void BossGunFrame()
     {
         // A stopped clock holds the shot: its force is divided by the time scale.
-        if (Reload && Rotator != null && Rotator.Pressed && GameClock.TimeScale > 0f)
+        if (Reload && !PlayerDown() && Rotator != null && Rotator.Pressed && GameClock.TimeScale > 0f)
         {
             Reload = false;
             Shoot();
@@ -269,7 +268,12 @@ public sealed class UltraWeapon : MonoSingleton<UltraWeapon>
             ThrowedProjectileTr.LocalScale = StartScale + (EndScale - StartScale) * FloatMath.Clamp01(d / GrowthDistance);
         }
 
-        ReloadStatus += dt * ChargePerSecond;
+        // A dead player's charge waits for the revive.
+        if (!PlayerDown())
+        {
+            ReloadStatus += dt * ChargePerSecond;
+        }
+
         if (ReloadShower != null)
         {
             ReloadShower.FillAmount = ReloadStatus;
@@ -304,7 +308,7 @@ public sealed class UltraWeapon : MonoSingleton<UltraWeapon>
     /// <summary>Click handler of the fire button: a press while charging does nothing.</summary>
     public void OnButtonUltraweaponDown()
     {
-        if (ReloadStatus < 1f)
+        if (ReloadStatus < 1f || PlayerDown())
         {
             return;
         }
@@ -321,8 +325,9 @@ public sealed class UltraWeapon : MonoSingleton<UltraWeapon>
     private void Shoot()
     {
         // Both forces are divided by the time scale; a stopped clock throws nothing.
+        // A swing begun before the death ends without a shot; the charge is kept.
         var timeScale = GameClock.TimeScale;
-        if (!(timeScale > 0f) || ProjectilesForUltraWeapon.Count == 0)
+        if (!(timeScale > 0f) || ProjectilesForUltraWeapon.Count == 0 || PlayerDown())
         {
             return;
         }
@@ -465,6 +470,13 @@ public sealed class UltraWeapon : MonoSingleton<UltraWeapon>
     {
         _player ??= Player.Instance;
         return _player != null && _player.IsAlive ? _player : null;
+    }
+
+    /// <summary>Dead, or gone with the death that ends a boss level: the weapon neither charges nor fires.</summary>
+    private bool PlayerDown()
+    {
+        var player = PlayerAlive();
+        return player == null ? _player != null : player.Dead;
     }
 
     private Animator? RightGun() => PlayerAlive()?.RightGunAnim;

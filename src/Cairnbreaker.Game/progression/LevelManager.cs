@@ -102,7 +102,7 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
         CurrentLevel = save.Level;
 
         LVLStats = LevelStats.Instance ?? throw new InvalidOperationException("Level slot " + slot + " has no LevelStats.");
-        ProgressBar = World.Find("ProgressBarForLevels")!;
+        ProgressBar = World.Find(SceneNames.ProgressBarForLevels)!;
         if (AdManager.Instance == null && SceneObject.Alive(AdManagerTemplate))
         {
             var ads = SceneObject.Instantiate(AdManagerTemplate);
@@ -111,7 +111,7 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
 
         TimeFromLastLevel = GameClock.Time;
         StartScreen.Instance?.SetOnRewardClicked(RequestDoubleDamage);
-        ReloadShower = World.Find("ProgressBar")?.GetBehaviour<Image>()!;
+        ReloadShower = World.Find(SceneNames.ProgressBar)?.GetBehaviour<Image>()!;
         if (save.LoopLevel > 0 && ReloadShower != null)
         {
             ReloadShower.Color = ColorsForProgress[LoopMaterials.CurrentSet()];
@@ -169,7 +169,7 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
 
         if (!ShowWinScreenCalled && BossIsDead && !ShowFailedScreenCalled && filledPart >= 0.99f)
         {
-            World.Find("Confetti1")?.GetBehaviour<ParticleSystem>()?.Play();
+            World.Find(SceneNames.Confetti)?.GetBehaviour<ParticleSystem>()?.Play();
             ShowWinScreen();
             Player.Instance?.Destroy();
             ShowWinScreenCalled = true;
@@ -246,7 +246,7 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
 
     public void LoadNextLevel()
     {
-        var black = World.Find("Black Screen");
+        var black = World.Find(SceneNames.BlackScreen);
         black?.Transform.LocalScale = Vector3.One;
         World.LoadScene(GameSceneIndex);
     }

@@ -1,6 +1,7 @@
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Effects;
 using Cairnbreaker.Game.Enemies;
 using Cairnbreaker.Game.Players;
@@ -96,12 +97,12 @@ public sealed class RedBarrel : Behaviour
 
     private static bool IsSetOffBy(SceneObject other)
     {
-        if (other.CompareTag(StoneInRigidBodyController.UltraShotTag))
+        if (other.CompareTag(Tags.ProjectileForUltraWeapon))
         {
             return true;
         }
 
-        if (!other.CompareTag(StoneInRigidBodyController.ProjectileTag))
+        if (!other.CompareTag(Tags.Projectile))
         {
             return false;
         }

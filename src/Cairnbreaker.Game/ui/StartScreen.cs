@@ -74,7 +74,7 @@ public sealed class StartScreen : MonoSingleton<StartScreen>
         _nextButton.Interactable = false;
         IsShown = false;
         GameClock.TimeScale = 1f;
-        World.Find("TextureRenderCamera")?.SetActive(false);
+        World.Find(SceneNames.TextureRenderCamera)?.SetActive(false);
         StartLevel();
         SceneObject.SetActive(false);
     }

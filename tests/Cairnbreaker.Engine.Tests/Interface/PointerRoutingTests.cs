@@ -150,6 +150,24 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void AClickPressedAndReleasedWithinOneFrameReachesTheButton()
+    {
+        using var t = new TestWorld();
+        var canvas = Widget.CreateCanvas("canvas");
+        var (_, button) = MakeButton("play", canvas.Transform, new Vector2(300, 300));
+        var recorder = button.SceneObject.AddBehaviour<PointerRecorder>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        t.Host.Pointer.Tap(Centre);
+        t.Host.RunFrame();
+        Assert.Equal(["play:down"], recorder.Log);
+        t.Host.RunFrame();
+        Assert.Equal(["play:down", "play:up", "play:click"], recorder.Log);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void UpAndClickGoToTheWidgetThatGotTheDown()
     {
         using var t = new TestWorld();

@@ -26,6 +26,47 @@ public class BodySyncTests : PhysicsScene
         Assert.InRange(rb.Velocity.Y, -9.81f * 0.2f - 0.01f, -9.81f * 0.18f + 0.01f);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(45f)]
+    public void A_kinematic_body_moved_by_its_transform_pushes_at_its_own_speed_and_ends_each_step_at_the_transform(float turnPerSecond)
+    {
+        Floor();
+        var paddle = Crate("paddle", new Vector3(-1f, 0.5f, 0), new Vector3(0.2f, 1f, 1f), BodyKind.Kinematic);
+        var ball = Ball("ball", new Vector3(0, 0.25f, 0), 0.25f).GetBehaviour<RigidBody>()!;
+        const float speed = 3f;
+        for (var i = 0; i < 30; i++)
+        {
+            paddle.Transform.Position += new Vector3(speed * Step, 0, 0);
+            paddle.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (i + 1) * turnPerSecond * Step * MathF.PI / 180f);
+            Steps(1);
+
+            // The simulation holds the paddle where its transform says, not where integration rounded it to.
+            var top = paddle.Transform.Position + new Vector3(0, 2f, 0);
+            Assert.True(Physics.Raycast(top, -Vector3.UnitY, out var hit, 5f));
+            Assert.Equal(paddle.Transform.Position.Y + 0.5f, hit.Point.Y, 4);
+        }
+
+        // Carried along by a paddle moving at 3 m/s, not flung by being teleported into.
+        Assert.InRange(ball.Velocity.X, speed * 0.8f, speed * 1.5f);
+    }
+
+    [Fact]
+    public void A_query_between_steps_sees_a_kinematic_body_where_its_transform_put_it()
+    {
+        var part = Crate("part", new Vector3(0, 0, 5), new Vector3(1f), BodyKind.Kinematic);
+        Steps(2);
+
+        part.Transform.Position = new Vector3(3, 0, 5);
+        Assert.True(Physics.Raycast(new Vector3(3, 0, 0), Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal(4.5f, hit.Point.Z, 4);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 10f));
+
+        Steps(1);
+        Assert.True(Physics.Raycast(new Vector3(3, 0, 0), Vector3.UnitZ, out hit, 10f));
+        Assert.Equal(4.5f, hit.Point.Z, 4);
+    }
+
     [Fact]
     public void A_script_move_teleports_a_dynamic_body_and_re_parenting_keeps_pose_and_velocity()
     {
@@ -152,6 +193,38 @@ public class BodySyncTests : PhysicsScene
         Steps(1);
 
         Assert.Equal(before, Physics.NativeBodyCount);
+    }
+
+    [Fact]
+    public void Bodies_waiting_in_a_pool_or_switched_off_are_not_stepped()
+    {
+        Floor();
+        var live = Ball("live", new Vector3(0, 3, 0));
+        Steps(1);
+        var awake = Physics.ActiveNativeBodyCount;
+
+        var pool = new SceneObject("pool");
+        pool.SetActive(false);
+        for (var i = 0; i < 8; i++)
+        {
+            Ball("pooled", new Vector3(i, 3, 2), parent: pool.Transform);
+        }
+
+        Physics.PrepareBodies(pool);
+        Steps(1);
+        Assert.InRange(Physics.ActiveNativeBodyCount, 1, awake);
+        Assert.False(live.GetBehaviour<RigidBody>()!.IsSleeping);
+
+        awake = Physics.ActiveNativeBodyCount;
+        live.SetActive(false);
+        Steps(1);
+        Assert.Equal(awake - 1, Physics.ActiveNativeBodyCount);
+
+        // Brought to life, a pooled body falls like any other.
+        pool.SetActive(true);
+        Steps(10);
+        Assert.Equal(awake - 1 + 8, Physics.ActiveNativeBodyCount);
+        Assert.True(pool.Transform.GetChild(0).Position.Y < 3f);
     }
 
     private static Vector3[] Run(int seed, bool pooled = false, bool prepare = false)

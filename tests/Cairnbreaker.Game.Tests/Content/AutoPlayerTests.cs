@@ -35,7 +35,8 @@ public class AutoPlayerTests
         across.Position = new Vector3(26f, 0f, 4f);
         enemy.PlayerTr = across;
         enemy.CAllEnableNavMeshInSecond();
-        w.Host.RunFrames(60 * 5);
+        // By eight seconds it has crossed in front of the player: it must be broken by then.
+        w.Host.RunFrames(60 * 8);
 
         Assert.True(enemy.CalledDestroyer, "only " + enemy.counter + " of " + enemy.General.Length + " stones broken");
     }

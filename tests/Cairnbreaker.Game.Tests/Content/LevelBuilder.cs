@@ -3,6 +3,7 @@ using Cairnbreaker.Content.LevelFormat;
 using Cairnbreaker.Content.Stickmen;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Navigation;
+using Cairnbreaker.Game.Core;
 
 namespace Cairnbreaker.Game.Tests.Content;
 
@@ -67,8 +68,8 @@ internal sealed class LevelBuilder
     {
         var center = new Vector3((x0 + x1) * 0.5f, 0f, (z0 + z1) * 0.5f);
         var size = new Vector3(x1 - x0, 1f, z1 - z0);
-        _ground.Add(new ShapeData(ShapeKind.Box, center with { Y = -0.5f }, size, 0f, color, ShapeData.WallTag, true, false, "ground"));
-        _ground.Add(new ShapeData(ShapeKind.Box, center with { Y = 0.05f }, size with { Y = 0.3f }, 0f, color, ShapeData.WallTag, false, true, "ground trigger"));
+        _ground.Add(new ShapeData(ShapeKind.Box, center with { Y = -0.5f }, size, 0f, color, Tags.Wall, true, false, "ground"));
+        _ground.Add(new ShapeData(ShapeKind.Box, center with { Y = 0.05f }, size with { Y = 0.3f }, 0f, color, Tags.Wall, false, true, "ground trigger"));
     }
 
     /// <summary>A flat walkable rectangle of the navigation mesh; buildings keep off it.</summary>
@@ -84,7 +85,7 @@ internal sealed class LevelBuilder
         AddPolygon(area, new Vector3(x0, y0, z0), new Vector3(x1, y0, z0), new Vector3(x1, y1, z1), new Vector3(x0, y1, z1));
         _keepClear.Add((new Vector2(x0, z0), new Vector2(x1, z1)));
         var center = new Vector3((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, (z0 + z1) * 0.5f);
-        _buildings.Add(new ShapeData(ShapeKind.Ramp, center, new Vector3(x1 - x0, y1 - y0, z1 - z0), 0f, color, ShapeData.WallTag, true, false, "ramp"));
+        _buildings.Add(new ShapeData(ShapeKind.Ramp, center, new Vector3(x1 - x0, y1 - y0, z1 - z0), 0f, color, Tags.Wall, true, false, "ramp"));
     }
 
     /// <summary>Keeps generated buildings out of a rectangle.</summary>
@@ -94,17 +95,17 @@ internal sealed class LevelBuilder
     public void Block(float x0, float z0, float x1, float z1, float height, Color color, string? name = null, bool walkable = false, float y0 = 0f)
     {
         var center = new Vector3((x0 + x1) * 0.5f, y0 + (height * 0.5f), (z0 + z1) * 0.5f);
-        _buildings.Add(new ShapeData(ShapeKind.Box, R(center), R(new Vector3(x1 - x0, height, z1 - z0)), 0f, color, ShapeData.WallTag, walkable, false, name));
+        _buildings.Add(new ShapeData(ShapeKind.Box, R(center), R(new Vector3(x1 - x0, height, z1 - z0)), 0f, color, Tags.Wall, walkable, false, name));
     }
 
     public void Cylinder(float x, float z, float diameter, float height, Color color, string? name = null, float y0 = 0f)
     {
         _buildings.Add(new ShapeData(ShapeKind.Cylinder, R(new Vector3(x, y0 + (height * 0.5f), z)), R(new Vector3(diameter, height, diameter)), 0f,
-            color, ShapeData.WallTag, false, false, name));
+            color, Tags.Wall, false, false, name));
     }
 
     public void Rotated(Vector3 center, Vector3 size, float yaw, Color color, string? name = null) =>
-        _buildings.Add(new ShapeData(ShapeKind.Box, R(center), R(size), MathF.Round(yaw, 1), color, ShapeData.WallTag, false, false, name));
+        _buildings.Add(new ShapeData(ShapeKind.Box, R(center), R(size), MathF.Round(yaw, 1), color, Tags.Wall, false, false, name));
 
     /// <summary>
     /// A row of houses along a street edge from (x0, z0) to (x1, z1) (axis-aligned), on the side of the outward unit

@@ -47,7 +47,7 @@ public class SoundRecipesTests
             energy += v * v;
         }
 
-        Assert.InRange(peak, 0.85f, 0.9001f);
+        Assert.InRange(peak, 0.2f, SynthBuffer.Peak + 1e-4f);
         Assert.True(Math.Sqrt(energy / s.Length) > 0.02, "too quiet");
         Assert.True(MathF.Abs(s[^1]) < 1e-3f, "ends on a click");
     }
@@ -58,5 +58,65 @@ public class SoundRecipesTests
         var s = SoundRecipes.HeartBeat().Samples;
         Assert.True(MathF.Abs(s[0]) < 1e-3f);
         Assert.NotEqual(SoundRecipes.Footstep(0).Samples.ToArray(), SoundRecipes.Footstep(1).Samples.ToArray());
+    }
+
+    // Share of a clip's energy above 150 Hz (two one-pole high-passes): what a laptop's speakers can play of it.
+    private static double ShareAbove150Hz(AudioClip clip)
+    {
+        var a = 1f / (1f + 2f * MathF.PI * 150f / clip.SampleRate);
+        float x1 = 0f, y1 = 0f, x2 = 0f, y2 = 0f;
+        double all = 0, high = 0;
+        foreach (var x in clip.Samples)
+        {
+            y1 = a * (y1 + x - x1);
+            x1 = x;
+            y2 = a * (y2 + y1 - x2);
+            x2 = y1;
+            all += x * x;
+            high += y2 * y2;
+        }
+
+        return high / all;
+    }
+
+    [Theory]
+    [InlineData("HeartBeat")]
+    [InlineData("BossFootstep")]
+    [InlineData("Kick")]
+    [InlineData("HeavyShot")]
+    [InlineData("DieFall")]
+    [InlineData("Explosion")]
+    [InlineData("Footstep")]
+    [InlineData("Door")]
+    public void Low_sounds_carry_enough_above_150_Hz_for_small_speakers(string name)
+    {
+        Assert.InRange(ShareAbove150Hz(Recipes[name]()), 0.25, 1.0);
+    }
+
+    [Fact]
+    public void The_throw_peaks_at_once_so_the_press_is_heard_when_it_is_made()
+    {
+        var s = SoundRecipes.Throw().Samples;
+        var peakAt = 0;
+        for (var i = 1; i < s.Length; i++)
+        {
+            if (MathF.Abs(s[i]) > MathF.Abs(s[peakAt]))
+            {
+                peakAt = i;
+            }
+        }
+
+        // Within 30 ms of the press, one frame of the device's buffer included.
+        Assert.InRange(peakAt / (float)SynthBuffer.SampleRate, 0f, 0.030f - 1024f / Mixer.OutputRate);
+    }
+
+    [Fact]
+    public void Every_walking_kind_treads_with_its_own_footstep()
+    {
+        using var t = new GameTestWorld();
+        var steps = Cairnbreaker.Content.Stickmen.StickmanBuilder.Kinds
+            .Select(k => Cairnbreaker.Content.Stickmen.StickmanBuilder.Build(k).GetBehaviourInChildren<Game.Enemies.EnemySoundScript>()!.FootStepSound)
+            .ToList();
+        Assert.Equal(steps.Count, steps.Distinct().Count());
     }
 }

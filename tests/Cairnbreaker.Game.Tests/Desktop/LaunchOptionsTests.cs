@@ -28,6 +28,8 @@ public class LaunchOptionsTests
     [InlineData("--window", "540", "--window")]
     [InlineData("--window", "10x10", "--window")]
     [InlineData("--korvel-url", "ftp://x", "--korvel-url")]
+    [InlineData("--korvel-url", "http://10.255.255.1/events", "https")]
+    [InlineData("--korvel-url", "http://example.org/kv", "https")]
     [InlineData("--data-dir", "--headless", "needs a value")]
     [InlineData("--nonsense", null, "unknown option")]
     [InlineData("--bench", "windows", "--bench")]
@@ -36,6 +38,15 @@ public class LaunchOptionsTests
         var args = value == null ? new[] { option } : new[] { option, value };
         Assert.Null(LaunchOptions.Parse(args, out var error));
         Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    [InlineData("https://kv.example.org/events")]
+    [InlineData("http://localhost:5080/kv")]
+    [InlineData("http://[::1]:5080/kv")]
+    public void TheServiceAddressIsHttpsOrPlainHttpOnlyToThisMachine(string url)
+    {
+        Assert.Equal(url, LaunchOptions.Parse(["--korvel-url", url], out _)?.KorvelUrl);
     }
 
     [Theory]

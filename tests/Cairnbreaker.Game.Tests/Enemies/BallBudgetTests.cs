@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Enemies;
 using Cairnbreaker.Game.Players;
 
@@ -11,7 +12,7 @@ public class BallBudgetTests
 {
     private static (Projectile Ball, SphereCollider Collider) Ball(float budget)
     {
-        var o = new SceneObject("ball") { Tag = StoneInRigidBodyController.ProjectileTag, Layer = Layers.Projectile };
+        var o = new SceneObject("ball") { Tag = Tags.Projectile, Layer = Layers.Projectile };
         var body = o.AddBehaviour<RigidBody>();
         body.UseGravity = false;
         var collider = o.AddBehaviour<SphereCollider>();

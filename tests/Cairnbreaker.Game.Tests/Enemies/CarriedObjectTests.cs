@@ -2,6 +2,7 @@ using System.Numerics;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Effects;
 using Cairnbreaker.Game.Enemies;
 using Cairnbreaker.Game.Progression;
@@ -86,7 +87,7 @@ public class CarriedObjectTests
     public void DustEmitterRaisesDustOnTheGroundBelowItWhereItTouchesAWall()
     {
         using var t = new GameTestWorld();
-        var poolObject = new SceneObject(ParticleSystemOnFoot.PoolName);
+        var poolObject = new SceneObject(SceneNames.ParticlesForFoot);
         poolObject.SetActive(false); // the pool is made when it wakes, from the settings below
         var pool = poolObject.AddBehaviour<ParticleUtility>();
         var template = SceneObject.CreateTemplate("Puff");
@@ -97,7 +98,7 @@ public class CarriedObjectTests
         pool._particleLifeTime = 1f;
         poolObject.SetActive(true);
 
-        var ground = new SceneObject("Ground") { Tag = ParticleSystemOnFoot.GroundTag };
+        var ground = new SceneObject("Ground") { Tag = Tags.Wall };
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddBehaviour<BoxCollider>().Size = new Vector3(20, 1, 20);
         var dust = (ParticleSystemOnFoot)Make(Kind.Dust, new Vector3(3, 5, 4));

@@ -3,6 +3,7 @@ using Cairnbreaker.Content.Stickmen;
 using Cairnbreaker.Content.Templates;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Enemies;
 using Cairnbreaker.Game.Progression;
 
@@ -20,7 +21,7 @@ public class CarriedTemplateTests
         using var t = new GameTestWorld();
         SaveController.Save(SaveController.SaveStruct.CreateFresh() with { LoopLevel = 1 });
         new SceneObject("Keys").AddBehaviour<KeysController>();
-        var ground = new SceneObject("Ground") { Tag = ParticleSystemOnFoot.GroundTag };
+        var ground = new SceneObject("Ground") { Tag = Tags.Wall };
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddBehaviour<BoxCollider>().Size = new Vector3(40, 1, 40);
 

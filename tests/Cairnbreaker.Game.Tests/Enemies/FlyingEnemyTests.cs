@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Enemies;
 using Cairnbreaker.Game.Players;
 using Cairnbreaker.Game.Progression;
@@ -168,7 +169,7 @@ public class FlyingEnemyTests
 
     private static (Projectile Ball, SphereCollider Collider) Ball(float budget, bool kicked = false)
     {
-        var o = new SceneObject("ball") { Tag = StoneInRigidBodyController.ProjectileTag, Layer = Layers.Projectile };
+        var o = new SceneObject("ball") { Tag = Tags.Projectile, Layer = Layers.Projectile };
         var body = o.AddBehaviour<RigidBody>();
         body.UseGravity = false;
         var collider = o.AddBehaviour<SphereCollider>();
@@ -235,9 +236,9 @@ public class FlyingEnemyTests
     }
 
     [Theory]
-    [InlineData(StoneInRigidBodyController.CrushingTag)]
-    [InlineData(StoneInRigidBodyController.BarrelsTag)]
-    [InlineData(StoneInRigidBodyController.UltraShotTag)]
+    [InlineData(Tags.DamagableObjects)]
+    [InlineData(Tags.Barells)]
+    [InlineData(Tags.ProjectileForUltraWeapon)]
     public void Traps_barrels_and_the_heavy_shot_knock_a_stone_off(string tag)
     {
         using var t = new GameTestWorld();

@@ -153,6 +153,31 @@ public class ProjectileTests
         Assert.Equal(pool + 1, player.Projectiles.Count);
     }
 
+    [Fact]
+    public void ASpentBallRollsToRestAndSleepsAndIsThrownAgainWithItsFlightDrag()
+    {
+        using var w = new PlayerWorld();
+        var ground = new SceneObject("ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddBehaviour<BoxCollider>().Size = new Vector3(400, 1, 400);
+        var ball = Ball(new Vector3(0, 0.2f, 0));
+        var flight = (ball.rig!.Drag, ball.rig.AngularDrag);
+
+        // Thrown low along the ground: it lands and rolls on long after its four seconds.
+        ball.Restart(false, true, new Vector3(0, 0, 200), 1f);
+        w.Host.RunSeconds(4.1f);
+        Assert.True(ball.Returned);
+        Assert.False(ball.rig.IsSleeping);
+
+        w.Host.RunSeconds(4f);
+        Assert.True(ball.rig.IsSleeping, $"still rolling at {ball.rig.Velocity}");
+
+        ball.Restart(false, true, new Vector3(0, 0, 400), 1f);
+        Assert.Equal(flight, (ball.rig.Drag, ball.rig.AngularDrag));
+        w.Host.RunFrames(3);
+        Assert.InRange(ball.rig.Velocity.Z, 38f, 40.01f);
+    }
+
     [Theory]
     [InlineData(3.25f, true, 2.25f)]
     [InlineData(0f, false, 0f)]

@@ -8,6 +8,7 @@ using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Engine.Storage;
 using Cairnbreaker.Engine.Time;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Enemies;
 using Cairnbreaker.Game.Players;
 using Cairnbreaker.Game.UI;
@@ -243,6 +244,64 @@ public class UltraWeaponTests
         Assert.Empty(w.World.Exceptions);
     }
 
+    private static void Kill(PlayerWorld w, Player player)
+    {
+        player.StartDiying();
+        Assert.True(w.Host.RunUntil(() => player.Dead, 60));
+    }
+
+    [Fact]
+    public void ADeadPlayersBigGunNeitherChargesNorFires()
+    {
+        using var w = new PlayerWorld();
+        var rig = Range(w);
+        var ultra = rig.Ultra;
+        Kill(w, rig.Player);
+
+        ultra.ReloadStatus = 0.5f;
+        w.Host.RunSeconds(2f);
+        Assert.Equal(0.5f, ultra.ReloadStatus);
+
+        ChargeFully(w, ultra);
+        Click(w, rig.UltraButton);
+        w.Host.RunSeconds(2f);
+        Assert.False(ultra.Targetting);
+        Assert.Null(ultra.ThrowedProjectile);
+        Assert.Equal(0, w.EventCount(UltraWeapon.UsedEvent));
+        Assert.Empty(w.World.Exceptions);
+    }
+
+    [Fact]
+    public void ASwingBegunJustBeforeDeathEndsWithoutAShotAndKeepsTheCharge()
+    {
+        using var w = new PlayerWorld();
+        var rig = Range(w);
+        var ultra = rig.Ultra;
+        ChargeFully(w, ultra);
+        ultra.OnButtonUltraweaponDown();
+        Kill(w, rig.Player);
+
+        w.Host.RunSeconds(2f);
+        Assert.Null(ultra.ThrowedProjectile);
+        Assert.Equal(UltraWeapon.MegaGunBalls, ultra.ProjectilesForUltraWeapon.Count);
+        Assert.True(ultra.ReloadStatus >= 1f);
+    }
+
+    [Fact]
+    public void ADeadPlayersBossGunDoesNotFireUnderTheFinger()
+    {
+        using var w = new PlayerWorld();
+        var rig = Range(w, boss: true);
+        var ultra = rig.Ultra;
+        w.Host.RunSeconds(2f);
+        Kill(w, rig.Player);
+
+        w.Host.Pointer.Press(new Vector2(270, 300));
+        w.Host.RunSeconds(2f);
+        Assert.Null(ultra.ThrowedProjectile);
+        Assert.Equal(UltraWeapon.BossGunBalls, ultra.ProjectilesForUltraWeapon.Count);
+    }
+
     [Fact]
     public void AReusedBigBallStartsAgainAsABlastVolumeWithoutGravity()
     {
@@ -312,7 +371,7 @@ public class UltraWeaponTests
         var player = rig.Player;
         Assert.Equal(UltraWeapon.TypeOfGun.GunForBoss, ultra.TypeOfWeapon);
         Assert.False(rig.UltraButton.SceneObject.ActiveSelf);
-        Assert.Null(w.World.Find(UltraWeapon.BackObjectName));
+        Assert.Null(w.World.Find(SceneNames.BackForUltraWeapon));
         Assert.Equal(UltraWeapon.BossGunBalls, ultra.ProjectilesForUltraWeapon.Count);
         var first = ultra.ProjectilesForUltraWeapon.Peek().SceneObject;
         Assert.Equal("projectile", first.Tag);
@@ -418,7 +477,7 @@ public class UltraWeaponTests
 
     private static SceneObject Stone(PlayerWorld w, Vector3 at, int layer)
     {
-        var stone = new SceneObject("Stone") { Layer = layer, Tag = StickmanBuilder.PartTag };
+        var stone = new SceneObject("Stone") { Layer = layer, Tag = Tags.Elements };
         stone.Transform.Position = at;
         var body = stone.AddBehaviour<RigidBody>();
         body.IsKinematic = true;

@@ -14,13 +14,6 @@ namespace Cairnbreaker.Game.Tests.Progression;
 /// <summary>The shipped level files build into a game scene in which every per-level search finds exactly one thing.</summary>
 public class ShippedSceneTests
 {
-    // Objects the game finds by name.
-    private static readonly string[] Named =
-    [
-        "ProgressBar", "ProgressBarForLevels", "Confetti1", "Black Screen", "TextureRenderCamera",
-        "Particles", "BossParticle", "ParticlesForFoot", "KVSettings", "BackForUltraWeapon",
-    ];
-
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
@@ -42,7 +35,7 @@ public class ShippedSceneTests
         Assert.Equal(GameScene.Index, world.ActiveSceneIndex);
         Assert.Empty(world.Exceptions);
         var active = ActiveObjects(world);
-        foreach (var name in Named)
+        foreach (var name in SceneNames.All)
         {
             Assert.True(active.Count(o => o.Name == name) == 1, name + " is not found exactly once");
         }

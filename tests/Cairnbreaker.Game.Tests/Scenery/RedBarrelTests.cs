@@ -2,6 +2,7 @@ using System.Numerics;
 using Cairnbreaker.Content.Templates;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Enemies;
 using Cairnbreaker.Game.Players;
 using Cairnbreaker.Game.Scenery;
@@ -139,9 +140,9 @@ public class RedBarrelTests
         var o = new SceneObject("hitter") { Layer = Layers.Projectile };
         o.Tag = hit switch
         {
-            Hit.UltraBall => StoneInRigidBodyController.UltraShotTag,
+            Hit.UltraBall => Tags.ProjectileForUltraWeapon,
             Hit.Debris => "Untagged",
-            _ => StoneInRigidBodyController.ProjectileTag,
+            _ => Tags.Projectile,
         };
         var collider = o.AddBehaviour<SphereCollider>();
         collider.Radius = 0.1f;
