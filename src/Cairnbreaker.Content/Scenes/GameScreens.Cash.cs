@@ -32,7 +32,6 @@ public sealed partial class GameScreens
         wallet.Transform.LocalScale = Vector3.Zero;
         ScreenKit.Simple(wallet.Transform, "Coin", InterfaceSprites.Coin, Color.White, new Vector2(0, 0.5f), new Vector2(58, 0), new Vector2(84, 84)).RaycastTarget = false;
         var walletText = ScreenKit.Label(wallet.Transform, "Money", "0", 60, Cream, new Vector2(0.5f, 0.5f), new Vector2(40, 4), new Vector2(300, 90));
-        walletText.RaycastTarget = false;
         Wallet = wallet.Rect();
         WalletText = walletText;
 
@@ -42,14 +41,14 @@ public sealed partial class GameScreens
         earned.Transform.LocalScale = Vector3.Zero;
         var earnedText = ScreenKit.Label(earned.Transform, "Text", "0 <sprite index=0>", 68, ProceduralSprites.Gold, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 90));
         earnedText.SpriteSet.Add(InterfaceSprites.Coin);
-        earnedText.RaycastTarget = false;
 
-        var bonus = ScreenKit.Sliced(layer.Transform, "Bonus", InterfaceSprites.Pill, RewardSprites.Violet, new Vector2(0.5f, 0.5f), ResultPanelAt + BonusAt, new Vector2(200, 80));
-        bonus.RaycastTarget = false;
+        // The bonus factor, written only when a multiplier upgrade gives one: a bare text, so nothing shows without it.
+        var bonus = Widget.Create("Bonus", layer.Transform);
+        bonus.Rect().Place(new Vector2(0.5f, 0.5f), ResultPanelAt + BonusAt, new Vector2(220, 80));
+        bonus.Rect().Pivot = new Vector2(0.5f, 0.5f);
         bonus.Transform.LocalScale = Vector3.Zero;
-        var bonusText = ScreenKit.Label(bonus.Transform, "Text", "", 52, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(200, 80));
+        var bonusText = ScreenKit.Label(bonus.Transform, "Text", "", 60, new Color(0.80f, 0.70f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 80));
         bonusText.SpriteSet.Add(RewardSprites.CrossGlyph);
-        bonusText.RaycastTarget = false;
 
         var container = Widget.Create("CashContainer", layer.Transform);
         container.Rect().Stretch();

@@ -13,7 +13,7 @@ namespace Cairnbreaker.Content.Scenes;
 public sealed partial class GameScreens
 {
     /// <summary>Centre of the result panels, from the screen centre; the upgrades take the bottom of the screen.</summary>
-    public static readonly Vector2 ResultPanelAt = new(0, 150);
+    public static readonly Vector2 ResultPanelAt = new(0, 125);
 
     public static readonly Vector2 ResultPanelSize = new(920, 900);
 
@@ -59,7 +59,7 @@ public sealed partial class GameScreens
 
         var bar = BuildMultiplierBar(panel.Transform, new Vector2(0, 70));
 
-        var caption = ScreenKit.Label(panel.Transform, "TextAfterMoney", "BONUS", 40, ProceduralSprites.Gold, new Vector2(0.5f, 0.5f), BonusAt + new Vector2(0, 62), new Vector2(220, 50));
+        var caption = ScreenKit.Label(panel.Transform, "TextAfterMoney", "EARNED", 40, ProceduralSprites.Gold, new Vector2(0.5f, 0.5f), EarnedEndAt + new Vector2(0, 62), new Vector2(300, 50));
         caption.Color = caption.Color.WithAlpha(0f);
         var start = Marker(panel.Transform, "StartMoneyText", EarnedStartAt);
         var end = Marker(panel.Transform, "EndMoneyText", EarnedEndAt);

@@ -38,7 +38,6 @@ public sealed partial class GameScreens
         strip.Transform.LocalScale = Vector3.Zero;
 
         var counter = ScreenKit.Label(strip.Transform, "LevelCounter", "Level 1", 64, Cream, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(600, 84));
-        counter.RaycastTarget = false;
         var plate = ScreenKit.Sliced(strip.Transform, "Plate", InterfaceSprites.Pill, Night.WithAlpha(0.85f), new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(900, 64));
         plate.RaycastTarget = false;
 
@@ -62,7 +61,6 @@ public sealed partial class GameScreens
             node.RaycastTarget = false;
             var label = ScreenKit.Label(node.Transform, "Label", k.ToString(CultureInfo.InvariantCulture), 40, Night, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(120, 70));
             label.ShadowColor = Color.Clear;
-            label.RaycastTarget = false;
             names.Add(label);
         }
 
@@ -83,10 +81,10 @@ public sealed partial class GameScreens
         BuildKeys(strip.Transform);
     }
 
-    // The keys row at the top left of the result screens, shown with the strip: three key slots and the count.
+    // The keys row at the top of the result screens, clear of the pause button and the wallet, shown with the strip.
     private void BuildKeys(Transform strip)
     {
-        var row = ScreenKit.Sliced(strip, "Keys", InterfaceSprites.Pill, Night.WithAlpha(0.85f), new Vector2(0.5f, 0.5f), new Vector2(-290, 160), new Vector2(420, 104));
+        var row = ScreenKit.Sliced(strip, "Keys", InterfaceSprites.Pill, Night.WithAlpha(0.85f), new Vector2(0.5f, 0.5f), new Vector2(-170, 160), new Vector2(420, 104));
         row.RaycastTarget = false;
         var icons = new List<Image>();
         for (var i = 0; i < 3; i++)
@@ -101,7 +99,6 @@ public sealed partial class GameScreens
 
         var count = ScreenKit.Label(row.Transform, "KeysCounter", "0 <sprite index=0>", 50, Cream, new Vector2(1, 0.5f), new Vector2(-80, 4), new Vector2(150, 80));
         count.SpriteSet.Add(InterfaceSprites.Key);
-        count.RaycastTarget = false;
         var keys = row.SceneObject.AddBehaviour<KeysController>();
         keys.Keys = icons;
         keys.KeysCounter = count;

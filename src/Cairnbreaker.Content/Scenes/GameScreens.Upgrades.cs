@@ -51,7 +51,6 @@ public sealed partial class GameScreens
         // The bonus factor, on the income button beside its icon.
         ScreenKit.Simple(multiplier.Transform, "Times", RewardSprites.CrossGlyph, Color.White, new Vector2(0.5f, 0.5f), new Vector2(66, 92), new Vector2(40, 40)).RaycastTarget = false;
         var shower = ScreenKit.Label(multiplier.Transform, "MultiplierShower", "1", 40, Cream, new Vector2(0.5f, 0.5f), new Vector2(112, 92), new Vector2(80, 50));
-        shower.RaycastTarget = false;
         up.MultiplierShower = shower;
         Upgrades = up;
 
@@ -77,7 +76,6 @@ public sealed partial class GameScreens
         var above = Widget.Create("RectForParent", overlay.Transform);
         above.Rect().Stretch();
         var text = ScreenKit.Label(overlay.Transform, "TextUpgrade", "Upgrade your gun!", 76, Color.White.WithAlpha(0f), new Vector2(0.5f, 0), UpgradesAt + new Vector2(0, 330), new Vector2(1000, 110));
-        text.RaycastTarget = false;
         text.Enabled = false;
 
         var tutorial = overlay.AddBehaviour<TuTorialForUpgrades>();
@@ -97,17 +95,14 @@ public sealed partial class GameScreens
         var button = ScreenKit.Button(window, name, "", ButtonPlate, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(310, 410), 0);
         var t = button.Transform;
         var title = ScreenKit.Label(t, "Caption", caption, 46, ProceduralSprites.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, 155), new Vector2(290, 60));
-        title.RaycastTarget = false;
         captions.Add(title);
         icon = ScreenKit.Simple(t, "Icon", InterfaceSprites.Circle, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, 45), new Vector2(150, 150));
         icon.RaycastTarget = false;
         level = ScreenKit.Label(t, "Level", "Lvl. 1", 40, Cream, new Vector2(0.5f, 0.5f), new Vector2(0, -62), new Vector2(290, 54));
-        level.RaycastTarget = false;
         var plate = ScreenKit.Sliced(t, "CostPlate", InterfaceSprites.Pill, Night, new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(270, 86));
         plate.RaycastTarget = false;
         cost = ScreenKit.Label(plate.Transform, "Cost", "FREE", 46, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, 3), new Vector2(260, 80));
         cost.SpriteSet.Add(InterfaceSprites.Coin);
-        cost.RaycastTarget = false;
         pop = button.SceneObject.AddBehaviour<ScalingAfterCall>();
         pop.HisRect = button.Rect();
         return button;

@@ -236,6 +236,7 @@ public sealed class CompleteLevelUI : MonoSingleton<CompleteLevelUI>
         }
 
         RewardWasWatched = true;
+        ShowReward();
         StartRoutine(StartSpawnBucks());
         Upgrades.Instance?.StartDoingAnimation(false);
         StartRoutine(ShowNextButton());
@@ -253,6 +254,7 @@ public sealed class CompleteLevelUI : MonoSingleton<CompleteLevelUI>
 
         CashScreen.Instance?.SaveMoney();
         RewardWasWatched = true;
+        ShowReward();
         _nextButton?.Enabled = false;
         Analitycs.UIButtonTouched("multiplicator_ignored");
         RewardButtonTransform?.LocalScale = Vector3.Zero;
@@ -261,6 +263,9 @@ public sealed class CompleteLevelUI : MonoSingleton<CompleteLevelUI>
         StartRoutine(ShowNextButton());
         StartRoutine(StartSpawnBucks());
     }
+
+    // The preview stops with the offer; the plate then shows the reward as it was settled, not the last preview.
+    private void ShowReward() => ScalledMoneyText.Content = GeneralMoneySimplifier.GetCortegeAsString(EarnedMoney) + _moneyIcon;
 
     private IEnumerator<Wait> StartSpawnBucks()
     {

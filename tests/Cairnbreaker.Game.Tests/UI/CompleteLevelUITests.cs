@@ -71,6 +71,7 @@ public class CompleteLevelUITests
 
         Assert.Equal(new Cortege(credited, letter), f.SavedMoney);
         Assert.Equal(f.Loop.Level.EarnedMoney, ui.EarnedMoney);
+        Assert.StartsWith(Cairnbreaker.Game.Progression.GeneralMoneySimplifier.GetCortegeAsString(ui.EarnedMoney), ui.ScalledMoneyText.Content);
         Assert.True(f.Saved.WatchingMultiplierPlayer);
         Assert.Contains("multiplicator_grabbed", f.Events);
         Assert.Equal(Vector3.Zero, ui.RewardButtonTransform!.LocalScale);
@@ -92,6 +93,7 @@ public class CompleteLevelUITests
         f.Loop.Tap(ui._nextButton!); // ...and the offer is declined before it ends
 
         Assert.Equal(new Cortege(210, 0), f.SavedMoney);
+        Assert.Equal("210 <sprite index=0>", ui.ScalledMoneyText.Content); // not the x5 preview
         Assert.Contains("multiplicator_ignored", f.Events);
 
         f.EndAd(watched: true);
