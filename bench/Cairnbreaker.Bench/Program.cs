@@ -1,3 +1,4 @@
+using Cairnbreaker.Bench.Cache;
 using Cairnbreaker.Bench.Draw;
 using Cairnbreaker.Bench.Mix;
 using Cairnbreaker.Bench.Physics;
@@ -22,9 +23,12 @@ public static class Program
             case "mix":
                 return MixBench.Run(rest);
 
+            case "cache":
+                return RequestCacheBench.Run(rest);
+
             // Further modes are added here, one case each.
             default:
-                Console.Error.WriteLine($"Unknown mode \"{mode}\". Modes: physics, draw, mix");
+                Console.Error.WriteLine($"Unknown mode \"{mode}\". Modes: physics, draw, mix, cache");
                 return 2;
         }
     }

@@ -39,6 +39,9 @@ public sealed class BoolKV : VarKV
         OnChanged?.Invoke(_value);
     }
 
+    /// <summary>A boolean has no range: every boolean is taken.</summary>
+    public bool Refuses(object? val) => false;
+
     /// <summary>Stores without notifying.</summary>
     public void SetValue(bool value) => _value = value;
 

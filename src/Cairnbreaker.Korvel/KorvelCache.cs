@@ -6,17 +6,32 @@ namespace Cairnbreaker.Korvel;
 
 /// <summary>
 /// The queue of records not yet answered, oldest first, kept in "KVCache.json" in the data
-/// directory as a JSON list of record texts. Every change is written whole and atomically, so a
-/// crash leaves the old list or the new one. A file that cannot be read is kept aside as
-/// "KVCache.json.bad" and the queue starts empty; write failures keep the list in memory.
+/// directory as a JSON list of record texts. It holds the newest <see cref="MaxRecords"/> records;
+/// an older one is dropped with a log line. The file is written whole and atomically, but off the
+/// frame: a change hands the writer a snapshot of the already-encoded records, and changes made
+/// while it writes are coalesced into its next write. A file that cannot be read for any reason is
+/// kept aside as "KVCache.json.bad" and the queue starts empty; write failures keep the list in memory.
 /// </summary>
 public static class KorvelCache
 {
     public const string _fileName = "KVCache.json";
 
+    /// <summary>The most records kept; beyond it the oldest goes.</summary>
+    public const int MaxRecords = 1000;
+
+    public const string Subject = "Korvel request cache";
+
     private const string DelayKey = "delay";
 
     private static readonly List<string> _cacheRequests = new();
+
+    // Each record as the JSON text literal the file holds, made once when the record joins.
+    private static readonly List<byte[]> _encoded = new();
+
+    private static readonly BackgroundFileWriter Writer = new(Subject);
+
+    // The first _delayed records already carry "delay" (records join at the end, leave at the head).
+    private static int _delayed;
     private static bool _isLoaded;
 
     public static string FilePath => PersistentData.PathOf(_fileName);
@@ -35,7 +50,22 @@ public static class KorvelCache
     {
         ArgumentNullException.ThrowIfNull(request);
         Load();
+        if (!TryEncode(request, out var encoded))
+        {
+            DebugLog.Log("Korvel dropped a record that cannot be written as JSON text");
+            return;
+        }
+
+        if (_cacheRequests.Count >= MaxRecords)
+        {
+            // The head may be on its way to the service; then the next oldest goes instead.
+            var drop = KorvelNetwork.IsPosting && _cacheRequests.Count > 1 ? 1 : 0;
+            RemoveAt(drop);
+            DebugLog.Log("Korvel request cache is full (" + MaxRecords + " records); dropped the oldest unsent record");
+        }
+
         _cacheRequests.Add(request);
+        _encoded.Add(encoded);
         Save();
     }
 
@@ -59,7 +89,7 @@ public static class KorvelCache
             oldest = TryParse(_cacheRequests[0]);
             if (oldest == null)
             {
-                _cacheRequests.RemoveAt(0);
+                RemoveAt(0);
                 dropped = true;
             }
         }
@@ -80,7 +110,7 @@ public static class KorvelCache
             return;
         }
 
-        _cacheRequests.RemoveAt(0);
+        RemoveAt(0);
         Save();
     }
 
@@ -88,26 +118,36 @@ public static class KorvelCache
     public static void OnNeedDelay()
     {
         Load();
-        for (var i = 0; i < _cacheRequests.Count; i++)
+
+        // Records marked before keep their mark: only those that joined since are parsed.
+        for (var i = _delayed; i < _cacheRequests.Count; i++)
         {
             var record = TryParse(_cacheRequests[i]);
             if (record == null)
             {
-                _cacheRequests.RemoveAt(i);
+                RemoveAt(i);
                 i--;
                 continue;
             }
 
             if (record.TryAdd(DelayKey, 0f))
             {
-                _cacheRequests[i] = JsonConverter.ConvertDictionaryToJson(record);
+                var text = JsonConverter.ConvertDictionaryToJson(record);
+                if (TryEncode(text, out var encoded))
+                {
+                    _cacheRequests[i] = text;
+                    _encoded[i] = encoded;
+                }
             }
         }
+
+        _delayed = _cacheRequests.Count;
     }
 
     /// <summary>Deletes the file; the records in memory stay and are written again by the next change.</summary>
     public static void Clear()
     {
+        Writer.Discard();
         var path = FilePath;
         if (!File.Exists(path))
         {
@@ -125,15 +165,25 @@ public static class KorvelCache
         }
     }
 
+    /// <summary>Reports the outcome of the writes finished since the last call; run once a frame.</summary>
+    public static void Poll() => Writer.Poll();
+
+    /// <summary>Waits until the file holds the queue as it is now (at quit, and before a new run).</summary>
+    public static void Flush() => Writer.Flush();
+
     /// <summary>Forgets the list in memory; the next use reads the file again (what a new run does).</summary>
     public static void Reset()
     {
+        Writer.Flush();
         _cacheRequests.Clear();
+        _encoded.Clear();
+        _delayed = 0;
         _isLoaded = false;
     }
 
     private static void Load()
     {
+        Writer.Poll();
         if (_isLoaded)
         {
             return;
@@ -141,6 +191,8 @@ public static class KorvelCache
 
         _isLoaded = true;
         _cacheRequests.Clear();
+        _encoded.Clear();
+        _delayed = 0;
         var path = FilePath;
         string text;
         try
@@ -165,30 +217,70 @@ public static class KorvelCache
             return;
         }
 
+        List<string> loaded;
         try
         {
-            _cacheRequests.AddRange(JsonConverter.ConvertJsonToList(text));
+            loaded = JsonConverter.ConvertJsonToList(text);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Not JSON, not a list of texts, a lone surrogate: whatever it is, the file is kept for inspection.
             AtomicFile.MoveAside(path);
             DebugLog.Log("Korvel request cache was unreadable and was kept aside as " + _fileName + ".bad: " + e.Message);
             return;
         }
 
+        var first = Math.Max(0, loaded.Count - MaxRecords);
+        if (first > 0)
+        {
+            DebugLog.Log("Korvel request cache held " + loaded.Count + " records; dropped the oldest " + first);
+        }
+
+        for (var i = first; i < loaded.Count; i++)
+        {
+            if (TryEncode(loaded[i], out var encoded))
+            {
+                _cacheRequests.Add(loaded[i]);
+                _encoded.Add(encoded);
+            }
+        }
+
         // Records from an earlier run waited: they go out with their delay.
         OnNeedDelay();
+        if (first > 0)
+        {
+            Save();
+        }
     }
 
-    private static void Save()
+    private static void RemoveAt(int index)
+    {
+        _cacheRequests.RemoveAt(index);
+        _encoded.RemoveAt(index);
+        if (index < _delayed)
+        {
+            _delayed--;
+        }
+    }
+
+    // The frame copies references only; the worker joins the pieces and writes them.
+    private static void Save() => Writer.Submit(FilePath, new CacheImage(_encoded.ToArray()));
+
+    private static bool TryEncode(string text, out byte[] encoded)
     {
         try
         {
-            AtomicFile.WriteAllText(FilePath, JsonConverter.ConvertListToJson(_cacheRequests));
+            var value = JsonEncodedText.Encode(text).EncodedUtf8Bytes;
+            encoded = new byte[value.Length + 2];
+            encoded[0] = (byte)'"';
+            value.CopyTo(encoded.AsSpan(1));
+            encoded[^1] = (byte)'"';
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (ArgumentException)
         {
-            DebugLog.Log("Korvel request cache could not be written: " + e.Message);
+            encoded = [];
+            return false;
         }
     }
 
@@ -198,10 +290,40 @@ public static class KorvelCache
         {
             return JsonConverter.ConvertJsonToDictionary(text);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             DebugLog.Log("Korvel dropped a queued record that is not a JSON object: " + e.Message);
             return null;
+        }
+    }
+
+    /// <summary>The file's content: the encoded texts as an indented JSON array, as the converter writes it.</summary>
+    private sealed class CacheImage(byte[][] items) : IFileImage
+    {
+        private static readonly byte[] Open = "[\n  "u8.ToArray();
+        private static readonly byte[] Separator = ",\n  "u8.ToArray();
+        private static readonly byte[] Close = "\n]"u8.ToArray();
+
+        public void WriteTo(Stream stream)
+        {
+            if (items.Length == 0)
+            {
+                stream.Write("[]"u8);
+                return;
+            }
+
+            stream.Write(Open);
+            for (var i = 0; i < items.Length; i++)
+            {
+                if (i > 0)
+                {
+                    stream.Write(Separator);
+                }
+
+                stream.Write(items[i]);
+            }
+
+            stream.Write(Close);
         }
     }
 }

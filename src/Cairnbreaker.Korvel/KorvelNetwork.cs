@@ -11,14 +11,16 @@ namespace Cairnbreaker.Korvel;
 /// first and leaves it only once the service has answered it. The HTTP request runs on the
 /// framework's pool; the sending routine waits for it without holding up the frame and handles
 /// the outcome on the main thread. A failed send keeps the record at the head of the queue and
-/// marks the queue delayed; it goes again when the next event finds the SDK idle.
+/// marks the queue delayed; it goes again when the next event finds the SDK idle. Without a usable
+/// service address nothing is queued or sent. A record the service refuses for good (400, 413, 422)
+/// is dropped; an answer too large to read still delivers its record.
 /// </summary>
 public static class KorvelNetwork
 {
     private const string EventIdKey = "event_id";
     private const string DelayKey = "delay";
     private const string DebugKey = "debug";
-    private const int MaxAnswerBytes = 1024 * 1024;
+    public const int MaxAnswerBytes = 1024 * 1024;
 
     // One client for the run: no redirects (a record that is not accepted where it was sent is not
     // delivered), and the platform's own certificate checks.
@@ -29,7 +31,6 @@ public static class KorvelNetwork
     })
     {
         Timeout = Timeout.InfiniteTimeSpan,
-        MaxResponseContentBufferSize = MaxAnswerBytes,
     };
 
     private static MonoKV? _mono;
@@ -50,6 +51,13 @@ public static class KorvelNetwork
     /// <summary>Queues a record and starts sending if no request is in flight.</summary>
     public static void PostRequest(string bodyJsonString)
     {
+        if (CheckAddress(KVSettings.Settings.URL, out var problem) == null)
+        {
+            // Nothing could ever send it in this run: the queue would only grow.
+            ReportAddressOnce(problem);
+            return;
+        }
+
         KorvelCache.AddRequest(bodyJsonString);
         if (_isPost && !SendingAlive())
         {
@@ -222,15 +230,24 @@ public static class KorvelNetwork
         using var deadline = new CancellationTokenSource(timeout);
         try
         {
-            using var content = new StringContent(WebUtility.UrlEncode(body), Encoding.UTF8, "application/x-www-form-urlencoded");
-            using var response = await Http.PostAsync(address, content, deadline.Token).ConfigureAwait(false);
-            var text = await response.Content.ReadAsStringAsync(deadline.Token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
+            using var request = new HttpRequestMessage(HttpMethod.Post, address)
             {
-                return SendResult.Failed("HTTP/1.1 " + (int)response.StatusCode + " " + response.ReasonPhrase);
+                Content = new StringContent(WebUtility.UrlEncode(body), Encoding.UTF8, "application/x-www-form-urlencoded"),
+            };
+            using var response = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+            var status = "HTTP/1.1 " + (int)response.StatusCode + " " + response.ReasonPhrase;
+            if (IsRefusal(response.StatusCode))
+            {
+                return SendResult.Refused(status);
             }
 
-            return SendResult.Answered(text);
+            if (!response.IsSuccessStatusCode)
+            {
+                return SendResult.Failed(status);
+            }
+
+            var text = await ReadLimitedAsync(response.Content, deadline.Token).ConfigureAwait(false);
+            return text == null ? SendResult.Oversized() : SendResult.Answered(text);
         }
         catch (OperationCanceledException) when (deadline.IsCancellationRequested)
         {
@@ -243,19 +260,56 @@ public static class KorvelNetwork
         }
     }
 
+    /// <summary>Statuses that say this record will never be taken, however often it is sent.</summary>
+    public static bool IsRefusal(HttpStatusCode status) =>
+        status is HttpStatusCode.BadRequest or HttpStatusCode.RequestEntityTooLarge or HttpStatusCode.UnprocessableEntity;
+
+    // The answer's text, or null when it is larger than the limit (then it is not read further).
+    private static async Task<string?> ReadLimitedAsync(HttpContent content, CancellationToken token)
+    {
+        if (content.Headers.ContentLength is > MaxAnswerBytes)
+        {
+            return null;
+        }
+
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        var buffer = new byte[16 * 1024];
+        using var answer = new MemoryStream();
+        int read;
+        while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        {
+            if (answer.Length + read > MaxAnswerBytes)
+            {
+                return null;
+            }
+
+            answer.Write(buffer, 0, read);
+        }
+
+        return Encoding.UTF8.GetString(answer.GetBuffer(), 0, (int)answer.Length);
+    }
+
     private static void Complete(Task<SendResult> sending)
     {
         _isPost = false;
         var result = sending.IsCompletedSuccessfully ? sending.Result : SendResult.Failed("Request failed");
         try
         {
-            if (result.Ok)
+            switch (result.Kind)
             {
-                OnRequestSuccess(result.Text);
-            }
-            else
-            {
-                OnRequestError(result.Text);
+                case SendOutcome.Answered:
+                    OnRequestSuccess(result.Text, readable: true);
+                    break;
+                case SendOutcome.Oversized:
+                    DebugLog.Log("Korvel answer is larger than " + MaxAnswerBytes + " bytes; the record was delivered, no variables applied");
+                    OnRequestSuccess(result.Text, readable: false);
+                    break;
+                case SendOutcome.Refused:
+                    OnRequestRefused(result.Text);
+                    break;
+                default:
+                    OnRequestError(result.Text);
+                    break;
             }
         }
         catch (Exception e)
@@ -264,7 +318,7 @@ public static class KorvelNetwork
         }
     }
 
-    private static void OnRequestSuccess(string message)
+    private static void OnRequestSuccess(string message, bool readable)
     {
         try
         {
@@ -284,9 +338,9 @@ public static class KorvelNetwork
         KVReceiveData? answer = null;
         try
         {
-            answer = JsonConverter.ConvertJsonToObject<KVReceiveData>(message);
+            answer = readable ? JsonConverter.ConvertJsonToObject<KVReceiveData>(message) : null;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             DebugLog.Log("Korvel answer is not JSON; no variables applied");
         }
@@ -301,6 +355,15 @@ public static class KorvelNetwork
             DebugLog.Log("Korvel could not apply an answer: " + e.GetType().Name + ": " + e.Message);
         }
 
+        TryPostNext();
+    }
+
+    // The service took the request and said no for good: sending it again would block the queue for ever.
+    private static void OnRequestRefused(string status)
+    {
+        DebugLog.Log("Korvel: the service refused a record (" + status + "); dropped it");
+        KorvelCache.RemoveOldestRequest();
+        Notify(OnError, status);
         TryPostNext();
     }
 
@@ -371,7 +434,7 @@ public static class KorvelNetwork
         }
 
         _reportedAddress = problem;
-        DebugLog.Log("Korvel: " + problem + "; records are kept in the request cache and not sent");
+        DebugLog.Log("Korvel: " + problem + "; records are neither queued nor sent");
     }
 
     private static void Notify(Action<string>? callbacks, string text)
@@ -415,10 +478,22 @@ public static class KorvelNetwork
         return list + handler;
     }
 
-    private readonly record struct SendResult(bool Ok, string Text)
+    private enum SendOutcome
     {
-        public static SendResult Answered(string text) => new(true, text);
+        Answered,
+        Oversized,
+        Refused,
+        Failed,
+    }
 
-        public static SendResult Failed(string error) => new(false, error);
+    private readonly record struct SendResult(SendOutcome Kind, string Text)
+    {
+        public static SendResult Answered(string text) => new(SendOutcome.Answered, text);
+
+        public static SendResult Oversized() => new(SendOutcome.Oversized, "");
+
+        public static SendResult Refused(string status) => new(SendOutcome.Refused, status);
+
+        public static SendResult Failed(string error) => new(SendOutcome.Failed, error);
     }
 }

@@ -2,7 +2,10 @@ using Cairnbreaker.Engine.Storage;
 
 namespace Cairnbreaker.Korvel;
 
-/// <summary>The SDK's three files in the data directory, all in the <see cref="CryptData"/> format, version 1.</summary>
+/// <summary>
+/// The SDK's three files in the data directory, all in the <see cref="CryptData"/> format, version 1.
+/// A write that fails is reported once and never stops the game; the next write tries again.
+/// </summary>
 public static class KorvelSave
 {
     public const string VarsFileName = "KVVars";
@@ -26,18 +29,40 @@ public static class KorvelSave
 
     public static Dictionary<string, object?> LoadCohort() => CryptData.Load(cohortPath);
 
-    public static void SaveVars(IReadOnlyDictionary<string, object?> vars) => CryptData.Save(vars, varsPath, FileVersion, 1024);
+    public const string Subject = "Korvel settings";
 
-    public static void SaveCohort(IReadOnlyDictionary<string, object?> cohort) => CryptData.Save(cohort, cohortPath, FileVersion, 1024);
+    public static void SaveVars(IReadOnlyDictionary<string, object?> vars) => Write(vars, varsPath, 1024);
+
+    public static void SaveCohort(IReadOnlyDictionary<string, object?> cohort) => Write(cohort, cohortPath, 1024);
 
     /// <summary>Only the marker's presence counts; its one entry is "FirstStart" = false.</summary>
     public static void SaveFirstStart() =>
-        CryptData.Save(new Dictionary<string, object?> { ["FirstStart"] = false }, firstStartCheckPath, FileVersion, 512);
+        Write(new Dictionary<string, object?> { ["FirstStart"] = false }, firstStartCheckPath, 512);
+
+    private static void Write(IReadOnlyDictionary<string, object?> values, string path, int bufferSize)
+    {
+        try
+        {
+            CryptData.Save(values, path, FileVersion, bufferSize);
+            WriteFailures.Succeeded(Subject);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            WriteFailures.Report(Subject, path, e);
+        }
+    }
 
     public static void ClearSave()
     {
-        CryptData.ClearSave(varsPath);
-        CryptData.ClearSave(cohortPath);
-        CryptData.ClearSave(firstStartCheckPath);
+        try
+        {
+            CryptData.ClearSave(varsPath);
+            CryptData.ClearSave(cohortPath);
+            CryptData.ClearSave(firstStartCheckPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            WriteFailures.Report(Subject, varsPath, e);
+        }
     }
 }

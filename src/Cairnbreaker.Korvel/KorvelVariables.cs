@@ -1,3 +1,5 @@
+using Cairnbreaker.Engine.Diagnostics;
+
 namespace Cairnbreaker.Korvel;
 
 /// <summary>Registry of the remote variables by name; applies the service's answers and saves them.</summary>
@@ -22,7 +24,7 @@ public static class KorvelVariables
         }
     }
 
-    /// <summary>Hands each value to its variable, then saves the answer (non-finite numbers left out).</summary>
+    /// <summary>Hands each value to its variable, then saves the answer (non-finite and out-of-range numbers left out).</summary>
     public static void UpdateValues(IReadOnlyDictionary<string, object?> newValues)
     {
         ArgumentNullException.ThrowIfNull(newValues);
@@ -36,6 +38,12 @@ public static class KorvelVariables
 
             if (_variables.TryGetValue(name, out var variable))
             {
+                if (variable.Refuses(value))
+                {
+                    DebugLog.Log("Korvel ignored \"" + name + "\": the value is outside its valid range");
+                    continue;
+                }
+
                 variable.SetValue(value);
             }
 

@@ -14,4 +14,9 @@ public sealed class MonoKV : Behaviour
     }
 
     protected override void OnCreate() => World.KeepAcrossLoads(SceneObject);
+
+    // The request cache is written off the frame; its outcome is reported here, on the main thread.
+    protected override void OnFrame() => KorvelCache.Poll();
+
+    protected override void OnQuit() => KorvelCache.Flush();
 }

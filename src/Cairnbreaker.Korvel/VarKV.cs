@@ -4,4 +4,7 @@ namespace Cairnbreaker.Korvel;
 public interface VarKV
 {
     void SetValue(object? val);
+
+    /// <summary>True for a value of the variable's kind that it will not take (out of range): it is neither applied nor saved.</summary>
+    bool Refuses(object? val);
 }

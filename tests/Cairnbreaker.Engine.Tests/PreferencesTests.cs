@@ -43,6 +43,10 @@ public class PreferencesTests
     [InlineData("{\"ints\": {\"a\": ")]
     [InlineData("[1,2,3]")]
     [InlineData("{\"ints\": {\"a\": \"text\"}}")]
+    [InlineData("{\"ints\": {\"a\": 1, \"a\": 2}}")]
+    [InlineData("{\"ints\": {}, \"ints\": {\"a\": 1}}")]
+    [InlineData("{\"ints\": {\"a\": 1e99}}")]
+    [InlineData("{\"floats\": {\"b\": null}}")]
     public void DamagedFileGivesDefaultsAndIsKeptAside(string content)
     {
         using var t = new TestWorld();
@@ -52,5 +56,36 @@ public class PreferencesTests
         Assert.Equal(7, Preferences.GetInt("a", 7));
         Assert.True(File.Exists(path + ".bad"));
         Assert.Equal(content, File.ReadAllText(path + ".bad"));
+
+        // The next write starts a new file and leaves the damaged one alone.
+        Preferences.SetInt("b", 2);
+        Assert.Equal(content, File.ReadAllText(path + ".bad"));
+        Preferences.Reload();
+        Assert.Equal(2, Preferences.GetInt("b"));
+    }
+
+    [Fact]
+    public void AFileThatCannotBeWrittenKeepsTheValuesInMemoryAndSaysSoOnce()
+    {
+        using var t = new TestWorld();
+        var path = PersistentData.PathOf(Preferences.FileName);
+        Directory.CreateDirectory(path);
+
+        Preferences.SetInt("levelCount", 1);
+        Preferences.SetInt("levelCount", 2);
+        Preferences.SetFloat("KoefAfterDeath", 0.1f);
+
+        Assert.Equal(2, Preferences.GetInt("levelCount"));
+        Assert.Single(t.Lines, l => l.StartsWith("Settings could not be saved (a folder of the same name is in the way", StringComparison.Ordinal));
+        Assert.True(WriteFailures.TryGetNotice(out var notice));
+        Assert.StartsWith("Settings could not be saved", notice, StringComparison.Ordinal);
+
+        // The next write tries again.
+        Directory.Delete(path);
+        Preferences.SetInt("stageCount", 3);
+        Assert.Contains("Settings saved again", t.Lines);
+        Assert.False(WriteFailures.TryGetNotice(out _));
+        Preferences.Reload();
+        Assert.Equal((2, 3), (Preferences.GetInt("levelCount"), Preferences.GetInt("stageCount")));
     }
 }

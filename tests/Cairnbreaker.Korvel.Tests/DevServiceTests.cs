@@ -100,6 +100,48 @@ public sealed class DevServiceTests
         Assert.Contains("\"player_speed\"", config.VarsJson);
     }
 
+    [Theory]
+    [InlineData(DevService.MaxBodyBytes + 1, false)]
+    [InlineData(DevService.MaxBodyBytes + 1, true)]
+    [InlineData(4 * DevService.MaxBodyBytes, false)]
+    public async Task ABodyOverTheLimitIsRefusedWith413AndNothingIsStored(int size, bool chunked)
+    {
+        await using var service = await DevService.StartOnFreePortAsync();
+        using var http = new HttpClient();
+        var record = "{\"device_id\": \"d\", \"hash\": \"h\", \"pad\": \"" + new string('x', size) + "\"}";
+        var content = new StringContent(WebUtility.UrlEncode(record), System.Text.Encoding.UTF8, "application/x-www-form-urlencoded");
+        if (chunked)
+        {
+            content.Headers.ContentLength = null;
+            var request = new HttpRequestMessage(HttpMethod.Post, service.EventsUrl) { Content = content };
+            request.Headers.TransferEncodingChunked = true;
+            Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await http.SendAsync(request)).StatusCode);
+        }
+        else
+        {
+            Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await http.PostAsync(service.EventsUrl, content)).StatusCode);
+        }
+
+        Assert.Equal(0, service.Store.Count);
+    }
+
+    [Fact]
+    public async Task AnAddressFromKestrelsOwnSettingsThatIsNotLoopbackStopsTheService()
+    {
+        const string variable = "Kestrel__Endpoints__x__Url";
+        Environment.SetEnvironmentVariable(variable, "http://0.0.0.0:0");
+        try
+        {
+            var refused = await Assert.ThrowsAsync<InvalidOperationException>(() => DevService.StartOnFreePortAsync());
+            Assert.Contains("refusing to run", refused.Message, StringComparison.Ordinal);
+            Assert.Contains("0.0.0.0", refused.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(variable, null);
+        }
+    }
+
     private static Task<HttpResponseMessage> PostRecord(HttpClient http, DevService service, string json) =>
         http.PostAsync(service.EventsUrl, new StringContent(WebUtility.UrlEncode(json), System.Text.Encoding.UTF8, "application/x-www-form-urlencoded"));
 

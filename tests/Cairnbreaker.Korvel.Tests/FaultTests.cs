@@ -44,8 +44,9 @@ public sealed class FaultTests(ITestOutputHelper output)
             longestFrame = watch.Elapsed > longestFrame ? watch.Elapsed : longestFrame;
             framesInFlight = KorvelNetwork.IsPosting ? framesInFlight + 1 : 0;
             mostFramesInOneRequest = Math.Max(mostFramesInOneRequest, framesInFlight);
+            // The file is written off the frame: it appears once the writer has caught up, always whole.
             var written = File.GetLastWriteTimeUtc(rig.CachePath);
-            if (written != lastCacheWrite)
+            if (File.Exists(rig.CachePath) && written != lastCacheWrite)
             {
                 lastCacheWrite = written;
                 cacheChecks++;

@@ -113,8 +113,12 @@ public sealed class KorvelRig : IAsyncDisposable
         return false;
     }
 
-    /// <summary>Runs frames until no request is in flight.</summary>
-    public void Settle() => Assert.True(RunUntil(() => !KorvelNetwork.IsPosting), "the SDK never went idle");
+    /// <summary>Runs frames until no request is in flight, then lets the request cache's file catch up.</summary>
+    public void Settle()
+    {
+        Assert.True(RunUntil(() => !KorvelNetwork.IsPosting), "the SDK never went idle");
+        KorvelCache.Flush();
+    }
 
     /// <summary>The records the service stored, oldest first.</summary>
     public List<JsonObject> Records() =>

@@ -268,7 +268,7 @@ public sealed partial class ProtocolTests
     }
 
     [Fact]
-    public async Task WithoutAnAddressRecordsAreKeptAndSentOnceOneIsSet()
+    public async Task WithoutAnAddressNothingIsQueuedOrSentAndTheLogSaysSoOnce()
     {
         await using var rig = await KorvelRig.StartAsync();
         KVSettings.Settings.URL = "";
@@ -277,14 +277,15 @@ public sealed partial class ProtocolTests
         Korvel.levelWin(1);
         rig.Host.RunFrames(5);
         Assert.False(KorvelNetwork.IsPosting);
-        Assert.Equal(2, KorvelCache.Count);
-        Assert.Single(rig.Log, l => l.Contains("no service address is set"));
+        Assert.False(File.Exists(rig.CachePath));
+        Assert.Equal(0, KorvelCache.Count);
+        Assert.Single(rig.Log, l => l.Contains("no service address is set") && l.Contains("neither queued nor sent"));
         Assert.Empty(rig.Sent);
 
         KVSettings.Settings.URL = rig.Url;
         Korvel.LevelStarted(2);
         rig.Settle();
-        Assert.Equal([1, 1, 2], rig.Records().Select(r => (int)r["event_value"]!));
+        Assert.Equal([2], rig.Records().Select(r => (int)r["event_value"]!));
     }
 
     [Theory]

@@ -19,6 +19,9 @@ public class DataDirectoryFixture : IDisposable
         ResetStatics();
     }
 
+    /// <summary>A loopback address nothing listens on (the discard port): records are queued and their sends fail.</summary>
+    public const string UnusedServiceAddress = "http://127.0.0.1:9/events";
+
     public string Path { get; }
 
     /// <summary>The data directory, under the name older tests use.</summary>

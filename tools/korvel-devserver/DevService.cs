@@ -80,7 +80,7 @@ public sealed class DevService : IAsyncDisposable
         var service = Create(options);
         try
         {
-            await service.App.StartAsync().ConfigureAwait(false);
+            await service.StartCheckedAsync().ConfigureAwait(false);
         }
         catch
         {
@@ -112,7 +112,16 @@ public sealed class DevService : IAsyncDisposable
         }
 
         await using var service = Create(options);
-        await service.App.StartAsync().ConfigureAwait(false);
+        try
+        {
+            await service.StartCheckedAsync().ConfigureAwait(false);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("korvel-devserver: " + e.Message);
+            return 2;
+        }
+
         Console.WriteLine("korvel-devserver: posting address " + service.EventsUrl + " (records at " + service.BaseUrl + "/records)");
         await service.App.WaitForShutdownAsync().ConfigureAwait(false);
         return 0;
@@ -174,6 +183,35 @@ public sealed class DevService : IAsyncDisposable
         return options;
     }
 
+    /// <summary>
+    /// The addresses the server really listens on may come from elsewhere than the options (Kestrel's
+    /// settings in the environment, for one), so they are checked once it has started; a server on
+    /// anything but loopback is stopped at once.
+    /// </summary>
+    private async Task StartCheckedAsync()
+    {
+        await App.StartAsync().ConfigureAwait(false);
+        var foreign = App.Urls.Where(u => !IsLoopbackUrl(u)).ToList();
+        if (App.Urls.Count == 0 || foreign.Count > 0)
+        {
+            await StopAsync().ConfigureAwait(false);
+            throw new InvalidOperationException(
+                "refusing to run: listening on " + (foreign.Count > 0 ? string.Join(", ", foreign) : "no known address") +
+                "; the dev service listens on loopback addresses only");
+        }
+    }
+
+    public static bool IsLoopbackUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+        {
+            return false;
+        }
+
+        var host = uri.Host.Trim('[', ']');
+        return host.Equals("localhost", StringComparison.OrdinalIgnoreCase) || (IPAddress.TryParse(host, out var ip) && IPAddress.IsLoopback(ip));
+    }
+
     public async Task StopAsync()
     {
         if (_stopped)
@@ -207,10 +245,7 @@ public sealed class DevService : IAsyncDisposable
                 throw new ArgumentException($"\"{url}\" is not an http address");
             }
 
-            var host = uri.Host.Trim('[', ']');
-            var loopback = host.Equals("localhost", StringComparison.OrdinalIgnoreCase)
-                           || (IPAddress.TryParse(host, out var ip) && IPAddress.IsLoopback(ip));
-            if (!loopback)
+            if (!IsLoopbackUrl(url))
             {
                 throw new ArgumentException($"\"{url}\" is not a loopback address; the dev service listens on 127.0.0.1 only");
             }
@@ -255,11 +290,23 @@ public sealed class DevService : IAsyncDisposable
                 break;
         }
 
+        if (context.Request.ContentLength is > MaxBodyBytes)
+        {
+            await WriteTextAsync(context, StatusCodes.Status413PayloadTooLarge, "the record is larger than " + MaxBodyBytes + " bytes").ConfigureAwait(false);
+            return;
+        }
+
         string text;
         try
         {
             using var reader = new StreamReader(context.Request.Body, Encoding.UTF8);
             text = await reader.ReadToEndAsync(context.RequestAborted).ConfigureAwait(false);
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            // A chunked body that grew past the limit: refused, nothing stored.
+            await WriteTextAsync(context, StatusCodes.Status413PayloadTooLarge, "the record is larger than " + MaxBodyBytes + " bytes").ConfigureAwait(false);
+            return;
         }
         catch (Exception e) when (e is IOException or OperationCanceledException or BadHttpRequestException)
         {

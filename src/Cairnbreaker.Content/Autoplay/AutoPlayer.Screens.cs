@@ -39,8 +39,8 @@ public sealed partial class AutoPlayer
         StartScreenButton() ?? CompleteScreenOffer() ?? UpgradeButton() ?? CompleteScreenButton() ?? FailedScreenButton()
         ?? (UltraCharged() ? _ultra!.UltraWeaponButton : null);
 
-    private Button? StartScreenButton() =>
-        _start != null && _start.IsAlive && _start.IsShown && Ready(_start._nextButton) ? _start._nextButton : null;
+    // The doubled gun on some levels, the skip on others.
+    private Button? StartScreenButton() => StartOfferChoice();
 
     // The multiplier offer: at a moment drawn once per screen, freeze the pointer and watch, or decline.
     private Button? CompleteScreenOffer()
@@ -83,8 +83,9 @@ public sealed partial class AutoPlayer
     private Button? CompleteScreenButton() =>
         _complete != null && _complete.IsAlive && _complete.IsShown && Ready(_complete.NextIfAddDidntDownload) ? _complete.NextIfAddDidntDownload : null;
 
+    // A revive taken or declined; after a loss, try again.
     private Button? FailedScreenButton() =>
-        _failed != null && _failed.IsAlive && _failed.IsShown && Ready(_failed._retryButton) ? _failed._retryButton : null;
+        ReviveChoice() ?? (_failed != null && _failed.IsAlive && _failed.IsShown && Ready(_failed._retryButton) ? _failed._retryButton : null);
 
     // The upgrades panel once open: the tutorial's button first, then the affordable upgrade the player lacks most
     // (attack first); with nothing affordable, sometimes a free one for an advertisement.

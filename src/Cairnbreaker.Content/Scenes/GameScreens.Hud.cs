@@ -32,5 +32,20 @@ public sealed partial class GameScreens
         ProgressFill.RaycastTarget = false;
 
         Reveal = RevealWidgets.Build(root);
+        BuildWriteFailureNotice();
+    }
+
+    // Above the result and start panels (which cover the HUD), below the reload cover; it never takes a click.
+    private void BuildWriteFailureNotice()
+    {
+        var canvas = Widget.CreateCanvas("Notices", sortOrder: 50);
+        Notice = canvas.SceneObject.AddBehaviour<WriteFailureNotice>();
+        var plate = ScreenKit.Sliced(canvas.Transform, "Save Failure", InterfaceSprites.Pill, Dim, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(960, 170));
+        plate.RaycastTarget = false;
+        var message = ScreenKit.Label(plate.Transform, "Save Failure Text", "", 40, Cream, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 150));
+        message.RaycastTarget = false;
+        Notice.Plate = plate.SceneObject;
+        Notice.Message = message;
+        plate.SceneObject.SetActive(false);
     }
 }

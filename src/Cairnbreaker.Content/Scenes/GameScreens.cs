@@ -30,6 +30,7 @@ public sealed partial class GameScreens
     public CashScreen Cash = null!;
     public SceneObject BlackScreen = null!;
     public RevealWidgets.Built Reveal = null!;
+    public WriteFailureNotice Notice = null!;
 
     /// <summary>Builds every canvas at the root of the scene being built.</summary>
     public static GameScreens Build()
@@ -38,6 +39,7 @@ public sealed partial class GameScreens
         s.BuildHud();
         s.BuildResults();
         s.BuildStart();
+        s.BuildTutorial();
         s.BuildPause();
         s.BuildBlackScreen();
         return s;

@@ -57,32 +57,74 @@ public static class DeviceInfo
             }
 
             var path = Storage.PersistentData.PathOf(DeviceIdFile);
-            try
+            if (TryReadId(path, out var kept))
             {
-                if (File.Exists(path))
-                {
-                    var text = File.ReadAllText(path).Trim();
-                    if (text.Length == 32 && text.All(Uri.IsHexDigit))
-                    {
-                        return _deviceId = text;
-                    }
-                }
-            }
-            catch (IOException)
-            {
+                return _deviceId = kept;
             }
 
             var fresh = Guid.NewGuid().ToString("N");
             try
             {
                 Storage.AtomicFile.WriteAllText(path, fresh);
+                Storage.WriteFailures.Succeeded("Device id");
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                // The id of this run stays in memory; a later run makes another.
+                Storage.WriteFailures.Report("Device id", path, e);
             }
 
             return _deviceId = fresh;
         }
+    }
+
+    /// <summary>True with the stored id; a file that is there but not an id is kept aside as "device-id.bad".</summary>
+    private static bool TryReadId(string path, out string id)
+    {
+        id = "";
+        string text;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return false;
+            }
+
+            text = File.ReadAllText(path).Trim();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Diagnostics.DebugLog.Log("Device id file could not be read (" + e.Message + "); using a new id");
+            return false;
+        }
+
+        if (IsId(text))
+        {
+            id = text;
+            return true;
+        }
+
+        var moved = Storage.AtomicFile.MoveAside(path);
+        Diagnostics.DebugLog.Log("Device id file was damaged" + (moved ? "; kept it as " + DeviceIdFile + ".bad" : "") + " and a new id was made");
+        return false;
+    }
+
+    private static bool IsId(string text)
+    {
+        if (text.Length != 32)
+        {
+            return false;
+        }
+
+        foreach (var c in text)
+        {
+            if (!Uri.IsHexDigit(c))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Forgets the cached id (tests switch data directories).</summary>

@@ -1,26 +1,36 @@
+using System.Runtime.InteropServices;
+
 namespace Cairnbreaker.Engine.Storage;
 
 /// <summary>
 /// Writes a file whole: into a temporary file beside it, flushed to disk, then renamed over the
-/// target, so a crash leaves either the old file or the new one, never half of one.
+/// target, so a crash leaves either the old file or the new one, never half of one. The new file
+/// keeps the mode of the one it replaces, and the folder is synced so the rename itself survives
+/// a power loss.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
-        if (!Directory.Exists(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
+    private const string TempSuffix = ".tmp";
+    private const int TempTagLength = 8;
 
-        var temp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+    // Unbuffered: the bytes go in one write, a stream buffer would only be copied through.
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteCore(path, 0, new SpanContent(bytes));
+
+    /// <summary>As <see cref="WriteAllBytes"/>, for content written in pieces through a buffer.</summary>
+    public static void Write(string path, Action<Stream> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        WriteCore(path, 16 * 1024, new PiecesContent(write));
+    }
+
+    private static void WriteCore<T>(string path, int bufferSize, T content) where T : IContent, allows ref struct
+    {
+        var temp = CreateTemporary(path, bufferSize, out var dir, out var stream);
         try
         {
-            // Unbuffered: the bytes go in one write, a stream buffer would only be copied through.
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            using (stream)
             {
-                stream.Write(bytes);
+                content.WriteTo(stream);
                 stream.Flush(flushToDisk: true);
             }
 
@@ -31,6 +41,37 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+
+        SyncDirectory(dir);
+    }
+
+    // The temporary file beside the target, with the target's mode when it has one.
+    private static string CreateTemporary(string path, int bufferSize, out string dir, out FileStream stream)
+    {
+        dir = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+        if (!Directory.Exists(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var temp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..TempTagLength] + TempSuffix);
+        var mode = ExistingMode(path);
+        stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize);
+        try
+        {
+            if (mode is { } m && !OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(stream.SafeFileHandle, m);
+            }
+        }
+        catch
+        {
+            stream.Dispose();
+            TryDelete(temp);
+            throw;
+        }
+
+        return temp;
     }
 
     public static void WriteAllText(string path, string text) =>
@@ -59,17 +100,126 @@ public static class AtomicFile
         }
     }
 
-    private static void TryDelete(string path)
+    /// <summary>
+    /// Deletes the temporary files that interrupted writes of ours left in <paramref name="directory"/>
+    /// (".name.xxxxxxxx.tmp"); returns how many went. Run at start, before anything is written.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string directory)
+    {
+        var removed = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(directory, "." + "*" + TempSuffix))
+            {
+                if (IsOurTemporary(Path.GetFileName(file)) && TryDelete(file))
+                {
+                    removed++;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // An unreadable folder has nothing we can tidy.
+        }
+
+        return removed;
+    }
+
+    /// <summary>True for ".name.xxxxxxxx.tmp" with eight lower-case hex digits, the names this class makes.</summary>
+    public static bool IsOurTemporary(string fileName)
+    {
+        var tagStart = fileName.Length - TempSuffix.Length - TempTagLength;
+        if (tagStart < 3 || fileName[0] != '.' || !fileName.EndsWith(TempSuffix, StringComparison.Ordinal) || fileName[tagStart - 1] != '.')
+        {
+            return false;
+        }
+
+        for (var i = tagStart; i < tagStart + TempTagLength; i++)
+        {
+            if (!char.IsAsciiHexDigitLower(fileName[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static UnixFileMode? ExistingMode(string path)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            return File.GetUnixFileMode(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    // fsync of the folder: the rename lives in the folder's entry, not in the file.
+    private static void SyncDirectory(string directory)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD())
+        {
+            return;
+        }
+
+        var fd = Open(directory, 0);
+        if (fd < 0)
+        {
+            return;
+        }
+
+        _ = Fsync(fd);
+        _ = Close(fd);
+    }
+
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (IOException)
         {
+            return false;
         }
         catch (UnauthorizedAccessException)
         {
+            return false;
         }
     }
+
+    private interface IContent
+    {
+        void WriteTo(FileStream stream);
+    }
+
+    private readonly ref struct SpanContent(ReadOnlySpan<byte> bytes) : IContent
+    {
+        private readonly ReadOnlySpan<byte> _bytes = bytes;
+
+        public void WriteTo(FileStream stream) => stream.Write(_bytes);
+    }
+
+    private readonly struct PiecesContent(Action<Stream> write) : IContent
+    {
+        public void WriteTo(FileStream stream) => write(stream);
+    }
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "fsync")]
+    private static partial int Fsync(int fd);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
 }

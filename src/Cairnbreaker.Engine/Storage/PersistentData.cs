@@ -2,7 +2,8 @@ namespace Cairnbreaker.Engine.Storage;
 
 /// <summary>
 /// The per-user data directory: <c>--data-dir</c> when given, else <c>$XDG_DATA_HOME/cairnbreaker</c>,
-/// else <c>~/.local/share/cairnbreaker</c>. Created on first use.
+/// else <c>~/.local/share/cairnbreaker</c>. Created on first use, when the temporary files of
+/// interrupted writes are also cleared.
 /// </summary>
 public static class PersistentData
 {
@@ -14,6 +15,8 @@ public static class PersistentData
     {
         _configured = string.IsNullOrWhiteSpace(directory) ? null : Path.GetFullPath(directory);
         _resolved = null;
+        WriteFailures.Reset();
+        Platform.DeviceInfo.Reset();
         Diagnostics.DebugLog.Reset();
         Preferences.Reload();
     }
@@ -30,6 +33,14 @@ public static class PersistentData
             var dir = _configured ?? DefaultDirectory();
             Directory.CreateDirectory(dir);
             _resolved = dir;
+
+            // Interrupted writes of an earlier run left their temporary files behind; nothing of ours is writing yet.
+            var stale = AtomicFile.RemoveStaleTemporaries(dir);
+            if (stale > 0)
+            {
+                Diagnostics.DebugLog.Log("Removed " + stale + " temporary files left by interrupted writes");
+            }
+
             return dir;
         }
     }

@@ -106,30 +106,37 @@ public static class Preferences
 
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
-                       ?? throw new JsonException("not an object");
-            if (root["ints"] is JsonObject ints)
-            {
-                foreach (var (k, v) in ints)
-                {
-                    Ints[k] = v!.GetValue<int>();
-                }
-            }
-
-            if (root["floats"] is JsonObject floats)
-            {
-                foreach (var (k, v) in floats)
-                {
-                    Floats[k] = v!.GetValue<float>();
-                }
-            }
+            ReadInto(File.ReadAllText(path));
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NullReferenceException or IOException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Whatever is wrong with it (not JSON, a duplicate key, a wrong kind, unreadable), the
+            // file is kept for inspection and never overwritten by the next write.
             Ints.Clear();
             Floats.Clear();
-            AtomicFile.MoveAside(path);
-            Diagnostics.DebugLog.Log("Preferences file was unreadable and was kept aside: " + e.Message);
+            var kept = AtomicFile.MoveAside(path);
+            Diagnostics.DebugLog.Log("Preferences file was unreadable (" + e.Message + ")" +
+                                     (kept ? "; kept it as " + FileName + ".bad" : "; it could not be moved aside") + " and started from the defaults");
+        }
+    }
+
+    private static void ReadInto(string text)
+    {
+        var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
+        if (root["ints"] is JsonObject ints)
+        {
+            foreach (var (k, v) in ints)
+            {
+                Ints.Add(k, v!.GetValue<int>());
+            }
+        }
+
+        if (root["floats"] is JsonObject floats)
+        {
+            foreach (var (k, v) in floats)
+            {
+                Floats.Add(k, v!.GetValue<float>());
+            }
         }
     }
 
@@ -156,13 +163,16 @@ public static class Preferences
         w.WriteEndObject();
         w.WriteEndObject();
         w.Flush();
+        var path = FilePath();
         try
         {
-            AtomicFile.WriteAllBytes(FilePath(), Buffer.WrittenSpan);
+            AtomicFile.WriteAllBytes(path, Buffer.WrittenSpan);
+            WriteFailures.Succeeded(WriteFailures.Settings);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Diagnostics.DebugLog.Log("Preferences could not be written: " + e.Message);
+            // The values stay in memory; the next change writes them all again.
+            WriteFailures.Report(WriteFailures.Settings, path, e);
         }
     }
 

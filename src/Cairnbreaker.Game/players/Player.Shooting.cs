@@ -216,7 +216,14 @@ public sealed partial class Player
         HardKoef = HardKoefOf(EndDamage, ShootSpeed, KoefForMultiply);
     }
 
-    private void CallDebug(string message) => DebugLog.Log(message);
+    // Request and answer bodies are bulky and come from outside: only a verbose run logs them (escaped by the log).
+    private void CallDebug(string message)
+    {
+        if (DebugLog.Verbose)
+        {
+            DebugLog.Log(message);
+        }
+    }
 
     /// <summary>A ball's four seconds are over: back on the pool.</summary>
     public void ReturnBall(Transform go) => Projectiles.Push(go);

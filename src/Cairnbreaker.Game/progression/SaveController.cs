@@ -16,7 +16,19 @@ public static partial class SaveController
     public const byte CurrentVersion = 10;
     public const string FreshOpenedSkins = "100000000";
 
+    /// <summary>Bounds of what play can produce; a file beyond them is damaged (and could overflow what is derived from it).</summary>
+    public const int MaxLoopLevel = 100_000;
+    public const int MaxUpgradeLevel = 100_000;
+    public const int MaxKeys = 100_000;
+    public const int MaxLetterIndex = 100_000;
+    public const int MinLetterIndex = -1_000;
+    public const int MaxOpenedSkinsLength = 64;
+
     private static readonly UTF8Encoding Utf8 = new(false);
+
+    // The record of a save that could not be written, and where it belonged: loads return it until a save goes through.
+    private static SaveStruct? _unsaved;
+    private static string? _unsavedPath;
 
     /// <summary>The record as of the latest <see cref="LoadSaveFile"/>; null before the first.</summary>
     public static SaveStruct? SaveData;
@@ -38,6 +50,12 @@ public static partial class SaveController
     public static SaveStruct Load()
     {
         var path = savingPath;
+        if (_unsaved != null && _unsavedPath == path)
+        {
+            // The file is behind: play goes on with what the failed save held.
+            return _unsaved with { };
+        }
+
         if (!File.Exists(path))
         {
             return SaveStruct.CreateFresh();
@@ -84,9 +102,9 @@ public static partial class SaveController
             }
 
             var read = ReadLayout(reader, version);
-            if (read.Level is < -1 or > 4 || read.LoopLevel < 0)
+            error = Implausible(read);
+            if (error.Length > 0)
             {
-                error = "level position out of range (Level " + read.Level + ", LoopLevel " + read.LoopLevel + ")";
                 return false;
             }
 
@@ -105,11 +123,79 @@ public static partial class SaveController
         return false;
     }
 
-    /// <summary>Writes the current layout to a temporary file and renames it over "saving".</summary>
-    public static void Save(SaveStruct settings)
+    /// <summary>
+    /// Writes the current layout to a temporary file and renames it over "saving". A write that fails
+    /// never stops the game: the record is kept in memory (loads return it), the failure is logged once
+    /// and shown, and the next save tries again. False when the file could not be written.
+    /// </summary>
+    public static bool Save(SaveStruct settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        AtomicFile.WriteAllBytes(savingPath, Serialize(settings));
+        var path = savingPath;
+        try
+        {
+            AtomicFile.WriteAllBytes(path, Serialize(settings));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _unsaved = settings with { };
+            _unsavedPath = path;
+            WriteFailures.Report(WriteFailures.Progress, path, e);
+            return false;
+        }
+
+        _unsaved = null;
+        _unsavedPath = null;
+        WriteFailures.Succeeded(WriteFailures.Progress);
+        return true;
+    }
+
+    /// <summary>Forgets a record that could not be written (a new run in tests).</summary>
+    public static void ForgetUnsaved()
+    {
+        _unsaved = null;
+        _unsavedPath = null;
+    }
+
+    /// <summary>Empty when every field is one play can produce, else what is wrong.</summary>
+    public static string Implausible(SaveStruct r)
+    {
+        ArgumentNullException.ThrowIfNull(r);
+        if (r.Level is < -1 or > 4 || r.LoopLevel is < 0 or > MaxLoopLevel)
+        {
+            return "level position out of range (Level " + r.Level + ", LoopLevel " + r.LoopLevel + ")";
+        }
+
+        if (!InRange(r.LvlMultiplier, 1, MaxUpgradeLevel) || !InRange(r.LvlAttack, 1, MaxUpgradeLevel) || !InRange(r.LvlSpeedAttack, 1, MaxUpgradeLevel))
+        {
+            return "upgrade level out of range (" + r.LvlMultiplier + ", " + r.LvlAttack + ", " + r.LvlSpeedAttack + ")";
+        }
+
+        if (!InRange(r.Keys, 0, MaxKeys))
+        {
+            return "key count out of range (" + r.Keys + ")";
+        }
+
+        if (!double.IsFinite(r.Money) || r.Money < 0 || !InRange(r.IndexForLetter, MinLetterIndex, MaxLetterIndex))
+        {
+            return "money out of range";
+        }
+
+        var skins = r.OpenedSkins ?? FreshOpenedSkins;
+        if (skins.Length is 0 or > MaxOpenedSkinsLength)
+        {
+            return "opened skins of length " + skins.Length;
+        }
+
+        foreach (var c in skins)
+        {
+            if (c is not ('0' or '1'))
+            {
+                return "opened skins hold other characters than 0 and 1";
+            }
+        }
+
+        return "";
     }
 
     /// <summary>The enciphered version-10 image of a record; a record without skins text gets the fresh one.</summary>
@@ -152,6 +238,8 @@ public static partial class SaveController
     }
 
     public static void ClearSavefile() => Save(SaveStruct.CreateFresh());
+
+    private static bool InRange(int value, int min, int max) => value >= min && value <= max;
 
     /// <summary>Colour set of the current loop: -1 for the first loop, then 0..5 in turn.</summary>
     public static float GetLoopLevelForMaterials()

@@ -34,11 +34,22 @@ public interface ISocialSdk
 
 /// <summary>
 /// Appends each event as one JSON line (name, parameters in order, time) to
-/// <c>analytics/events.jsonl</c> in the data directory when the buffer is sent.
+/// <c>analytics/events.jsonl</c> in the data directory when the buffer is sent. The file rotates by
+/// size (events.jsonl.1, .2, ...); while it cannot be written, events wait in a bounded buffer.
 /// </summary>
 public sealed class JsonLinesMetricsSink : IMetricsSdk
 {
     public const string RelativePath = "analytics/events.jsonl";
+
+    /// <summary>The file passing this size is rotated.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    public const int KeptRotations = 3;
+
+    /// <summary>Unwritten events beyond this are dropped, oldest first.</summary>
+    public const int MaxBufferedBytes = 256 * 1024;
+
+    private const string Subject = "Analytics";
 
     // Events waiting to be written, as the UTF-8 lines that go to the file; reused between sends.
     private readonly ArrayBufferWriter<byte> _buffer = new(1024);
@@ -76,16 +87,40 @@ public sealed class JsonLinesMetricsSink : IMetricsSdk
             return;
         }
 
+        var path = CurrentPath();
         try
         {
-            Append(CurrentPath(), _buffer.WrittenSpan);
+            Append(path, _buffer.WrittenSpan);
             _buffer.ResetWrittenCount();
+            WriteFailures.Succeeded(Subject);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Kept in the buffer; the next send tries again.
-            DebugLog.Log("Analytics events could not be written: " + e.Message);
+            WriteFailures.Report(Subject, path, e);
+            DropOldestBeyondCap();
         }
+    }
+
+    /// <summary>Bytes of events not yet written.</summary>
+    public int BufferedBytes => _buffer.WrittenCount;
+
+    // A file that stays unwritable must not make the buffer grow for the whole run: keep the newest whole lines.
+    private void DropOldestBeyondCap()
+    {
+        var written = _buffer.WrittenSpan;
+        if (written.Length <= MaxBufferedBytes)
+        {
+            return;
+        }
+
+        var cut = written.Length - MaxBufferedBytes;
+        var lineEnd = written[cut..].IndexOf((byte)'\n');
+        var keepFrom = lineEnd < 0 ? written.Length : cut + lineEnd + 1;
+        var kept = written[keepFrom..].ToArray();
+        _buffer.ResetWrittenCount();
+        _buffer.Write(kept);
+        DebugLog.Log("Analytics dropped " + keepFrom + " bytes of unwritten events");
     }
 
     private static void WriteParameter(Utf8JsonWriter w, in MetricParameter p)
@@ -126,9 +161,17 @@ public sealed class JsonLinesMetricsSink : IMetricsSdk
             handle = File.OpenHandle(path, FileMode.Append, FileAccess.Write, FileShare.Read);
         }
 
+        var rotate = false;
         using (handle)
         {
-            RandomAccess.Write(handle, bytes, RandomAccess.GetLength(handle));
+            var length = RandomAccess.GetLength(handle);
+            RandomAccess.Write(handle, bytes, length);
+            rotate = length + bytes.Length >= MaxFileBytes;
+        }
+
+        if (rotate)
+        {
+            RotatingFile.Rotate(path, KeptRotations);
         }
     }
 

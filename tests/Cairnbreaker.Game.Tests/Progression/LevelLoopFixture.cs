@@ -50,6 +50,9 @@ internal sealed class LevelLoopFixture : IDisposable
 
     public RecordingMetrics Metrics { get; } = new();
 
+    /// <summary>Every line the game logged.</summary>
+    public List<string> Lines => _data.Lines;
+
     public int[] Enemies { get; }
 
     public bool[] BossSlots { get; }

@@ -1,3 +1,5 @@
+using Cairnbreaker.Engine.Storage;
+using Cairnbreaker.Testing;
 using Cairnbreaker.Game.Progression;
 using static Cairnbreaker.Game.Progression.SaveController;
 
@@ -38,8 +40,8 @@ public sealed class SaveControllerTests : IDisposable
     {
         Fresh,
         new SaveStruct(4, 12, 999.99, 7, 30, 2, 13, true, 5, 3, "110000001"),
-        new SaveStruct(0, int.MaxValue, -1.5e300, int.MinValue, 0, -1, double.NaN, false, -1, int.MaxValue, ""),
-        new SaveStruct(2, 1, 1.33, 1, 1, 1, 2, true, 1, 0, new string('1', 200) + "\u00e9\u4e2d"),
+        new SaveStruct(0, MaxLoopLevel, 1.5e300, MaxUpgradeLevel, 1, MaxUpgradeLevel, double.NaN, false, MinLetterIndex, MaxKeys, "1"),
+        new SaveStruct(2, 1, 1.33, 1, 1, 1, 2, true, MaxLetterIndex, 0, new string('1', MaxOpenedSkinsLength)),
     };
 
     [Theory]
@@ -62,7 +64,7 @@ public sealed class SaveControllerTests : IDisposable
                 { 1, Head(1).Int(750).Plain(), new(3, 2, 750, 1, 1, 1, -1, false, 0, 0, skins) },
                 { 2, Head(2).Int(750).Byte(1).Byte(1).Plain(), new(3, 2, 750, 1, 1, 1, -1, false, 0, 0, skins) },
                 { 3, Head(3).Int(750).Byte(1).Byte(0).Double(9).Double(9).Double(9).Plain(), new(3, 2, 750, 1, 1, 1, -1, false, 0, 0, skins) },
-                { 4, Head(4).Int(-20).Double(9).Double(9).Double(9).Plain(), new(3, 2, -20, 1, 1, 1, -1, false, 0, 0, skins) },
+                { 4, Head(4).Int(20).Double(9).Double(9).Double(9).Plain(), new(3, 2, 20, 1, 1, 1, -1, false, 0, 0, skins) },
                 { 5, Head(5).Int(750).Int(2).Int(3).Int(4).Plain(), new(3, 2, 750, 2, 3, 4, -1, false, 0, 0, skins) },
                 { 6, Head(6).Int(750).Int(2).Int(3).Int(4).Double(2).Double(8).Double(8).Plain(), new(3, 2, 750, 2, 3, 4, 2, false, 0, 0, skins) },
                 { 7, Head(7).Int(750).Int(2).Int(3).Int(4).Double(2).Byte(1).Plain(), new(3, 2, 750, 2, 3, 4, 2, true, 0, 0, skins) },
@@ -136,6 +138,20 @@ public sealed class SaveControllerTests : IDisposable
                 { "Level 5", Current(5, 0).Text("1").Enciphered() },
                 { "Level -2", Current(-2, 0).Text("1").Enciphered() },
                 { "LoopLevel -1", Current(0, -1).Text("1").Enciphered() },
+                { "LoopLevel int.MaxValue: the level number overflows", Serialize(Fresh with { LoopLevel = int.MaxValue }) },
+                { "LvlAttack int.MaxValue: the attack figure overflows", Serialize(Fresh with { LvlAttack = int.MaxValue }) },
+                { "LvlMultiplier 0", Serialize(Fresh with { LvlMultiplier = 0 }) },
+                { "LvlSpeedAttack over the bound", Serialize(Fresh with { LvlSpeedAttack = MaxUpgradeLevel + 1 }) },
+                { "Keys -1", Serialize(Fresh with { Keys = -1 }) },
+                { "Keys over the bound", Serialize(Fresh with { Keys = MaxKeys + 1 }) },
+                { "IndexForLetter 215 million: megabytes of money text", Serialize(Fresh with { IndexForLetter = 215_000_000 }) },
+                { "Money NaN", Serialize(Fresh with { Money = double.NaN }) },
+                { "Money infinite", Serialize(Fresh with { Money = double.PositiveInfinity }) },
+                { "Money negative", Serialize(Fresh with { Money = -1 }) },
+                { "old integer money negative", new Cipher.Builder().Byte(1).Int(0).Int(0).Int(-20).Enciphered() },
+                { "OpenedSkins with a 2", Serialize(Fresh with { OpenedSkins = "120000000" }) },
+                { "OpenedSkins empty", Serialize(Fresh with { OpenedSkins = "" }) },
+                { "OpenedSkins implausibly long", Serialize(Fresh with { OpenedSkins = new string('0', MaxOpenedSkinsLength + 1) }) },
             };
         }
     }
@@ -169,12 +185,7 @@ public sealed class SaveControllerTests : IDisposable
 
         for (var round = 0; round < 3000; round++)
         {
-            var bytes = round switch
-            {
-                < 1000 => valid[..(round % (valid.Length + 1))],
-                < 2000 => Mutate(valid, random),
-                _ => RandomBytes(random),
-            };
+            var bytes = FuzzInput.Image(valid, round, 3000, random);
 
             File.WriteAllBytes(savingPath, bytes);
             File.Delete(DamagedPath);
@@ -189,11 +200,55 @@ public sealed class SaveControllerTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("a folder named saving")]
+    [InlineData("a read-only data directory")]
+    public void A_save_that_cannot_be_written_keeps_the_record_in_memory_says_so_once_and_tries_again(string fault)
+    {
+        var folderInTheWay = fault == "a folder named saving";
+        if (folderInTheWay)
+        {
+            Directory.CreateDirectory(savingPath);
+        }
+        else
+        {
+            // Nobody, root included, may create a file here.
+            PersistentData.Configure("/proc/self");
+        }
+
+        try
+        {
+            Assert.False(Save(Fresh with { Level = 0 }));
+            Assert.False(Save(Fresh with { Level = 1, Keys = 2 }));
+
+            LoadSaveFile();
+            Assert.Equal((1, 2), (SaveData!.Level, SaveData.Keys));
+            Assert.Single(_dir.Lines, l => l.StartsWith("Progress could not be saved (", StringComparison.Ordinal));
+            Assert.True(WriteFailures.TryGetNotice(out var notice));
+            Assert.StartsWith("Progress could not be saved:\n", notice, StringComparison.Ordinal);
+
+            if (folderInTheWay)
+            {
+                // Once the way is clear the next save writes the file, and the log says so.
+                Directory.Delete(savingPath);
+                Assert.True(Save(SaveData with { Level = 2 }));
+                Assert.Contains("Progress saved again", _dir.Lines);
+                Assert.False(WriteFailures.TryGetNotice(out _));
+                Assert.Equal((2, 2), (Load().Level, Load().Keys));
+            }
+        }
+        finally
+        {
+            PersistentData.Configure(_dir.Path);
+            ForgetUnsaved();
+        }
+    }
+
     [Fact]
     public void Saving_replaces_the_file_whole_and_fills_in_missing_skins()
     {
         Save(Fresh);
-        Save(new SaveStruct { Level = 2, LoopLevel = 1 });
+        Save(Fresh with { Level = 2, LoopLevel = 1, OpenedSkins = null });
 
         Assert.Equal(["saving"], _dir.FileNames());
         var loaded = Load();
@@ -230,23 +285,5 @@ public sealed class SaveControllerTests : IDisposable
         LoadSaveFile();
 
         Assert.Equal(expected, GetLoopLevelForMaterials());
-    }
-
-    private static byte[] Mutate(byte[] valid, Random random)
-    {
-        var bytes = (byte[])valid.Clone();
-        for (var i = random.Next(1, 3); i > 0; i--)
-        {
-            bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
-        }
-
-        return bytes;
-    }
-
-    private static byte[] RandomBytes(Random random)
-    {
-        var bytes = new byte[random.Next(80)];
-        random.NextBytes(bytes);
-        return bytes;
     }
 }

@@ -17,6 +17,7 @@ public sealed class AdManagerTests : IDisposable
         Analitycs.Reset();
         Analitycs.Metrics = _metrics;
         Korvel.Korvel.ResetRunState();
+        KVSettings.Configure("tests", Cairnbreaker.Testing.DataDirectoryFixture.UnusedServiceAddress); // records are queued only with an address
         AdMediation.Current = _sdk;
         var template = SceneObject.CreateTemplate("Applovin");
         var manager = template.AddBehaviour<AdManager>();
@@ -31,6 +32,7 @@ public sealed class AdManagerTests : IDisposable
     public void Dispose()
     {
         AdMediation.Current = new DesktopAdNetwork();
+        KVSettings.Configure("", null);
         Analitycs.Metrics = new JsonLinesMetricsSink();
         _t.Dispose();
     }

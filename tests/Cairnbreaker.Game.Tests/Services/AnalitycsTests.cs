@@ -19,11 +19,13 @@ public sealed class AnalitycsTests : IDisposable
         Analitycs.Attribution = _attribution;
         Analitycs.Social = _social;
         Korvel.Korvel.ResetRunState();
+        KVSettings.Configure("tests", Cairnbreaker.Testing.DataDirectoryFixture.UnusedServiceAddress); // records are queued only with an address
         SaveController.LoadSaveFile();
     }
 
     public void Dispose()
     {
+        KVSettings.Configure("", null);
         Analitycs.Metrics = new JsonLinesMetricsSink();
         _t.Dispose();
     }

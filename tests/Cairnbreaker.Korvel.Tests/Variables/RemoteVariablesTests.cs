@@ -35,12 +35,17 @@ public sealed class RemoteVariablesTests : IDisposable
         { "NaN", double.NaN, false },
         { "infinity", double.PositiveInfinity, false },
         { "minus infinity", double.NegativeInfinity, false },
-        { "beyond float range", 1e300, true },
+        { "beyond float range", 1e300, false },
+        { "zero: the rig would never move", 0.0, false },
+        { "negative", -5.0, false },
+        { "just under a tenth of the default", 0.139, false },
+        { "just over ten times the default", 14.01, false },
+        { "huge", 1e30, false },
     };
 
     [Theory]
     [MemberData(nameof(UnusableFloats))]
-    public void Values_of_the_wrong_kind_or_not_finite_change_nothing(string name, object? value, bool saved)
+    public void Values_of_the_wrong_kind_not_finite_or_out_of_range_change_nothing(string name, object? value, bool saved)
     {
         var calls = 0;
         var speed = new FloatKV(1.4f, "player_speed", _ => calls++);
@@ -53,8 +58,23 @@ public sealed class RemoteVariablesTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0.14, 0.14f)]
+    [InlineData(14.0, 14f)]
+    [InlineData(0.5, 0.5f)]
+    public void The_ends_of_the_range_are_taken(double answer, float expected)
+    {
+        var speed = new FloatKV(1.4f, "player_speed", null);
+
+        KorvelVariables.UpdateValues(new Dictionary<string, object?> { ["player_speed"] = answer });
+
+        Assert.Equal(expected, speed.Value);
+        Assert.Equal(answer, (double)KorvelSave.LoadVars()["player_speed"]!);
+    }
+
+    [Theory]
     [InlineData("a boolean")]
     [InlineData("NaN")]
+    [InlineData("out of range")]
     [InlineData("damaged file")]
     public void A_saved_value_that_cannot_be_used_leaves_the_default(string saved)
     {
@@ -64,10 +84,24 @@ public sealed class RemoteVariablesTests : IDisposable
         }
         else
         {
-            KorvelSave.SaveVars(new Dictionary<string, object?> { ["gun"] = saved == "NaN" ? double.NaN : true });
+            object value = saved switch { "NaN" => double.NaN, "out of range" => -1.0, _ => true };
+            KorvelSave.SaveVars(new Dictionary<string, object?> { ["gun"] = value });
         }
 
         Assert.Equal(0.5f, new FloatKV(0.5f, "gun", null).Value);
+    }
+
+    [Fact]
+    public void An_answer_whose_file_cannot_be_written_is_applied_and_reported_once()
+    {
+        Directory.CreateDirectory(KorvelSave.varsPath);
+        var speed = new FloatKV(1.4f, "player_speed", null);
+
+        KorvelVariables.UpdateValues(new Dictionary<string, object?> { ["player_speed"] = 2.0 });
+        KorvelVariables.UpdateValues(new Dictionary<string, object?> { ["player_speed"] = 3.0 });
+
+        Assert.Equal(3f, speed.Value);
+        Assert.Single(_dir.Lines, l => l.StartsWith("Korvel settings could not be saved (a folder of the same name is in the way", StringComparison.Ordinal));
     }
 
     [Fact]
