@@ -11,15 +11,11 @@ namespace Cairnbreaker.Content.Autoplay;
 // chooser so that its rules sit beside the screen they read.
 public sealed partial class AutoPlayer
 {
-    /// <summary>Share of multiplier offers the player takes (and so watches the advertisement).</summary>
-    public const float WatchMultiplierShare = 0.5f;
-
     /// <summary>Share of levels in which the player, unable to afford anything, takes a free upgrade for an advertisement.</summary>
     public const float FreeUpgradeShare = 0.5f;
 
-    // The multiplier offer of the screen last seen: taken or declined, and when (real seconds after it opened).
+    // The multiplier offer of the screen last seen, and when the pointer is stopped (real seconds after it opened).
     private CompleteLevelUI? _offerOf;
-    private bool _offerTaken;
     private float _offerAt;
 
     // The upgrades panel of this scene, and whether a free upgrade was asked for in it.
@@ -27,11 +23,7 @@ public sealed partial class AutoPlayer
     private bool _freeDecided;
     private bool _freeWanted;
 
-    /// <summary>Multiplier offers taken and declined, and upgrades asked for (paid and free), so far.</summary>
-    public int OffersTaken { get; private set; }
-
-    public int OffersDeclined { get; private set; }
-
+    /// <summary>Upgrades asked for (paid and free) so far.</summary>
     public int UpgradesPressed { get; private set; }
 
     /// <summary>The button a person would press now, if a screen shows one.</summary>
@@ -55,8 +47,7 @@ public sealed partial class AutoPlayer
         if (!ReferenceEquals(_offerOf, ui))
         {
             _offerOf = ui;
-            _offerTaken = GameRandom.Range(0f, 1f) < WatchMultiplierShare;
-            _offerAt = now + GameRandom.Range(0.4f, 2.2f);
+            _offerAt = now + 0.4f + 1.8f * (float)OfferDraws.NextDouble();
         }
 
         if (now < _offerAt && _tapStep == 0)
@@ -64,19 +55,7 @@ public sealed partial class AutoPlayer
             return null;
         }
 
-        var button = _offerTaken ? ui.RewardButton : ui._nextButton;
-        if (_tapStep == 2)
-        {
-            if (_offerTaken)
-            {
-                OffersTaken++;
-            }
-            else
-            {
-                OffersDeclined++;
-            }
-        }
-
+        var button = Takes(ui) ? ui.RewardButton : ui._nextButton;
         return Ready(button) ? button : null;
     }
 
@@ -123,7 +102,7 @@ public sealed partial class AutoPlayer
         if (!_freeDecided)
         {
             _freeDecided = true;
-            _freeWanted = GameRandom.Range(0f, 1f) < FreeUpgradeShare;
+            _freeWanted = OfferDraws.NextDouble() < FreeUpgradeShare;
         }
 
         if (!_freeWanted)
@@ -161,6 +140,9 @@ public sealed partial class AutoPlayer
         best = button;
         bestLevel = level;
     }
+
+    // The offers' own generator, so the player's choices leave the game's draws as they are.
+    private Random OfferDraws => _offers ??= new Random(GameRandom.CurrentSeed);
 
     private Button? Counted(Button? button)
     {

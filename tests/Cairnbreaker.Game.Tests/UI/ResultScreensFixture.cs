@@ -1,7 +1,10 @@
+using Cairnbreaker.Engine.Interface;
+using Cairnbreaker.Engine.Time;
 using Cairnbreaker.Game.Progression;
 using Cairnbreaker.Game.Services;
 using Cairnbreaker.Game.Tests.Progression;
 using Cairnbreaker.Game.Tests.Services;
+using Cairnbreaker.Game.UI;
 
 namespace Cairnbreaker.Game.Tests.UI;
 
@@ -26,8 +29,25 @@ internal sealed class ResultScreensFixture : IDisposable
             Loop.World.LoadScene(1);
         }
 
-        // Play begins: the start panel goes and time runs at full speed.
-        Loop.StartPlay();
+        // Play begins: the start panel goes (skipped, or closing by itself) and time runs at full speed.
+        Loop.Host.RunFrame();
+        for (var i = 0; i < 900 && Loop.Screens.Start.IsShown; i++)
+        {
+            var skip = Loop.Screens.Start._nextButton;
+            if (skip.Interactable && !skip.Rect().IsCollapsed)
+            {
+                Loop.Tap(skip);
+                break;
+            }
+
+            Loop.Host.RunFrame();
+        }
+
+        // Without an advertisement the aiming hint holds the game still until the player touches; these tests skip it.
+        if (TutorialManager.Instance is { } hint && GameClock.TimeScale == 0f)
+        {
+            hint.HideDirectTutorial();
+        }
     }
 
     public ScriptedAdNetwork Ads { get; } = new();

@@ -41,7 +41,7 @@ public class UpgradePlaythroughTests
         Assert.True(player!.UpgradesPressed > 0);
         if (adsFill == 0)
         {
-            Assert.Equal(0, player.OffersTaken); // no advertisement, no offer
+            Assert.Equal(0, player.OffersTaken + player.OffersDeclined); // no advertisement, no offer
         }
     }
 }
