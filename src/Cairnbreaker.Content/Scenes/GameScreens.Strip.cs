@@ -84,7 +84,7 @@ public sealed partial class GameScreens
     // The keys row at the top of the result screens, clear of the pause button and the wallet, shown with the strip.
     private void BuildKeys(Transform strip)
     {
-        var row = ScreenKit.Sliced(strip, "Keys", InterfaceSprites.Pill, Night.WithAlpha(0.85f), new Vector2(0.5f, 0.5f), new Vector2(-170, 160), new Vector2(420, 104));
+        var row = ScreenKit.Sliced(strip, "Keys", InterfaceSprites.Pill, Night.WithAlpha(0.85f), new Vector2(0.5f, 0.5f), new Vector2(-155, 160), new Vector2(420, 104));
         row.RaycastTarget = false;
         var icons = new List<Image>();
         for (var i = 0; i < 3; i++)

@@ -58,7 +58,7 @@ public sealed partial class GameScreens
         CashLayer.Transform.SetAsLastSibling();
         BuildUpgradeTutorial(root, attack, captions, [attack.Rect(), speed.Rect(), multiplier.Rect()]);
 
-        var finger = ScreenKit.Simple(root, "FingerForUpgrade", InterfaceSprites.Hand, Color.White, new Vector2(0.5f, 0), UpgradesAt + new Vector2(-300, -95), new Vector2(170, 170));
+        var finger = ScreenKit.Simple(root, "FingerForUpgrade", InterfaceSprites.Hand, Color.White, new Vector2(0.5f, 0), UpgradesAt + new Vector2(-230, -20), new Vector2(170, 170));
         finger.RaycastTarget = false;
         finger.Transform.LocalScale = Vector3.Zero;
         UpgradeFinger = finger.SceneObject.AddBehaviour<FingerForUpgrade>();
