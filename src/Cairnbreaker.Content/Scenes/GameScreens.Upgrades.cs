@@ -73,6 +73,7 @@ public sealed partial class GameScreens
         back.Rect().Stretch();
         back.Color = Color.Clear;
         back.Enabled = false;
+        back.RaycastTarget = false; // it dims; the next and retry buttons under it still answer
         var above = Widget.Create("RectForParent", overlay.Transform);
         above.Rect().Stretch();
         var text = ScreenKit.Label(overlay.Transform, "TextUpgrade", "Upgrade your gun!", 76, Color.White.WithAlpha(0f), new Vector2(0.5f, 0), UpgradesAt + new Vector2(0, 330), new Vector2(1000, 110));

@@ -96,21 +96,12 @@ internal sealed class LevelLoopFixture : IDisposable
         Tap(Screens.Start._nextButton);
     }
 
-    /// <summary>
-    /// Declines the multiplier offer if one is open, buys the upgrade the first-upgrade tutorial insists on, then waits
-    /// for the next-level button and taps it.
-    /// </summary>
+    /// <summary>Declines the multiplier offer if one is open, waits for the next-level button and taps it.</summary>
     public void TapNextLevel()
     {
         if (Screens.Complete.OfferOpen)
         {
             Tap(Screens.Complete._nextButton!);
-        }
-
-        Host.RunSeconds(0.5f);
-        if (Screens.UpgradeTutorial.IsRunning)
-        {
-            Tap(Screens.Upgrades._lvlAttackUpgrade);
         }
 
         Host.RunSeconds(2f);
