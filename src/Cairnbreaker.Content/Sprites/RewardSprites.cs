@@ -51,7 +51,7 @@ public static class RewardSprites
     /// <summary>An upgrade icon; the advertisement version carries the play badge in its corner.</summary>
     public static Sprite Upgrade(UpgradeIconKind kind, bool ad) => UpgradeSprites.Value[(int)kind + (ad ? 3 : 0)];
 
-    public static Sprite AdMark(int size = 128) => Icon("ad-mark", size, p => PaintAdMark(p, new Vector2(64, 64), 1f));
+    public static Sprite AdMark(int size = 128) => ProceduralSprites.Icon("ad-mark", size, p => PaintAdMark(p, new Vector2(64, 64), 1f));
 
     public static Sprite Banknote(int width = 192, int height = 112)
     {
@@ -72,7 +72,7 @@ public static class RewardSprites
         return p.ToSprite("banknote");
     }
 
-    public static Sprite Pointer(int size = 128) => Icon("multiplier-pointer", size, p =>
+    public static Sprite Pointer(int size = 128) => ProceduralSprites.Icon("multiplier-pointer", size, p =>
     {
         var wedge = Shapes.Polygon(new Vector2(26, 116), new Vector2(102, 116), new Vector2(64, 12));
         p.Fill(Shapes.Grow(wedge, OutlineWidth), ProceduralSprites.Outline);
@@ -100,7 +100,7 @@ public static class RewardSprites
     }
 
     public static Sprite UpgradeIcon(UpgradeIconKind kind, bool ad, int size = 128) =>
-        Icon((ad ? "upgrade-ad-" : "upgrade-") + kind, size, p =>
+        ProceduralSprites.Icon((ad ? "upgrade-ad-" : "upgrade-") + kind, size, p =>
         {
             var c = new Vector2(64, 64);
             var disc = Shapes.Circle(c, 58);
@@ -131,7 +131,7 @@ public static class RewardSprites
             }
         });
 
-    public static Sprite Cross(int size = 128) => Icon("cross", size, p =>
+    public static Sprite Cross(int size = 128) => ProceduralSprites.Icon("cross", size, p =>
     {
         var cross = Shapes.Union(
             Shapes.Capsule(new Vector2(36, 34), new Vector2(92, 94), 13),
@@ -192,13 +192,6 @@ public static class RewardSprites
         }
 
         return Shapes.Union(shapes);
-    }
-
-    private static Sprite Icon(string name, int size, Action<SpritePainter> paint)
-    {
-        var painter = new SpritePainter(size, size) { DesignScale = size / 128f };
-        paint(painter);
-        return painter.ToSprite(name);
     }
 }
 

@@ -65,6 +65,8 @@ public sealed class CompleteLevelUI : MonoSingleton<CompleteLevelUI>
     public RectTransform? RedStick;
     public bool _show;
 
+    private int _previewed;
+
     /// <summary>The panel has been opened in this level.</summary>
     public bool IsShown { get; private set; }
 
@@ -194,9 +196,11 @@ public sealed class CompleteLevelUI : MonoSingleton<CompleteLevelUI>
             }
         }
 
-        if (EarnedMoney.Mantissa != 0 && !RewardWasWatched && multipleBar != null)
+        // Written only when the multiplier under the pointer changes, so the sweep costs no text per frame.
+        if (EarnedMoney.Mantissa != 0 && !RewardWasWatched && multipleBar != null && multipleBar.currentMultiplier != _previewed)
         {
-            ScalledMoneyText.Content = GeneralMoneySimplifier.GetCortegeAsString(Preview(multipleBar.currentMultiplier));
+            _previewed = multipleBar.currentMultiplier;
+            ScalledMoneyText.Content = GeneralMoneySimplifier.GetCortegeAsString(Preview(_previewed));
         }
     }
 
