@@ -149,6 +149,25 @@ public class CompleteLevelUITests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Both_result_screens_hide_the_battle_hud(bool failed)
+    {
+        using var f = new ResultScreensFixture(rewardedReady: false);
+        Assert.True(f.Screens.Hud.SceneObject.ActiveSelf);
+        if (failed)
+        {
+            f.Screens.Failed.ShowField();
+        }
+        else
+        {
+            f.Win(new Cortege(10, 0));
+        }
+
+        Assert.False(f.Screens.Hud.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]
     public void The_key_marker_shows_from_two_keys(int keys, bool shown)
