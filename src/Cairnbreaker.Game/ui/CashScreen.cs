@@ -161,6 +161,7 @@ public sealed class CashScreen : MonoSingleton<CashScreen>
         SpawnCash(isRewarded ? 2 * cashToSpawn : cashToSpawn, cashOffset, spawnPos);
         StartWork = true;
         isRewarded = false;
+        ScreenShots.Opened("cash");
     }
 
     /// <summary>Asks for the bonus label to fly onto the earned money, between two markers.</summary>

@@ -141,6 +141,7 @@ public sealed class CompleteLevelUI : MonoSingleton<CompleteLevelUI>
         cash?.ScaleBonus();
         cash?.ScaleEarnedMoney();
         _time = 0f;
+        ScreenShots.Opened("complete");
     }
 
     public void SetOnNextClicked(Action action) => _onNextClicked = action;

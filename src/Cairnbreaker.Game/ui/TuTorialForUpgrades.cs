@@ -62,6 +62,7 @@ public sealed class TuTorialForUpgrades : MonoSingleton<TuTorialForUpgrades>
         TextUpgrade?.Enabled = true;
         StartAnim = true;
         IsRunning = true;
+        ScreenShots.Opened("tutorial-upgrades");
         for (var i = 0; i < MustBeOffed.Count; i++)
         {
             MustBeOffed[i].LocalScale = Vector3.Zero;

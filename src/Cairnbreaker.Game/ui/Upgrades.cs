@@ -105,6 +105,7 @@ public sealed class Upgrades : MonoSingleton<Upgrades>, IUIStarter
         ResetAll();
         AllBucksRect?.LocalScale = Vector3.One;
         CalledAnim = startShow = showed = true;
+        ScreenShots.Opened("upgrades");
     }
 
     public void EndDoingAnimation()
