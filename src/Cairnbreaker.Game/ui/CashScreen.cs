@@ -337,7 +337,7 @@ public sealed class CashScreen : MonoSingleton<CashScreen>
             var rect = note.Rect();
             rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
             rect.Pivot = new Vector2(0.5f, 0.5f);
-            note.SetNativeSize();
+            rect.SizeDelta = cashImage?.NativeSize ?? Vector2.Zero; // the banknote at its own size
             rect.LocalScale = Vector3.One * 0.25f;
             rect.AnchoredPosition = pos;
             var dx = GameRandom.Range(-offsetBound, offsetBound);
