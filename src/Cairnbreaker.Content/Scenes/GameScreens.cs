@@ -38,6 +38,7 @@ public sealed partial class GameScreens
         var s = new GameScreens();
         s.BuildHud();
         s.BuildResults();
+        s.BuildStore(s.Cash.Transform.Parent!);
         s.BuildStart();
         s.BuildTutorial();
         s.BuildPause();
