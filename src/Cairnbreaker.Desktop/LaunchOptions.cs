@@ -130,12 +130,6 @@ public sealed record LaunchOptions
             }
         }
 
-        if (o.ShotsDir != null && o.Headless)
-        {
-            error = "--shots needs a window; it cannot be used with --headless";
-            return null;
-        }
-
         return o;
     }
 

@@ -30,8 +30,14 @@ public static class StartupChecks
             return "--screenshot needs the window: a headless run draws nothing (leave out --headless to take one)";
         }
 
+        if (options.ShotsDir != null && windowless)
+        {
+            return "--shots needs the window: a headless run draws nothing (leave out --headless to take them)";
+        }
+
         return OutputFileProblem("--report", options.ReportPath)
                ?? OutputFileProblem("--screenshot", options.ScreenshotPath)
+               ?? OutputFileProblem("--shots", options.ShotsDir == null ? null : Path.Combine(options.ShotsDir, "start-0.png"))
                ?? (windowless ? null : DisplayProblem(environment));
     }
 

@@ -14,12 +14,16 @@ public sealed partial class AutoPlayer
     /// <summary>Share of offers (doubled gun, revive) the built-in player takes.</summary>
     public const double OfferTakeShare = 0.5;
 
+    /// <summary>Real seconds an offer is read before it is taken or declined.</summary>
+    public const float OfferRead = 1.5f;
+
     /// <summary>Real seconds a newcomer watches the hint's hand before putting a finger down.</summary>
     public const float HintWatch = 2f;
 
     private Random? _offers;
     private object? _decidedFor;
     private bool _takes;
+    private float _decidedAt;
     private TutorialManager? _tutorial;
     private float _hintSince = -1f;
 
@@ -38,6 +42,7 @@ public sealed partial class AutoPlayer
 
         _offers ??= new Random(GameRandom.CurrentSeed);
         _decidedFor = offer;
+        _decidedAt = _world.Clock.UnscaledTime;
         _takes = _offers.NextDouble() < OfferTakeShare;
         if (_takes)
         {
@@ -51,10 +56,11 @@ public sealed partial class AutoPlayer
         return _takes;
     }
 
-    /// <summary>Busy with something other than a fight or a screen button: an ad, or the hint's hand.</summary>
+    /// <summary>Busy with something other than a fight or a screen button: an ad, a level loading, the hint's hand.</summary>
     private bool Aside()
     {
-        if (Watching())
+        // An ad plays, or the level is still loading under its start screen: hands off.
+        if (Watching() || (_start != null && _start.IsAlive && _start.SceneObject.ActiveInHierarchy && !_start.IsShown))
         {
             _held = false;
             return true;
@@ -96,6 +102,9 @@ public sealed partial class AutoPlayer
         return true;
     }
 
+    // The offer on screen has been read long enough to choose.
+    private bool Read() => _world.Clock.UnscaledTime - _decidedAt >= OfferRead;
+
     private Button? StartOfferChoice()
     {
         if (_start == null || !_start.IsAlive || !_start.IsShown)
@@ -103,7 +112,13 @@ public sealed partial class AutoPlayer
             return null;
         }
 
-        if (_start.RewardIsReady && Takes(_start))
+        var takes = Takes(_start) && _start.RewardIsReady;
+        if (!Read())
+        {
+            return null;
+        }
+
+        if (takes)
         {
             return Ready(_start.RewardButton) ? _start.RewardButton : null;
         }
@@ -118,7 +133,13 @@ public sealed partial class AutoPlayer
             return null;
         }
 
-        if (Takes(_failed))
+        var takes = Takes(_failed);
+        if (!Read())
+        {
+            return null;
+        }
+
+        if (takes)
         {
             return Ready(_failed._reviveButton) ? _failed._reviveButton : null;
         }

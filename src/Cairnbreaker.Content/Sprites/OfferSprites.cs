@@ -77,9 +77,9 @@ public static class OfferSprites
             var wedge = Shapes.Polygon(c, c + 70 * Dir(a - half), c + 70 * Dir(a + half));
 
             // Layers of shrinking reach add up toward the centre: bright at the button, clear at the tips.
-            for (var r = 63; r >= 15; r -= 6)
+            for (var r = 63; r >= 15; r -= 2)
             {
-                p.Fill(Shapes.Intersect(wedge, Shapes.Circle(c, r)), new Color(1, 1, 1, 0.2f));
+                p.Fill(Shapes.Intersect(wedge, Shapes.Circle(c, r)), new Color(1, 1, 1, 0.07f));
             }
         }
     }

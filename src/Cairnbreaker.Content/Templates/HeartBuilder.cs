@@ -69,7 +69,7 @@ public static class HeartBuilder
         platform.Transform.LocalScale = new Vector3(0.9f, 0.06f, 0.9f);
         var disc = platform.AddBehaviour<MeshRenderer>();
         disc.SharedMesh = MeshFactory.Cylinder(0.5f, 1f, 24);
-        disc.SharedMaterial = TemplateMaterials.Glowing("Heart platform", new Color(0.85f, 0.55f, 0.35f), 0.15f);
+        disc.SharedMaterial = TemplateMaterials.Glowing("Heart platform", new Color(0.75f, 0.45f, 0.32f), 0f);
 
         heart.ThisTransform = turning.Transform;
         heart.Parent = loose.Transform;

@@ -5,10 +5,15 @@ namespace Cairnbreaker.Engine.Maths;
 /// <summary>
 /// The game's one shared random generator. It starts from a seed that differs per run; hosts and tests call
 /// <see cref="Seed"/> to make a run repeatable. Each call draws a fixed number of values (see <see cref="RandomGenerator"/>).
+/// The game runs on one thread, so this is one sequence; each thread has its own so that tests running side by
+/// side neither share nor race over one sequence.
 /// </summary>
 public static class GameRandom
 {
-    private static readonly RandomGenerator Shared = new(Environment.TickCount);
+    [ThreadStatic]
+    private static RandomGenerator? _shared;
+
+    private static RandomGenerator Shared => _shared ??= new RandomGenerator(Environment.TickCount);
 
     /// <summary>The seed the shared sequence started from, for reports that must be reproducible.</summary>
     public static int CurrentSeed => Shared.CurrentSeed;

@@ -83,4 +83,10 @@ public class LaunchOptionsTests
         Assert.Null(LaunchOptions.Parse(["--frames"], out var error));
         Assert.Contains("needs a value", error);
     }
+
+    [Fact]
+    public void TheScreenPicturesFolderIsRead()
+    {
+        Assert.Equal("/tmp/shots", LaunchOptions.Parse(["--shots", "/tmp/shots", "--autoplay"], out _)!.ShotsDir);
+    }
 }

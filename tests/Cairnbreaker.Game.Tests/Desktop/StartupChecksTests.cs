@@ -27,6 +27,8 @@ public sealed class StartupChecksTests : IDisposable
         ReportUnderAFile,
         ScreenshotHeadless,
         ScreenshotCannotBeWritten,
+        ShotsHeadless,
+        ShotsCannotBeWritten,
     }
 
     [Theory]
@@ -37,6 +39,8 @@ public sealed class StartupChecksTests : IDisposable
     [InlineData(Bad.ReportUnderAFile, "is a file")]
     [InlineData(Bad.ScreenshotHeadless, "needs the window")]
     [InlineData(Bad.ScreenshotCannotBeWritten, "--screenshot")]
+    [InlineData(Bad.ShotsHeadless, "needs the window")]
+    [InlineData(Bad.ShotsCannotBeWritten, "--shots")]
     public void UnusablePathsAreFoundBeforeTheRun(Bad bad, string expected)
     {
         var data = Path.Combine(_root, "data");
@@ -48,6 +52,8 @@ public sealed class StartupChecksTests : IDisposable
             Bad.ReportIsADirectory => new LaunchOptions { DataDir = data, Headless = true, ReportPath = _root },
             Bad.ReportUnderAFile => new LaunchOptions { DataDir = data, Headless = true, ReportPath = Path.Combine(AFile(), "r.json") },
             Bad.ScreenshotHeadless => new LaunchOptions { DataDir = data, Headless = true, ScreenshotPath = Path.Combine(_root, "s.png") },
+            Bad.ShotsHeadless => new LaunchOptions { DataDir = data, Headless = true, ShotsDir = Path.Combine(_root, "shots") },
+            Bad.ShotsCannotBeWritten => new LaunchOptions { DataDir = data, ShotsDir = "/proc/x/shots" },
             _ => new LaunchOptions { DataDir = data, ScreenshotPath = "/proc/x/s.png" },
         };
 

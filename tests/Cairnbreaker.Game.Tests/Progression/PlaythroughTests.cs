@@ -1,5 +1,6 @@
 using Cairnbreaker.Desktop;
 using Cairnbreaker.Game.Progression;
+using Cairnbreaker.Game.UI;
 
 namespace Cairnbreaker.Game.Tests.Progression;
 
@@ -61,23 +62,31 @@ public class PlaythroughTests
     }
 
     [Fact]
-    public void A_player_who_never_throws_fails_and_the_retry_reloads_the_same_level()
+    public void Without_ads_a_player_who_never_throws_fails_is_paid_his_share_and_the_retry_reloads_the_same_level()
     {
         using var data = new TempDataDirectory();
-        var options = new LaunchOptions { Headless = true, Autoplay = true, DataDir = data.Path, Frames = MaxFrames, Seed = 1 };
+        var options = new LaunchOptions { Headless = true, Autoplay = true, DataDir = data.Path, Frames = MaxFrames, Seed = 1, AdsFill = 0 };
         LevelManager? failedAttempt = null;
         LevelManager? retry = null;
+        Cortege? payout = null;
+        var hintShown = false;
+        var reviveOffered = false;
         var control = new RunControl
         {
             ConfigureAutoplayer = a => a.Shooting = false,
             StopWhen = (world, r) =>
             {
+                var failed = world.FindFirst<FailedLevelUI>();
+                reviveOffered |= failed?.IsReviveOffered ?? false;
+                hintShown |= world.FindFirst<TutorialManager>() is { _isTutorialActive: true } && world.Clock.TimeScale == 0f;
+
                 if (r.Levels.Count == 0)
                 {
                     return false;
                 }
 
                 failedAttempt ??= world.FindFirst<LevelManager>();
+                payout ??= FailedLevelUI.FailurePayout(failedAttempt!.EarnedMoney, failedAttempt.filledPart);
                 var now = world.FindFirst<LevelManager>();
                 if (now == null || ReferenceEquals(now, failedAttempt))
                 {
@@ -95,11 +104,44 @@ public class PlaythroughTests
         Assert.Empty(report.Exceptions);
         var attempt = Assert.Single(report.Levels);
         Assert.Equal((4, 0, "lose"), (attempt.Slot, attempt.Number, attempt.Result));
+        Assert.False(reviveOffered); // no ad ready: no revive offer
+        Assert.True(hintShown); // no ad ready: the attempt opened on the aiming hint
         Assert.NotNull(retry);
         Assert.Equal(-1, retry.CurrentLevel);
         Assert.True(retry.Levels[4].SceneObject.ActiveSelf);
         var saved = SaveController.Load();
         Assert.Equal((-1, 0), (saved.Level, saved.LoopLevel));
         Assert.Equal(0.1f, Engine.Storage.Preferences.GetFloat("KoefAfterDeath"));
+        Assert.True(payout!.Value.Mantissa > 0);
+        Assert.Equal((payout.Value.Mantissa, payout.Value.LetterIndex), (saved.Money, saved.IndexForLetter));
+    }
+
+    [Fact]
+    public void With_ads_the_built_in_player_takes_some_offers_declines_others_and_the_doubled_gun_reaches_play()
+    {
+        using var data = new TempDataDirectory();
+        var options = new LaunchOptions { Headless = true, Autoplay = true, DataDir = data.Path, Frames = MaxFrames, Seed = 7 };
+        Cairnbreaker.Content.Autoplay.AutoPlayer? player = null;
+        var doubledGunSeen = false;
+        var control = new RunControl
+        {
+            ConfigureAutoplayer = a => player = a,
+            StopWhen = (world, r) =>
+            {
+                var p = Game.Players.Player.Instance;
+                doubledGunSeen |= p != null && p.DoubleDamage && p.LeftGunAnim.SceneObject.ActiveSelf;
+                return r.Levels.Count >= 6;
+            },
+        };
+
+        var code = GameRun.Run(options, control, out var report);
+
+        Assert.Equal(0, code);
+        Assert.Empty(report.Exceptions);
+        Assert.True(player!.OffersTaken > 0 && player.OffersDeclined > 0, $"taken {player.OffersTaken}, declined {player.OffersDeclined}");
+        Assert.True(doubledGunSeen);
+        var events = File.ReadAllText(Path.Combine(data.Path, "analytics", "events.jsonl"));
+        Assert.Contains("\"double_gun_grabbed\"", events);
+        Assert.Contains("\"double_gun_not_grabbed\"", events);
     }
 }

@@ -6,6 +6,7 @@ using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Effects;
 using Cairnbreaker.Game.Players;
 using Cairnbreaker.Game.Progression;
+using Cairnbreaker.Game.Services;
 using Cairnbreaker.Game.Spawning;
 using Cairnbreaker.Game.UI;
 
@@ -29,6 +30,7 @@ public class ShippedSceneTests
         Cairnbreaker.Game.Services.AdMediation.Current = new Cairnbreaker.Game.Services.DesktopAdNetwork();
         var (level, loop) = BenchRun.SaveFor(slot);
         SaveController.Save(SaveController.SaveStruct.CreateFresh() with { Level = level, LoopLevel = loop });
+        AdMediation.Current = new DesktopAdNetwork(); // a network just started has no ad loaded yet, whatever ran before
         var world = new World();
         var host = new HeadlessHost(world);
         Scenes.Register(world);

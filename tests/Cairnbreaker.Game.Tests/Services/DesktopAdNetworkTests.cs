@@ -95,6 +95,20 @@ public class DesktopAdNetworkTests
     }
 
     [Fact]
+    public void AnInterstitialLeftAloneClosesWhenItsCountdownRunsOut()
+    {
+        var (net, events) = Started(1.0);
+        net.LoadInterstitial("i");
+        net.Update(1f);
+        net.ShowInterstitial("i");
+        net.Update(DesktopAdNetwork.InterstitialAutoClose - 0.5f);
+        Assert.Equal(0.5f, net.Showing!.CountdownLeft, 3);
+        net.Update(0.6f);
+        Assert.Null(net.Showing);
+        Assert.Equal(new[] { "init", "i-loaded", "i-shown", "i-hidden" }, events);
+    }
+
+    [Fact]
     public void ShowingWithNothingLoadedFailsToDisplay()
     {
         var (net, events) = Started(1.0);

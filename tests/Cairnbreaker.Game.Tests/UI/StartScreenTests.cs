@@ -6,17 +6,11 @@ using Cairnbreaker.Game.UI;
 
 namespace Cairnbreaker.Game.Tests.UI;
 
-public sealed class StartScreenTests : IDisposable
+public sealed class StartScreenTests : ScriptedAdsTest
 {
-    private readonly ScriptedAdNetwork _ads = new();
-
-    public StartScreenTests() => AdMediation.Current = _ads;
-
-    public void Dispose() => AdMediation.Current = new DesktopAdNetwork();
-
     private LevelLoopFixture Level(bool adReady, int level = 1)
     {
-        _ads.RewardedReady = adReady;
+        Ads.RewardedReady = adReady;
         return new LevelLoopFixture(level, 0);
     }
 
@@ -65,16 +59,16 @@ public sealed class StartScreenTests : IDisposable
     {
         using var f = Level(adReady: true);
         f.Host.RunFrame();
-        _ads.RaiseInitialized();
+        Ads.RaiseInitialized();
         f.Host.RunSeconds(0.6f);
         f.Tap(f.Screens.Start.RewardButton);
 
         Assert.False(f.Screens.Start.SceneObject.ActiveSelf);
         Assert.Equal(1f, f.World.Clock.TimeScale);
-        Assert.Contains("ShowRewarded", _ads.Calls);
+        Assert.Contains("ShowRewarded", Ads.Calls);
         Assert.Contains(f.Metrics.Events, e => e.Name == "video_ads_available" && (string)e.Params["placement"] == "2x_damage_grabbed");
-        _ads.Reward();
-        _ads.RewardedClose();
+        Ads.Reward();
+        Ads.RewardedClose();
         Assert.Contains(f.Metrics.Events, e => e.Name == "double_gun_grabbed");
     }
 }

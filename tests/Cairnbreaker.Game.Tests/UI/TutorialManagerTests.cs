@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cairnbreaker.Content.Templates;
 using Cairnbreaker.Engine.Interface;
+using Cairnbreaker.Game.Services;
 using Cairnbreaker.Game.Tests.Progression;
 using Cairnbreaker.Game.UI;
 
@@ -23,6 +24,7 @@ public class TutorialManagerTests
     [Fact]
     public void TheHandLoopsInRealTimeWhileTheGameStandsStillAndTheFirstTouchStartsPlayAndAiming()
     {
+        AdMediation.Current = new DesktopAdNetwork(); // just started: no ad ready, so the level opens on the hint
         using var f = new LevelLoopFixture(1, 0);
         var rig = PlayerRigBuilder.Build(BallBuilder.Build());
         f.Host.RunFrame();
