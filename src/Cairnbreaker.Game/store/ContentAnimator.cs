@@ -77,6 +77,11 @@ public sealed class ContentAnimator : Behaviour
 
     public void OnPurchase(int winner)
     {
+        if (!Engine.Scene.World.HasCurrent || World != Engine.Scene.World.Current)
+        {
+            return;
+        }
+
         parentTab.ChangeSelector(parentTab.activeSlotIndex, false);
         parentTab.ResetListOfOpenedSlots();
         TimeForBuy = parentTab.GetOpenedSlotsLength();

@@ -45,7 +45,8 @@ public sealed class SkinShifter
     {
         for (var i = 0; i < skinObjects.Count; i++)
         {
-            if (skinObjects[i].IsAlive)
+            // A shifter of a scene that was never unloaded (tests) leaves its models alone.
+            if (skinObjects[i].IsAlive && World.HasCurrent && skinObjects[i].World == World.Current)
             {
                 skinObjects[i].SetActive(i == index);
             }
