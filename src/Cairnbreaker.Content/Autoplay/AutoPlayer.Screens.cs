@@ -9,6 +9,7 @@ public sealed partial class AutoPlayer
 {
     /// <summary>The button a person would press now, if a screen shows one.</summary>
     private Button? OfferedButton() =>
+        StoreIsOpen() ? StoreInsideButton() : StoreDoorButton() ??
         StartScreenButton() ?? CompleteScreenButton() ?? FailedScreenButton() ?? (UltraCharged() ? _ultra!.UltraWeaponButton : null);
 
     // The doubled gun on some levels, the skip on others.

@@ -19,14 +19,14 @@ public sealed partial class GameScreens
 {
     private const float SlotSize = 270f;
     private const float SlotGap = 30f;
-    private static readonly Vector2 AdButtonAt = new(-250, -840);
-    private static readonly Vector2 BuyButtonAt = new(250, -840);
+    private static readonly Vector2 AdButtonAt = new(-250, -860);
+    private static readonly Vector2 BuyButtonAt = new(250, -860);
 
     public SkinStore Store = null!;
 
     private void BuildStore(Transform resultsRoot)
     {
-        var canvas = Widget.CreateCanvas("Store", sortOrder: 20);
+        var canvas = Widget.CreateCanvas("Store", sortOrder: 60);
         var root = Widget.Create("SkinStore", canvas.Transform);
         root.Rect().Stretch();
 
@@ -58,7 +58,7 @@ public sealed partial class GameScreens
         tabObject.Rect().Stretch();
         var grid = Widget.Create("Grid", tabObject.Transform);
         var gridSide = 3 * SlotSize + 2 * SlotGap;
-        grid.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -340), new Vector2(gridSide, gridSide));
+        grid.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -320), new Vector2(gridSide, gridSide));
         grid.Rect().Pivot = new Vector2(0.5f, 0.5f);
         var layout = grid.AddBehaviour<GridLayoutGroup>();
         layout.CellSize = new Vector2(SlotSize, SlotSize);

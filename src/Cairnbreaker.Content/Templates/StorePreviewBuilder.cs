@@ -70,7 +70,7 @@ public static class StorePreviewBuilder
         plane.CastShadows = false;
 
         var eye = new SceneObject("PrewievCamera", stage.Transform);
-        eye.Transform.LocalPosition = new Vector3(0f, 0.02f, -1f);
+        eye.Transform.LocalPosition = new Vector3(0f, 0.02f, -1.3f);
         var camera = eye.AddBehaviour<Camera>();
         camera.FieldOfView = 34f;
         camera.Near = 0.2f;

@@ -12,7 +12,7 @@ public sealed class SlotBurst : Behaviour
 {
     public List<Image> Sparks = new();
     public float Reach = 260f;
-    public float Duration = 0.9f;
+    public float Duration = 1.6f;
     public float time = -1f;
 
     public bool IsPlaying => time >= 0f;
@@ -35,7 +35,7 @@ public sealed class SlotBurst : Behaviour
 
         time += GameClock.UnscaledDeltaTime;
         var k = FloatMath.Clamp01(time / Duration);
-        var spread = MTween.OutCubic(k);
+        var spread = MTween.OutCubic(FloatMath.Clamp01(k * 1.6f));
         for (var i = 0; i < Sparks.Count; i++)
         {
             var angle = i * (2f * MathF.PI / Sparks.Count);
@@ -43,7 +43,8 @@ public sealed class SlotBurst : Behaviour
             var rect = Sparks[i].Rect();
             rect.AnchoredPosition = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * reach;
             rect.LocalScale = Vector3.One * (1.3f - 0.8f * k);
-            Sparks[i].Color = Sparks[i].Color.WithAlpha(1f - k);
+            // Bright for most of the flight, fading over its last part.
+            Sparks[i].Color = Sparks[i].Color.WithAlpha(1f - FloatMath.Clamp01((k - 0.6f) / 0.4f));
         }
 
         if (k >= 1f)
