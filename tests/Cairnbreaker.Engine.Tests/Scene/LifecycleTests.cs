@@ -13,6 +13,35 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ALoadDisablesEveryRootOfTheOldSceneBeforeDestroyingAnyAndSparesKeptRoots()
+    {
+        using var t = new TestWorld();
+        var log = new HookLog();
+        t.World.RegisterScene(0, w =>
+        {
+            Add(new SceneObject("a"), log, "a");
+            var b = new SceneObject("b");
+            Add(new SceneObject("b child", b.Transform), log, "b child");
+            Add(new SceneObject("c"), log, "c");
+            var kept = new SceneObject("kept");
+            Add(kept, log, "kept");
+            w.KeepAcrossLoads(kept);
+        });
+        t.World.RegisterScene(1, _ => Add(new SceneObject("new"), log, "new"));
+        t.World.LoadScene(0);
+        t.Host.RunFrame();
+
+        log.Lines.Clear();
+        t.World.LoadScene(1);
+
+        var lines = log.Lines;
+        Assert.Equal(["a:disable", "b child:disable", "c:disable"], lines.Take(3));
+        Assert.Equal(["a:destroy", "b child:destroy", "c:destroy"], lines.Skip(3).Take(3).Order());
+        Assert.Equal(["new:create", "new:enable"], lines.Skip(6));
+        Assert.NotNull(t.World.Find("kept"));
+    }
+
+    [Fact]
     public void SceneLoadRunsAllCreatesThenEnablesInHierarchyOrderAndDisablesTheOldScene()
     {
         using var t = new TestWorld();
@@ -261,5 +290,46 @@ public class SceneChainTests
         Assert.Null(t.World.Find("boot"));
         Assert.NotNull(t.World.Find("game"));
         Assert.Single(t.World.SceneRoots);
+    }
+
+    [Fact]
+    public void AnObjectMovingBetweenTheRootListsIsInExactlyOneOfThemEachTime()
+    {
+        using var t = new TestWorld();
+        t.World.RegisterScene(1, _ => new SceneObject("built"));
+        var kept = new SceneObject("kept");
+        var holder = new SceneObject("holder");
+        t.World.KeepAcrossLoads(kept);
+        t.World.KeepAcrossLoads(kept);
+        Assert.Equal(["holder"], Names(t.World.SceneRoots));
+        Assert.Equal(["kept"], Names(t.World.KeptRoots));
+
+        // Under a scene object it is no root at all; taken out again it is a scene root, and only once.
+        kept.Transform.SetParent(holder.Transform);
+        Assert.Empty(t.World.KeptRoots);
+        kept.Transform.SetParent(null);
+        kept.Transform.SetParent(null);
+        Assert.Equal(["holder", "kept"], Names(t.World.SceneRoots));
+        Assert.Equal(1, kept.Transform.SiblingIndex);
+
+        t.World.KeepAcrossLoads(kept);
+        t.World.LoadScene(1);
+        Assert.Equal(["built"], Names(t.World.SceneRoots));
+        Assert.Equal(["kept"], Names(t.World.KeptRoots));
+
+        kept.Destroy();
+        t.Host.RunFrame();
+        Assert.Empty(t.World.KeptRoots);
+    }
+
+    private static string[] Names(IReadOnlyList<Transform> roots)
+    {
+        var names = new string[roots.Count];
+        for (var i = 0; i < roots.Count; i++)
+        {
+            names[i] = roots[i].Name;
+        }
+
+        return names;
     }
 }
