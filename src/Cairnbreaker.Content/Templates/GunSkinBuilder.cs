@@ -60,9 +60,9 @@ public static class GunSkinBuilder
                 return Steel0;
             }
 
-            if (_made[skin, role] is { } m)
+            if (_made[skin, role] is { } made)
             {
-                return m;
+                return made;
             }
 
             var t = Themes[skin];
@@ -73,10 +73,8 @@ public static class GunSkinBuilder
                 2 => ("Metal", t.Metal, 0f),
                 _ => ("Glow", t.Glow, 0.9f),
             };
-            m = new Material(ShaderKind.Lit, Names[skin] + name) { Color = color };
-            m.SetColor(Material.GlowColorProperty, color);
-            m.SetFloat(Material.GlowPowerProperty, glow);
-            return _made[skin, role] = m;
+            // In full colour: a half tint toward white would wash the darker themes out.
+            return _made[skin, role] = TemplateMaterials.Glowing(Names[skin] + name, color, glow);
         }
     }
 

@@ -230,7 +230,8 @@ public static partial class PlayerRigBuilder
         return renderer;
     }
 
-    private static Material GlowMaterial(string name, Color color, float glow)
+    /// <summary>The guns' own look: a half tint (the colour's alpha is 1) with a rim glow.</summary>
+    internal static Material GlowMaterial(string name, Color color, float glow)
     {
         var m = new Material(ShaderKind.Lit, name);
         m.Color = color;

@@ -40,8 +40,8 @@ public static class StorePreviewBuilder
         var prefabs = new SceneObject("GunPrefabs");
         prefabs.SetActive(false);
         var looks = GunSkinBuilder.MakeLooks(
-            Lit("StoreBlueGun", new Color(0.2f, 0.55f, 1f), 0.35f), Lit("StoreGunSteel", new Color(0.28f, 0.3f, 0.36f), 0f),
-            Lit("StoreMagazineBall", new Color(0.92f, 0.95f, 1f), 0.4f));
+            PlayerRigBuilder.GlowMaterial("StoreBlueGun", new Color(0.2f, 0.55f, 1f), 0.35f), PlayerRigBuilder.GlowMaterial("StoreGunSteel", new Color(0.28f, 0.3f, 0.36f), 0f),
+            PlayerRigBuilder.GlowMaterial("StoreMagazineBall", new Color(0.92f, 0.95f, 1f), 0.4f));
         for (var i = 0; i < GunSkinBuilder.Count; i++)
         {
             manager.zoneSkins.Add(new ZoneSkin
@@ -92,14 +92,6 @@ public static class StorePreviewBuilder
         generator.camToSprite = toSprite;
         generator.skinContainer = container.Transform;
         return new Built(manager, generator, toSprite);
-    }
-
-    private static Material Lit(string name, Color color, float glow)
-    {
-        var m = new Material(ShaderKind.Lit, name) { Color = color };
-        m.SetColor(Material.GlowColorProperty, color);
-        m.SetFloat(Material.GlowPowerProperty, glow);
-        return m;
     }
 
     // A soft radial glow from the centre colour to the rim colour.

@@ -75,6 +75,8 @@ public sealed class TutorialForSkinMagaz : MonoSingleton<TutorialForSkinMagaz>
             i.Enabled = false;
         }
 
+        ScreenShots.Opened("tutorial-store");
+
         var t = button.Transform;
         if (t.ChildCount < 2)
         {
