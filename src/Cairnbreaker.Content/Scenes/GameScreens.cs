@@ -38,7 +38,7 @@ public sealed partial class GameScreens
         var s = new GameScreens();
         s.BuildHud();
         s.BuildResults();
-        s.BuildStore(s.Cash.Transform.Parent!);
+        s.BuildStore(s.Failed.Transform.Parent!);
         s.BuildStart();
         s.BuildTutorial();
         s.BuildPause();
@@ -51,10 +51,11 @@ public sealed partial class GameScreens
         var canvas = Widget.CreateCanvas("Results", sortOrder: 10);
         var root = canvas.Transform;
 
-        // The money layer both panels pay through.
-        Cash = Widget.Create<CashScreen>("CashScreen", root);
+        // The money layer both panels pay through; built first for its wallet, drawn over the panels.
+        BuildCash(root);
         BuildComplete(root);
         BuildFailed(root);
+        BuildUpgrades(root);
         BuildStrip(root);
     }
 

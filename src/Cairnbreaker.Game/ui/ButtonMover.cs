@@ -6,34 +6,37 @@ using MorvaneTween;
 
 namespace Cairnbreaker.Game.UI;
 
-/// <summary>A pointing hand that moves out and back along one axis, every 2 s.</summary>
+/// <summary>A finger that moves out along one axis and back, every two seconds (a "press here" hint).</summary>
 public sealed class ButtonMover : Behaviour
 {
-    public Vector2 DirectionToMove = new(0f, 1f);
-    public float DistanceForMoveBack = 60f;
+    public Vector2 DirectionToMove = new(0, -1);
+    public float DistanceForMoveBack = 40f;
     public Vector2 StartPos;
     public Vector2 EndPos;
     public RectTransform Finger = null!;
     public float TimeToMove;
 
-    protected override void OnCreate() => Finger = this.Rect();
+    protected override void OnCreate()
+    {
+        Finger = this.Rect();
+    }
 
     protected override void OnEnable()
     {
         StartPos = EndPos = Finger.AnchoredPosition;
-        if (DirectionToMove.X == 1f)
+        if (DirectionToMove.X == 1)
         {
             EndPos.X += DistanceForMoveBack;
         }
-        else if (DirectionToMove.X == -1f)
+        else if (DirectionToMove.X == -1)
         {
             EndPos.X -= DistanceForMoveBack;
         }
-        else if (DirectionToMove.Y == 1f)
+        else if (DirectionToMove.Y == 1)
         {
             EndPos.Y += DistanceForMoveBack;
         }
-        else if (DirectionToMove.Y == -1f)
+        else if (DirectionToMove.Y == -1)
         {
             EndPos.Y -= DistanceForMoveBack;
         }

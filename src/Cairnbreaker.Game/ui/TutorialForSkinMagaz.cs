@@ -30,7 +30,7 @@ public sealed class TutorialForSkinMagaz : MonoSingleton<TutorialForSkinMagaz>
     public List<Image> MustBeOffed = new();
     public SceneObject? ShineOnReward;
 
-    /// <summary>The dim the result screen's store button is lifted above.</summary>
+    /// <summary>The dim the store button is lifted above when the complete screen brings none.</summary>
     public Image? ResultDim;
 
     protected override void OnFrame()
@@ -58,8 +58,9 @@ public sealed class TutorialForSkinMagaz : MonoSingleton<TutorialForSkinMagaz>
         }
 
         Preferences.SetInt(EnteredKey, 1);
-        BackScreenOnButton = ResultDim;
-        RectForParentOnEndLevel = ResultDim?.Rect();
+        // The level-complete screen's dim, from either result screen; a dim of our own when it has none.
+        BackScreenOnButton = CompleteLevelUI.Instance?.ImageForMagazTutor ?? ResultDim;
+        RectForParentOnEndLevel = BackScreenOnButton?.Rect();
         TutorialNeeded = true;
         if (RectForParentOnEndLevel != null)
         {

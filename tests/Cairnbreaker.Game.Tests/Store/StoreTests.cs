@@ -146,7 +146,7 @@ public sealed class StoreTests
         s.Tutorial.StartUpgradeTutorial(storeButton);
         Assert.True(s.Tutorial.TutorialNeeded);
         Assert.Equal(1, Preferences.GetInt(SkinOwnership.EnteredStoreKey));
-        Assert.Same(s.Tutorial.ResultDim!.Transform, storeButton.Transform.Parent);
+        Assert.Same(s.Tutorial.BackScreenOnButton!.Transform, storeButton.Transform.Parent);
         Assert.True(s.Tutorial.FingerToMove!.Enabled);
 
         s.Host.RunFrame();
@@ -189,6 +189,10 @@ public sealed class StoreTests
         // The silhouette pass leaves each model with its own look.
         var models = s.Store.prewievGenerator.skinShifter!.skins;
         Assert.All(models, m => Assert.NotSame(m!.BlackPhoto, m.PartsOfGun[0].SharedMaterial));
+
+        // Both result screens' store buttons open it.
+        Assert.Contains(s.World.FindFirst<CompleteLevelUI>()!.MagazineButton!, s.Store.OpenButtons);
+        Assert.Contains(s.World.FindFirst<FailedLevelUI>()!.MagazineButton!, s.Store.OpenButtons);
 
         var sun = s.World.FindFirst<LevelManager>()!.Sun.Color;
         s.Store.EnableZoneStore();
