@@ -230,7 +230,7 @@ public sealed partial class AutoPlayer : IInputSource
         var eye = player.Transform;
         var forward = eye.Forward;
         var aim = AimPoint(target, stickman, flyer, player.RightSpawnPose);
-        var toTarget = Lead(aim, stickman, player.RightSpawnPose) - eye.Position;
+        var toTarget = (SceneryAim(player) ?? Lead(aim, stickman, player.RightSpawnPose)) - eye.Position;
         var yawError = WrapDegrees(Yaw(toTarget) - Yaw(forward));
         var pitchError = Pitch(toTarget) - Pitch(forward);
         var degreesPerPixel = (PLayersVariables.ControlSensitivity?.Value ?? 0.125f) * PlayerOptions.LookSensitivity * player.SenseMultiplier;
