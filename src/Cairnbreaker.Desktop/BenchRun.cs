@@ -130,6 +130,8 @@ public static class BenchRun
 
         var scene = new BenchSceneFigures();
         FrameTimer? frameTimes = null;
+        FrameTimer? stepTimes = null;
+        FrameTimer? drawTimes = null;
         var control = new RunControl
         {
             ContentDirectory = ContentDirectory(dir),
@@ -137,6 +139,8 @@ public static class BenchRun
             ConfigureHost = host =>
             {
                 frameTimes = host.FrameTimes;
+                stepTimes = host.StepTimes;
+                drawTimes = host.DrawTimes;
                 host.Layers.Add(new SceneSampler(host.World, scene));
             },
         };
@@ -144,7 +148,7 @@ public static class BenchRun
         DebugLog.ConsoleEnabled = false;
         var code = GameRun.Run(options with { Headless = false, Autoplay = true, Frames = Frames, Bench = false, DataDir = dir, Seed = options.Seed ?? 1 },
             control, out _);
-        if (code != 0 || frameTimes == null)
+        if (code != 0 || frameTimes == null || stepTimes == null || drawTimes == null)
         {
             return code == 0 ? 1 : code;
         }
@@ -153,6 +157,9 @@ public static class BenchRun
         Console.Out.WriteLine(string.Create(c,
             $"bench window {options.WindowWidth}x{options.WindowHeight}, {Frames} frames uncapped, figures from frame {WarmUpFrames}, drawing included"));
         Console.Out.WriteLine(scene.ToString());
+        // Where a frame goes: the game's step, the drawing calls, and the rest (the swap, where the rasteriser finishes).
+        Console.Out.WriteLine(string.Create(c,
+            $"bench: step p50={stepTimes.Percentile(50, WarmUpFrames):0.000} p95={stepTimes.Percentile(95, WarmUpFrames):0.000}; draw calls p50={drawTimes.Percentile(50, WarmUpFrames):0.000} p95={drawTimes.Percentile(95, WarmUpFrames):0.000}"));
         Console.Out.WriteLine(string.Create(c,
             $"bench: p50={frameTimes.Percentile(50, WarmUpFrames):0.000} p95={frameTimes.Percentile(95, WarmUpFrames):0.000} p99={frameTimes.Percentile(99, WarmUpFrames):0.000}"));
         return 0;

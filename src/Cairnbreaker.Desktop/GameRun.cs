@@ -1,9 +1,6 @@
-using System.Diagnostics;
 using Cairnbreaker.Content.Ads;
 using Cairnbreaker.Content.Autoplay;
 using Cairnbreaker.Content.Scenes;
-using Cairnbreaker.Engine.Audio;
-using Cairnbreaker.Engine.Desktop.Audio;
 using Cairnbreaker.Engine.Desktop.Hosting;
 using Cairnbreaker.Engine.Diagnostics;
 using Cairnbreaker.Engine.Hosting;
@@ -61,6 +58,19 @@ public static class GameRun
 
     public static int Run(LaunchOptions options, RunControl? control, out RunReport report)
     {
+        try
+        {
+            return RunOnce(options, control, out report);
+        }
+        finally
+        {
+            // The run's ad network ends with it: a later run in this process (the tests) starts from the default.
+            AdMediation.Reset();
+        }
+    }
+
+    private static int RunOnce(LaunchOptions options, RunControl? control, out RunReport report)
+    {
         report = new RunReport();
         PersistentData.Configure(options.DataDir);
         var settings = GameSettings.LoadDefault();
@@ -91,13 +101,28 @@ public static class GameRun
         control?.ConfigureWorld?.Invoke(world);
         SponsorCard.Install(world, adNetwork);
         LevelRecorder.Install(world, report.Levels);
-        var timer = new FrameTimer();
+        Host host;
         int code;
         try
         {
-            code = options.Headless
-                ? RunHeadless(world, options, timer, control, report)
-                : RunWindowed(world, options, timer, control);
+            host = options.Headless
+                ? new HeadlessHost(world, 1f / 60f, options.WindowWidth, options.WindowHeight)
+                : CreateWindowedHost(world, options, control);
+            host.Started += h => StartGame(h, options, control);
+            if (control?.AfterFrame is { } afterFrame)
+            {
+                host.FrameStepped += afterFrame;
+            }
+
+            if (control?.StopWhen is { } stopWhen)
+            {
+                var summary = report;
+                host.StopWhen = () => stopWhen(world, summary);
+            }
+
+            code = host is DesktopHost desktop
+                ? desktop.Run(options.Frames, options.ScreenshotPath)
+                : host.Run(options.Frames ?? DefaultHeadlessFrames);
         }
         catch (WindowUnavailableException e)
         {
@@ -114,8 +139,8 @@ public static class GameRun
         report.Frames = world.Clock.FrameCount;
         report.Seconds = world.Clock.Time;
         report.Exceptions.AddRange(world.Exceptions);
-        report.FrameMs.P50 = timer.Percentile(50);
-        report.FrameMs.P99 = timer.Percentile(99);
+        report.FrameMs.P50 = host.StepTimes.Percentile(50);
+        report.FrameMs.P99 = host.StepTimes.Percentile(99);
         if (options.ReportPath != null && !TryWriteReport(report, options.ReportPath))
         {
             return 1;
@@ -139,37 +164,25 @@ public static class GameRun
         }
     }
 
-    private static int RunHeadless(World world, LaunchOptions options, FrameTimer timer, RunControl? control, RunReport report)
+    // The built-in player takes the pointer of whichever host runs: the window still reports its size and keys.
+    private static void StartGame(Host host, LaunchOptions options, RunControl? control)
     {
-        var host = new HeadlessHost(world, 1f / 60f, options.WindowWidth, options.WindowHeight);
-        if (options.Autoplay)
+        if (options.Autoplay && host.World.InputSource is { } input)
         {
-            var autoplayer = new AutoPlayer(world, host.Pointer) { Profile = options.AutoplayProfile, NoviceSeed = options.Seed ?? 0 };
+            var autoplayer = new AutoPlayer(host.World, input) { Profile = options.AutoplayProfile, NoviceSeed = options.Seed ?? 0 };
             control?.ConfigureAutoplayer?.Invoke(autoplayer);
-            world.InputSource = autoplayer;
+            host.World.InputSource = autoplayer;
         }
 
-        world.LoadScene(0);
-        var frames = options.Frames ?? DefaultHeadlessFrames;
-        var watch = new Stopwatch();
-        for (var i = 0; i < frames && !world.QuitRequested && !world.QuitWanted; i++)
+        if (host is DesktopHost desktop)
         {
-            watch.Restart();
-            host.RunFrame();
-            var ms = watch.Elapsed.TotalMilliseconds;
-            timer.Add(ms);
-            control?.AfterFrame?.Invoke(i, ms);
-            if (control?.StopWhen?.Invoke(world, report) == true)
-            {
-                break;
-            }
+            control?.ConfigureHost?.Invoke(desktop);
         }
 
-        world.Quit();
-        return 0;
+        host.World.LoadScene(0);
     }
 
-    private static int RunWindowed(World world, LaunchOptions options, FrameTimer timer, RunControl? control)
+    private static DesktopHost CreateWindowedHost(World world, LaunchOptions options, RunControl? control)
     {
         var host = new DesktopHost(world, new DesktopHostOptions
         {
@@ -179,45 +192,11 @@ public static class GameRun
             TargetFps = control?.Uncapped == true ? 0 : 60,
             FixedDeltaTime = control?.Uncapped == true ? 1f / 60f : null,
         });
-        RaylibMixerOutput? audio = null;
         if (options.ShotsDir != null)
         {
             ScreenShotTaker.Install(world, host, options.ShotsDir);
         }
 
-        host.Started += h =>
-        {
-            if (h.AudioAvailable)
-            {
-                audio = new RaylibMixerOutput();
-                h.World.GetSystem<AudioSystem>().Backend = new MixerBackend(audio);
-            }
-
-            if (options.Autoplay && h.World.InputSource is { } window)
-            {
-                // The window still reports its size and keys; the autoplayer owns the pointer.
-                var autoplayer = new AutoPlayer(h.World, window) { Profile = options.AutoplayProfile, NoviceSeed = options.Seed ?? 0 };
-                control?.ConfigureAutoplayer?.Invoke(autoplayer);
-                h.World.InputSource = autoplayer;
-            }
-
-            control?.ConfigureHost?.Invoke(h);
-            h.World.LoadScene(0);
-        };
-
-        try
-        {
-            return host.Run(options.Frames, options.ScreenshotPath);
-        }
-        finally
-        {
-            if (audio != null)
-            {
-                world.GetSystem<AudioSystem>().Backend = NullAudioBackend.Instance;
-                audio.Dispose();
-            }
-
-            timer.AddAll(host.StepTimes);
-        }
+        return host;
     }
 }

@@ -11,6 +11,7 @@ public static class Scenes
     public static void Register(World world, string? contentDirectory = null)
     {
         var content = GameContent.Load(contentDirectory);
+        LayerTable.Apply();
         var loops = LoopLooks.From(content.Loops);
         world.RegisterScene(StartScene.Index, StartScene.Build);
         world.RegisterScene(GameScene.Index, w => GameScene.Build(w, content, GameTemplates.For(w, loops)));

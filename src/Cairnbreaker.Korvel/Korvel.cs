@@ -53,6 +53,8 @@ public static class Korvel
         BaseParams.Reset();
         KorvelCache.Reset();
         KorvelNetwork.Reset();
+        KorvelVariables.Reset();
+        CryptData.Key = CryptData.DefaultKey.ToArray();
     }
 
     private static void Post(string eventName, int? value, string? result)

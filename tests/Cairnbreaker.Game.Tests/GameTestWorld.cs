@@ -1,3 +1,5 @@
+using Cairnbreaker.Content.Scenes;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Testing;
 
 namespace Cairnbreaker.Game.Tests;
@@ -8,6 +10,7 @@ public sealed class GameTestWorld() : WorldFixture("cairnbreaker-game-")
     protected override void ResetStatics()
     {
         base.ResetStatics();
-        GameStatics.Reset();
+        RunState.Reset();
+        LayerTable.Apply();
     }
 }

@@ -1,3 +1,4 @@
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Testing;
 
 namespace Cairnbreaker.Game.Tests;
@@ -8,16 +9,6 @@ public sealed class TempDataDirectory() : DataDirectoryFixture("cairnbreaker-gam
     protected override void ResetStatics()
     {
         base.ResetStatics();
-        GameStatics.Reset();
-    }
-}
-
-/// <summary>The game's static state that lives for a run.</summary>
-internal static class GameStatics
-{
-    public static void Reset()
-    {
-        Cairnbreaker.Game.Progression.SaveController.SaveData = null;
-        Cairnbreaker.Game.Progression.PLayersVariables.Reset();
+        RunState.Reset();
     }
 }

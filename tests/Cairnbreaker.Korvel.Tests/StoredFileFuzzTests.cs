@@ -22,7 +22,7 @@ public sealed class StoredFileFuzzTests : IDisposable
     [InlineData("preferences.json")]
     [InlineData("KVCache.json")]
     [InlineData("device-id")]
-    public void Damaged_files_never_throw_and_are_never_lost(string name)
+    public void DamagedFilesNeverThrowAndAreNeverLost(string name)
     {
         var path = _dir.File(name);
         var valid = System.Text.Encoding.UTF8.GetBytes(name switch

@@ -1,13 +1,14 @@
-using Cairnbreaker.Korvel;
-
 namespace Cairnbreaker.Testing;
 
 /// <summary>The file cipher written out independently: byte at offset p XOR key[p mod 8].</summary>
 public static class Cipher
 {
+    // The key of every file already written on players' devices.
+    private static readonly byte[] Key = [0x89, 0x66, 0x5D, 0x3E, 0x05, 0xB5, 0x89, 0xCF];
+
     public static byte[] Apply(byte[] bytes)
     {
-        var key = CryptData.DefaultKey;
+        var key = Key;
         var result = new byte[bytes.Length];
         for (var i = 0; i < bytes.Length; i++)
         {

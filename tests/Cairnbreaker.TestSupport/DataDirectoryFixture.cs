@@ -1,6 +1,5 @@
 using Cairnbreaker.Engine.Diagnostics;
 using Cairnbreaker.Engine.Storage;
-using Cairnbreaker.Korvel;
 
 namespace Cairnbreaker.Testing;
 
@@ -53,10 +52,8 @@ public class DataDirectoryFixture : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Static state a test must not inherit from the one before it.</summary>
+    /// <summary>Static state a test must not inherit from the one before it; the engine's own is reset above.</summary>
     protected virtual void ResetStatics()
     {
-        KorvelVariables.Reset();
-        CryptData.Key = CryptData.DefaultKey.ToArray();
     }
 }

@@ -7,8 +7,8 @@ using Cairnbreaker.Engine.Scene;
 namespace Cairnbreaker.Samples.Demo;
 
 /// <summary>
-/// A small scene for the executable until the game replaces it: cairns of faceted stones on a sandy floor
-/// under a low warm sun, with fog into a sunset sky and drifting dust.
+/// The engine demo: cairns of faceted stones on a sandy floor under a low warm sun, with fog into a sunset sky
+/// and drifting dust.
 /// </summary>
 public static class DemoScene
 {

@@ -3,16 +3,6 @@ using Cairnbreaker.Content.Stickmen;
 
 namespace Cairnbreaker.Content.LevelFormat;
 
-/// <summary>The limb that breaks off as a whole (the spawner's painted-limb choice); values as the game's part choice.</summary>
-public enum PaintedPart
-{
-    NotNeed = 0,
-    LeftHandStones = 1,
-    RightHandStones = 2,
-    LeftLegStones = 3,
-    RightLegStones = 4,
-}
-
 /// <summary>
 /// One spawn point of a way point. How the enemy enters follows from the data: under the floor when
 /// <see cref="SpawnUnderFloor"/>; jumping down from a roof at a height of <see cref="RoofHeight"/> or more unless

@@ -171,9 +171,9 @@ public static class LevelSlotBuilder
         o.Transform.Position = data.Position;
         o.Transform.Rotation = Rotation.Euler(0f, data.Yaw, 0f);
         var script = o.AddBehaviour<SpawnPointScript>();
-        script.EnemyForThisWayPoint = (SpawnPointScript.TypeOfEnemyList)(int)data.Enemy;
+        script.EnemyForThisWayPoint = data.Enemy;
         script.HeightOfStopFall = data.HeightOfStopFall ?? SpawnPointData.DefaultHeightOfStopFall;
-        script.PartForBePainted = (DestroyingParts.PartForChoose)(int)data.PartForBePainted;
+        script.PartForBePainted = data.PartForBePainted;
         script.SpawnWithJewelryInside = data.SpawnWithJewelryInside;
         script.Roof = data.Roof;
         script.SpawnUnderFloor = data.SpawnUnderFloor;

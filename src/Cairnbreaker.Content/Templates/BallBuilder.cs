@@ -27,8 +27,6 @@ public static class BallBuilder
     /// </summary>
     public static SceneObject Build()
     {
-        ConfigureLayers();
-
         var ball = SceneObject.CreateTemplate("Ball");
         ball.Transform.LocalScale = new Vector3(1f / PlayerRigBuilder.CameraUnit);
         ball.Tag = Tags.Projectile;
@@ -80,7 +78,4 @@ public static class BallBuilder
         ball.SetActive(false);
         return ball;
     }
-
-    /// <summary>Balls do not knock each other out of the air; both guns aim at the same point.</summary>
-    public static void ConfigureLayers() => Layers.SetCollision(Layers.Projectile, Layers.Projectile, false);
 }

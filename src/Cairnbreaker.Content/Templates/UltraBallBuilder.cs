@@ -26,7 +26,6 @@ public static class UltraBallBuilder
     /// <summary>An inactive template; the weapon keeps copies under itself, whose world scale is 1.</summary>
     public static SceneObject Build()
     {
-        BallBuilder.ConfigureLayers();
 
         var ball = SceneObject.CreateTemplate("UltraBall");
         ball.Tag = Tags.ProjectileForUltraWeapon;

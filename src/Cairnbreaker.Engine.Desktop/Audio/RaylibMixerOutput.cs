@@ -1,5 +1,4 @@
 using Cairnbreaker.Engine.Audio;
-using Cairnbreaker.Engine.Desktop.Diagnostics;
 using Cairnbreaker.Engine.Diagnostics;
 using Raylib_cs;
 
@@ -7,8 +6,8 @@ namespace Cairnbreaker.Engine.Desktop.Audio;
 
 /// <summary>
 /// The engine's mix played through one Raylib audio stream: each frame refills whichever of the stream's
-/// buffers the device has played. When no device opens (no sound card) nothing is rendered and the game keeps
-/// its timing as without one.
+/// buffers the device has played. The desktop host opens the device first and closes it after this; without a
+/// device (no sound card) nothing is rendered and the game keeps its timing as without one.
 /// </summary>
 public sealed unsafe class RaylibMixerOutput : IMixerOutput, IDisposable
 {
@@ -16,7 +15,6 @@ public sealed unsafe class RaylibMixerOutput : IMixerOutput, IDisposable
     private const int BufferFrames = 1024;
 
     private readonly float[] _buffer = new float[BufferFrames];
-    private readonly bool _ownsDevice;
     private AudioStream _stream;
     private bool _disposed;
 
@@ -24,14 +22,6 @@ public sealed unsafe class RaylibMixerOutput : IMixerOutput, IDisposable
     {
         try
         {
-            // The host usually has the device open already; a second init would open it twice.
-            if (!Raylib.IsAudioDeviceReady())
-            {
-                NativeLogs.Install();
-                Raylib.InitAudioDevice();
-                _ownsDevice = Raylib.IsAudioDeviceReady();
-            }
-
             HasDevice = Raylib.IsAudioDeviceReady();
             if (HasDevice)
             {
@@ -88,11 +78,6 @@ public sealed unsafe class RaylibMixerOutput : IMixerOutput, IDisposable
         {
             Raylib.StopAudioStream(_stream);
             Raylib.UnloadAudioStream(_stream);
-        }
-
-        if (_ownsDevice)
-        {
-            Raylib.CloseAudioDevice();
         }
 
         HasDevice = false;

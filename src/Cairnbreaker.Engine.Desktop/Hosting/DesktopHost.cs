@@ -1,9 +1,11 @@
 using System.Diagnostics;
+using Cairnbreaker.Engine.Audio;
+using Cairnbreaker.Engine.Desktop.Audio;
 using Cairnbreaker.Engine.Desktop.Diagnostics;
 using Cairnbreaker.Engine.Desktop.Interface;
 using Cairnbreaker.Engine.Desktop.Rendering;
 using Cairnbreaker.Engine.Diagnostics;
-using Cairnbreaker.Engine.Interface;
+using Cairnbreaker.Engine.Hosting;
 using Cairnbreaker.Engine.Scene;
 using Raylib_cs;
 
@@ -12,25 +14,28 @@ namespace Cairnbreaker.Engine.Desktop.Hosting;
 /// <summary>
 /// Runs a world in a portrait window: 540 × 960 by default, resizable, the game area letterboxed to 9:16 with
 /// black bars, 60 frames per second. The mouse is the finger; F11 toggles full screen; closing the window runs
-/// the on-quit hooks. Each frame draws the 3D scene, then the world's interface (once the world has one),
-/// then <see cref="Layers"/>. The world's step and the drawing are timed separately.
+/// the on-quit hooks. Each frame draws the 3D scene, then the world's interface, then <see cref="Layers"/>.
+/// The host opens and closes the sound device and owns the mix played through it.
 /// </summary>
-public sealed class DesktopHost
+public sealed class DesktopHost : Host
 {
     private readonly DesktopHostOptions _options;
     private readonly RaylibInputSource _input = new();
+    private readonly Stopwatch _clock = new();
+    private readonly Stopwatch _drawWatch = new();
+    private readonly Stopwatch _frameWatch = new();
     private string? _requestedScreenshot;
+    private string? _screenshotPath;
+    private bool _windowOpen;
+    private bool _deviceOpen;
+    private RaylibMixerOutput? _mix;
+    private double _loopStart;
 
     public DesktopHost(World world, DesktopHostOptions? options = null)
+        : base(world)
     {
-        World = world;
         _options = options ?? new DesktopHostOptions();
     }
-
-    public World World { get; }
-
-    /// <summary>Milliseconds of each frame's world step.</summary>
-    public FrameTimer StepTimes { get; } = new();
 
     /// <summary>Milliseconds of each frame's drawing calls (up to the buffer swap).</summary>
     public FrameTimer DrawTimes { get; } = new();
@@ -38,12 +43,10 @@ public sealed class DesktopHost
     /// <summary>Milliseconds of each whole frame, swap and frame pacing included.</summary>
     public FrameTimer FrameTimes { get; } = new();
 
-    /// <summary>Drawn over the scene each frame, in order (the interface plugs in here).</summary>
+    /// <summary>Drawn over the scene and the interface each frame, in order.</summary>
     public List<IDrawLayer> Layers { get; } = new();
 
-    public int FramesRun { get; private set; }
-
-    /// <summary>Seconds from <see cref="Run"/> to the first frame on screen.</summary>
+    /// <summary>Seconds from <see cref="Run(int?, string?)"/> to the first frame on screen.</summary>
     public double FirstFrameSeconds { get; private set; }
 
     /// <summary>Seconds the loop ran, first frame to last.</summary>
@@ -53,17 +56,9 @@ public sealed class DesktopHost
 
     public SceneRenderer? Renderer { get; private set; }
 
-    /// <summary>Made when the world first has an interface.</summary>
     public InterfaceRenderer? InterfaceRenderer { get; private set; }
 
     public DesktopViewport Viewport => _input.Viewport;
-
-    /// <summary>
-    /// Runs once the window and the renderer exist, before the first frame. Load the first scene here when
-    /// its creation renders cameras into textures: before the renderer exists such renders are headless
-    /// (background colour only).
-    /// </summary>
-    public event Action<DesktopHost>? Started;
 
     /// <summary>Saves the next frame drawn (its 9:16 game area) as a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _requestedScreenshot = path;
@@ -73,9 +68,17 @@ public sealed class DesktopHost
     /// With <paramref name="screenshotPath"/> the last frame is saved there as a PNG. Returns the exit code:
     /// 0, or 1 when the screenshot could not be written.
     /// </summary>
-    public int Run(int? frames = null, string? screenshotPath = null)
+    public int Run(int? frames, string? screenshotPath)
     {
-        var clock = Stopwatch.StartNew();
+        _screenshotPath = screenshotPath;
+        return Run(frames);
+    }
+
+    protected override bool CloseRequested => Raylib.WindowShouldClose();
+
+    protected override void Open()
+    {
+        _clock.Restart();
         NativeLogs.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(90, _options.Width), Math.Max(160, _options.Height), _options.Title);
@@ -85,6 +88,7 @@ public sealed class DesktopHost
             throw new WindowUnavailableException("the game window could not be opened (no usable display)");
         }
 
+        _windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(90, 160);
         // The loop paces itself (see WaitForNextFrame) so that it can poll input while it waits.
@@ -95,119 +99,104 @@ public sealed class DesktopHost
         }
 
         Raylib.SetWindowFocused();
-
-        // The audio layer may have opened the device already; then it also closes it.
-        var openedAudio = _options.Audio && !Raylib.IsAudioDeviceReady() && OpenAudio();
-        AudioAvailable = openedAudio || Raylib.IsAudioDeviceReady();
-        var code = 0;
-        try
+        if (_options.Audio)
         {
-            Renderer = new SceneRenderer(World);
-            _input.UseServerButtonEvents();
-            World.InputSource = _input;
-            World.Window = new RaylibWindow();
-            _input.Viewport = DesktopViewport.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            World.Input.SetScreenSize(_input.Viewport.Width, _input.Viewport.Height);
-            World.MakeCurrent();
-            Started?.Invoke(this);
-            code = Loop(frames, screenshotPath, clock);
-        }
-        finally
-        {
-            if (!World.QuitRequested)
-            {
-                World.MakeCurrent();
-                World.Quit();
-            }
-
-            InterfaceRenderer?.Dispose();
-            InterfaceRenderer = null;
-            Renderer?.Dispose();
-            Renderer = null;
-            if (openedAudio)
-            {
-                Raylib.CloseAudioDevice();
-            }
-
-            _input.Dispose();
-            Raylib.CloseWindow();
+            OpenAudio();
         }
 
-        return code;
+        Renderer = new SceneRenderer(World);
+        InterfaceRenderer = new InterfaceRenderer { TextureResolver = Renderer };
+        _input.UseServerButtonEvents();
+        World.InputSource = _input;
+        World.Window = new RaylibWindow();
+        _input.Viewport = DesktopViewport.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        World.Input.SetScreenSize(_input.Viewport.Width, _input.Viewport.Height);
     }
 
-    private int Loop(int? frames, string? screenshotPath, Stopwatch clock)
+    protected override void Close()
     {
-        var code = 0;
-        var stepWatch = new Stopwatch();
-        var drawWatch = new Stopwatch();
-        var frameWatch = Stopwatch.StartNew();
-        var loopStart = 0.0;
-        var closing = false;
-        while (!closing)
+        if (_mix != null)
         {
-            closing = Raylib.WindowShouldClose() || World.QuitWanted;
-            var last = closing || (frames is { } n && FramesRun + 1 >= n);
-            if (_input.KeyDue(Input.Key.F11))
-            {
-                World.Window.SetFullScreen(!World.Window.IsFullScreen);
-            }
-
-            var viewport = DesktopViewport.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            _input.Viewport = viewport;
-
-            // A close request still draws one last frame (for the screenshot) but does not step the game again.
-            if (!closing)
-            {
-                var dt = _options.FixedDeltaTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, _options.MaxDeltaTime);
-                stepWatch.Restart();
-                World.MakeCurrent();
-                World.Step(dt);
-                StepTimes.Add(stepWatch.Elapsed.TotalMilliseconds);
-            }
-
-            drawWatch.Restart();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            Renderer!.DrawScreen(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-            DrawInterface(viewport);
-            foreach (var layer in Layers)
-            {
-                layer.Draw(viewport);
-            }
-
-            if (last && screenshotPath != null && !SaveScreenshot(screenshotPath, viewport))
-            {
-                code = 1;
-            }
-
-            if (_requestedScreenshot is { } requested)
-            {
-                _requestedScreenshot = null;
-                SaveScreenshot(requested, viewport);
-            }
-
-            DrawTimes.Add(drawWatch.Elapsed.TotalMilliseconds);
-            Raylib.EndDrawing();
-            _input.Sample();
-            WaitForNextFrame(frameWatch);
-            FrameTimes.Add(frameWatch.Elapsed.TotalMilliseconds);
-            frameWatch.Restart();
-            FramesRun++;
-            if (FramesRun == 1)
-            {
-                FirstFrameSeconds = clock.Elapsed.TotalSeconds;
-                loopStart = FirstFrameSeconds;
-            }
-
-            RunSeconds = clock.Elapsed.TotalSeconds - loopStart;
-            if (last)
-            {
-                break;
-            }
+            World.GetSystem<AudioSystem>().Backend = NullAudioBackend.Instance;
+            _mix.Dispose();
+            _mix = null;
         }
 
-        return code;
+        InterfaceRenderer?.Dispose();
+        InterfaceRenderer = null;
+        Renderer?.Dispose();
+        Renderer = null;
+        if (_deviceOpen)
+        {
+            Raylib.CloseAudioDevice();
+            _deviceOpen = false;
+        }
+
+        if (_windowOpen)
+        {
+            _input.Dispose();
+            Raylib.CloseWindow();
+            _windowOpen = false;
+        }
+    }
+
+    protected override float NextDelta() =>
+        _options.FixedDeltaTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, _options.MaxDeltaTime);
+
+    protected override void BeginFrame()
+    {
+        if (FramesRun == 0)
+        {
+            _frameWatch.Restart(); // the first scene's load is not a frame
+        }
+
+        if (_input.KeyDue(Input.Key.F11))
+        {
+            World.Window.SetFullScreen(!World.Window.IsFullScreen);
+        }
+
+        _input.Viewport = DesktopViewport.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    protected override bool EndFrame(bool last)
+    {
+        var ok = true;
+        var viewport = _input.Viewport;
+        _drawWatch.Restart();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Renderer!.DrawScreen(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        InterfaceRenderer!.Draw(World, viewport.X, viewport.TopY, viewport.Width, viewport.Height);
+        foreach (var layer in Layers)
+        {
+            layer.Draw(viewport);
+        }
+
+        if (last && _screenshotPath != null && !SaveScreenshot(_screenshotPath, viewport))
+        {
+            ok = false;
+        }
+
+        if (_requestedScreenshot is { } requested)
+        {
+            _requestedScreenshot = null;
+            SaveScreenshot(requested, viewport);
+        }
+
+        DrawTimes.Add(_drawWatch.Elapsed.TotalMilliseconds);
+        Raylib.EndDrawing();
+        _input.Sample();
+        WaitForNextFrame(_frameWatch);
+        FrameTimes.Add(_frameWatch.Elapsed.TotalMilliseconds);
+        _frameWatch.Restart();
+        if (FramesRun == 0)
+        {
+            FirstFrameSeconds = _clock.Elapsed.TotalSeconds;
+            _loopStart = FirstFrameSeconds;
+        }
+
+        RunSeconds = _clock.Elapsed.TotalSeconds - _loopStart;
+        return ok;
     }
 
     /// <summary>
@@ -242,17 +231,6 @@ public sealed class DesktopHost
             Raylib.PollInputEvents();
             _input.Sample();
         }
-    }
-
-    private void DrawInterface(DesktopViewport viewport)
-    {
-        if (World.FindSystem<InterfaceSystem>() == null)
-        {
-            return;
-        }
-
-        InterfaceRenderer ??= new InterfaceRenderer { TextureResolver = Renderer };
-        InterfaceRenderer.Draw(World, viewport.X, viewport.TopY, viewport.Width, viewport.Height);
     }
 
     /// <summary>Reads the back buffer's game area (before the swap) and writes it as a PNG.</summary>
@@ -292,24 +270,28 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>Opens the sound device; without one the game runs silent and keeps its timing.</summary>
-    private static bool OpenAudio()
+    /// <summary>Opens the sound device and the mix played through it; without a device the game runs silent and keeps its timing.</summary>
+    private void OpenAudio()
     {
         try
         {
             Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady())
-            {
-                return true;
-            }
-
-            DebugLog.Log($"No sound device: audio is silent ({NativeLogs.SoundLibraryMessages} messages of the sound library left out)");
-            return false;
+            _deviceOpen = Raylib.IsAudioDeviceReady();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             DebugLog.Log($"No sound device ({e.Message}): audio is silent");
-            return false;
+            return;
         }
+
+        if (!_deviceOpen)
+        {
+            DebugLog.Log($"No sound device: audio is silent ({NativeLogs.SoundLibraryMessages} messages of the sound library left out)");
+            return;
+        }
+
+        _mix = new RaylibMixerOutput();
+        AudioAvailable = _mix.HasDevice;
+        World.GetSystem<AudioSystem>().Backend = new MixerBackend(_mix);
     }
 }

@@ -83,9 +83,6 @@ public sealed class Animator : Behaviour
 
     // ---- parameters ---------------------------------------------------------------------------
 
-    /// <summary>The index of a parameter for the overloads that skip the name lookup; −1 when absent.</summary>
-    public int ParameterId(string name) => _runtime.Controller?.IndexOfParameter(name) ?? -1;
-
     public void SetBool(string name, bool value) => Write(Find(name, AnimatorParameterType.Bool), value ? 1f : 0f);
 
     public void SetBool(int id, bool value) => Write(Check(id, AnimatorParameterType.Bool), value ? 1f : 0f);
@@ -267,13 +264,6 @@ public sealed class Animator : Behaviour
                 BindingOf(r, replacement);
             }
         }
-    }
-
-    /// <summary>Finds the bones again (after the hierarchy under the animator changed).</summary>
-    public void Rebind()
-    {
-        _runtime.Bindings.Clear();
-        _runtime.Bound = false;
     }
 
     /// <summary>

@@ -79,9 +79,6 @@ public sealed class AnimatorController
 
     public AnimatorParameter AddTrigger(string name) => AddParameter(name, AnimatorParameterType.Trigger, 0f);
 
-    public AnimatorParameter? FindParameter(string name) =>
-        _parameterIndex.TryGetValue(name, out var i) ? _parameters[i] : null;
-
     public int IndexOfParameter(string name) => _parameterIndex.TryGetValue(name, out var i) ? i : -1;
 
     public AnimatorState AddState(string name, AnimationClip? clip, float speed = 1f)

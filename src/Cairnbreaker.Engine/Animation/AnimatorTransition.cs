@@ -92,8 +92,6 @@ public sealed class AnimatorTransition
 
     public AnimatorTransition WhenGreater(string parameter, float threshold) => When(parameter, AnimatorConditionMode.Greater, threshold);
 
-    public AnimatorTransition WhenLess(string parameter, float threshold) => When(parameter, AnimatorConditionMode.Less, threshold);
-
     public AnimatorTransition ExitAt(float normalizedTime)
     {
         HasExitTime = true;
@@ -104,12 +102,6 @@ public sealed class AnimatorTransition
     public AnimatorTransition FadeOver(float seconds)
     {
         Duration = seconds;
-        return this;
-    }
-
-    public AnimatorTransition StartAt(float normalizedTime)
-    {
-        Offset = normalizedTime;
         return this;
     }
 

@@ -37,12 +37,6 @@ public sealed class BoneTrack
 
     /// <summary>A rotation key from Euler degrees (z, then x, then y).</summary>
     public BoneTrack EulerKey(float time, Vector3 degrees) => RotationKey(time, Maths.Rotation.Euler(degrees));
-
-    public BoneTrack ScaleKey(float time, Vector3 localScale)
-    {
-        (Scale ??= new Vector3Keys()).Add(time, localScale);
-        return this;
-    }
 }
 
 /// <summary>Vector keys sampled with linear interpolation; before the first key and after the last the end value holds.</summary>

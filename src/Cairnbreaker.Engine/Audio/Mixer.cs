@@ -112,14 +112,6 @@ public sealed class Mixer
         }
     }
 
-    public void SetLoop(object owner, bool loop)
-    {
-        if (_voices.TryGetValue(owner, out var v))
-        {
-            v.Loop = loop;
-        }
-    }
-
     public void Release(object owner)
     {
         if (_voices.Remove(owner, out var v))

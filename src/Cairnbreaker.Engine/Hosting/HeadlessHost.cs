@@ -4,23 +4,26 @@ using Cairnbreaker.Engine.Scene;
 
 namespace Cairnbreaker.Engine.Hosting;
 
-/// <summary>Runs a world frame by frame with a fixed Δt, scripted pointer input, silent audio and no drawing.</summary>
-public sealed class HeadlessHost
+/// <summary>
+/// Runs a world with a fixed Δt, scripted pointer input, silent audio and no drawing: the loop of
+/// <see cref="Host.Run"/>, or frame by frame from a test.
+/// </summary>
+public sealed class HeadlessHost : Host
 {
     public HeadlessHost(World world, float dt = 1f / 60f, int width = 540, int height = 960)
+        : base(world)
     {
-        World = world;
         Dt = dt;
         Pointer = new ScriptedPointer { ScreenWidth = width, ScreenHeight = height };
         world.InputSource = Pointer;
         world.Input.SetScreenSize(width, height);
     }
 
-    public World World { get; }
-
     public float Dt { get; set; }
 
     public ScriptedPointer Pointer { get; }
+
+    protected override float NextDelta() => Dt;
 
     public void RunFrame()
     {

@@ -36,12 +36,6 @@ public sealed class Canvas : Behaviour
     /// <summary>True when another canvas is above this one; a nested canvas is drawn and hit as part of its parent.</summary>
     public bool IsNested => Transform.Parent?.SceneObject.GetBehaviourInParent<Canvas>() != null;
 
-    /// <summary>The screen pixel of a world point of this canvas's widgets.</summary>
-    public Vector2 CanvasToScreen(Vector3 worldPosition) => new(worldPosition.X, worldPosition.Y);
-
-    /// <summary>The world point (on the canvas plane) of a screen pixel.</summary>
-    public Vector3 ScreenToCanvas(Vector2 screenPixel) => new(screenPixel, Transform.Position.Z);
-
     /// <summary>The screen pixel of a widget's pivot.</summary>
     public static Vector2 ScreenPointOf(Transform widget) => new(widget.Position.X, widget.Position.Y);
 

@@ -27,21 +27,6 @@ public sealed class ClickEvent : IInstanceData
         _snapshotDirty = true;
     }
 
-    public void RemoveListener(Action listener)
-    {
-        if (_listeners.Remove(listener))
-        {
-            _snapshotDirty = true;
-        }
-    }
-
-    /// <summary>Removes the code listeners; persistent targets stay, as they are part of the layout.</summary>
-    public void RemoveAllListeners()
-    {
-        _listeners.Clear();
-        _snapshotDirty = true;
-    }
-
     public void AddPersistentTarget(Behaviour target, string methodName)
     {
         ArgumentNullException.ThrowIfNull(target);

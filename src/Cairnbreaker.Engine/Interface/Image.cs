@@ -88,19 +88,6 @@ public class Image : Graphic
     /// <summary>Keeps the sprite's aspect inside the rectangle (simple and filled images).</summary>
     public bool PreserveAspect { get; set; }
 
-    /// <summary>Sizes the rectangle to the sprite's native size, with both anchors at one point.</summary>
-    public void SetNativeSize()
-    {
-        if (Sprite == null)
-        {
-            return;
-        }
-
-        var rt = RectTransform;
-        rt.AnchorMax = rt.AnchorMin;
-        rt.SizeDelta = Sprite.NativeSize;
-    }
-
     /// <summary>The triangles to draw, in the rectangle's local space, with texture coordinates (v up).</summary>
     public void BuildGeometry(List<UiVertex> into)
     {

@@ -60,8 +60,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public string ToHex() =>
         string.Create(CultureInfo.InvariantCulture, $"#{ToByte(R):X2}{ToByte(G):X2}{ToByte(B):X2}{ToByte(A):X2}");
 
-    public Vector4 ToVector4() => new(R, G, B, A);
-
     private static byte ToByte(float channel) => (byte)MathF.Round(FloatMath.Clamp01(channel) * 255f);
 
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);

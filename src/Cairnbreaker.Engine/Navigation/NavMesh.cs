@@ -77,8 +77,6 @@ public sealed partial class NavMesh
 
     public int PolygonCount => _polyArea.Length;
 
-    public Vector3 GetVertex(int index) => _vertices[index];
-
     public int GetPolygonArea(int polygon) => _polyArea[polygon];
 
     public int GetPolygonVertexCount(int polygon) => _polyFirst[polygon + 1] - _polyFirst[polygon];

@@ -16,15 +16,6 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Size)
     public bool Contains(Vector3 point) =>
         point.X >= Min.X && point.Y >= Min.Y && point.Z >= Min.Z && point.X <= Max.X && point.Y <= Max.Y && point.Z <= Max.Z;
 
-    public bool Intersects(Bounds other)
-    {
-        var a0 = Min;
-        var a1 = Max;
-        var b0 = other.Min;
-        var b1 = other.Max;
-        return a0.X <= b1.X && a1.X >= b0.X && a0.Y <= b1.Y && a1.Y >= b0.Y && a0.Z <= b1.Z && a1.Z >= b0.Z;
-    }
-
     public Bounds Encapsulate(Vector3 point) => FromMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
 
     public Bounds Encapsulate(Bounds other) => FromMinMax(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));

@@ -1,8 +1,10 @@
 namespace Cairnbreaker.Engine.Physics;
 
 /// <summary>
-/// The 32 layer names and the layer collision matrix. Names and the matrix are content data: content sets them at
-/// start-up. A matrix change applies to pairs that meet afterwards; pairs already touching keep their contact.
+/// The 32 layer names and the layer collision matrix. The engine names its own built-in layers; the game's
+/// layers (the numbers below from <see cref="DestroyedElements"/> on) get their names and the matrix from
+/// content's table at start-up. A matrix change applies to pairs that meet afterwards; pairs already touching
+/// keep their contact.
 /// </summary>
 public static class Layers
 {
@@ -70,7 +72,7 @@ public static class Layers
         return mask;
     }
 
-    /// <summary>Names a free layer (content may add its own).</summary>
+    /// <summary>Names a layer (content names the game's own).</summary>
     public static void SetName(int layer, string name)
     {
         CheckLayer(layer);
@@ -106,11 +108,6 @@ public static class Layers
         Names[IgnoreRaycast] = "Ignore Raycast";
         Names[Water] = "Water";
         Names[UI] = "UI";
-        Names[DestroyedElements] = "DestroyedElements";
-        Names[Projectile] = "Projectile";
-        Names[AimField] = "AimField";
-        Names[Elements] = "Elements";
-        Names[Bullet] = "Bullet";
     }
 
     private static void CheckLayer(int layer)

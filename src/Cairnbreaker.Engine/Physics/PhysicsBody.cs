@@ -272,8 +272,8 @@ internal sealed class PhysicsBody
         _endOrientation = orientation;
         MovingKinematic = true;
         Native.Velocity = (travel / h).ToJ();
+        // A non-zero velocity wakes a kinematic body for the step by itself.
         Native.AngularVelocity = angular.ToJ();
-        Native.SetActivationState(true);
     }
 
     /// <summary>After the step: the exact pose the transform gave, whatever the integration's rounding.</summary>

@@ -193,7 +193,6 @@ public sealed partial class PhysicsWorld
     private void FindOverlaps()
     {
         _overlapsNext.Clear();
-        var tree = _native.DynamicTree;
         for (var i = 0; i < _triggers.Count; i++)
         {
             var t = _triggers[i];
@@ -203,68 +202,13 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var box = BoxOf(t);
-            _candidates.Clear();
-            tree.Query(_candidates, in box);
-            _seen.Clear();
-            foreach (var proxy in _candidates)
-            {
-                if (proxy is not IColliderShape shape)
-                {
-                    continue;
-                }
-
-                var o = shape.Collider;
-                var ob = o.Body;
-                if (o == t || ob == null || ob == tb || (o.IsTrigger && o.Id < t.Id) || (tb.Owner == null && ob.Owner == null))
-                {
-                    continue;
-                }
-
-                var key = PairKey(t.Id, o.Id);
-                if (_seen.Contains(key) || !Layers.Collides(t.Layer, o.Layer) || !Overlaps(t, (RigidBodyShape)proxy))
-                {
-                    continue;
-                }
-
-                _seen.Add(key);
-                _overlapsNext.Add(key);
-            }
+            CollectTouching(t, tb, overlapPass: true, _overlapsNext);
         }
 
         CollectionsMarshal.AsSpan(_overlapsNext).Sort();
         var prev = _overlaps;
         var next = _overlapsNext;
-        int p = 0, n = 0;
-        while (p < prev.Count || n < next.Count)
-        {
-            var pk = p < prev.Count ? prev[p] : long.MaxValue;
-            var nk = n < next.Count ? next[n] : long.MaxValue;
-            if (pk == nk)
-            {
-                AddPairEvent(EventKind.OverlapStay, nk);
-                p++;
-                n++;
-            }
-            else if (nk < pk)
-            {
-                AddPairEvent(EventKind.OverlapBegin, nk);
-                CountOverlap(nk, 1);
-                n++;
-            }
-            else
-            {
-                // Pairs that stopped qualifying (a flag, a layer, a body changed) end without an event.
-                if (OverlapStillValid(pk))
-                {
-                    AddPairEvent(EventKind.OverlapEnd, pk);
-                }
-
-                CountOverlap(pk, -1);
-                p++;
-            }
-        }
-
+        ComparePairs(prev, next, overlaps: true);
         _overlaps = next;
         _overlapsNext = prev;
     }
@@ -272,7 +216,6 @@ public sealed partial class PhysicsWorld
     private void FindKinematicContacts()
     {
         _kinematicContactsNext.Clear();
-        var tree = _native.DynamicTree;
         foreach (var rb in _reporters)
         {
             var body = rb.Body;
@@ -288,34 +231,7 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                var box = BoxOf(c);
-                _candidates.Clear();
-                tree.Query(_candidates, in box);
-                _seen.Clear();
-                foreach (var proxy in _candidates)
-                {
-                    if (proxy is not IColliderShape shape)
-                    {
-                        continue;
-                    }
-
-                    // Pairs with a dynamic side come from the solver.
-                    var o = shape.Collider;
-                    var ob = o.Body;
-                    if (o.IsTrigger || ob == null || ob == body || ob.IsDynamic)
-                    {
-                        continue;
-                    }
-
-                    var key = PairKey(c.Id, o.Id);
-                    if (_seen.Contains(key) || !Layers.Collides(c.Layer, o.Layer) || !Overlaps(c, (RigidBodyShape)proxy))
-                    {
-                        continue;
-                    }
-
-                    _seen.Add(key);
-                    _kinematicContactsNext.Add(key);
-                }
+                CollectTouching(c, body, overlapPass: false, _kinematicContactsNext);
             }
         }
 
@@ -333,6 +249,18 @@ public sealed partial class PhysicsWorld
         _kinematicContactsNext.RemoveRange(unique, _kinematicContactsNext.Count - unique);
         var prev = _kinematicContacts;
         var next = _kinematicContactsNext;
+        ComparePairs(prev, next, overlaps: false);
+        _kinematicContacts = next;
+        _kinematicContactsNext = prev;
+    }
+
+    /// <summary>
+    /// Walks last step's and this step's sorted pairs together. New pairs begin (an overlap begin, or a contact);
+    /// kept overlaps stay; gone overlaps end, except pairs that stopped qualifying (a flag, a layer, a body
+    /// changed): those end without an event.
+    /// </summary>
+    private void ComparePairs(List<long> prev, List<long> next, bool overlaps)
+    {
         int p = 0, n = 0;
         while (p < prev.Count || n < next.Count)
         {
@@ -340,24 +268,88 @@ public sealed partial class PhysicsWorld
             var nk = n < next.Count ? next[n] : long.MaxValue;
             if (pk == nk)
             {
+                if (overlaps)
+                {
+                    AddPairEvent(EventKind.OverlapStay, nk);
+                }
+
                 p++;
                 n++;
             }
             else if (nk < pk)
             {
-                AddPairEvent(EventKind.Contact, nk);
-                CountContact(nk, 1);
+                AddPairEvent(overlaps ? EventKind.OverlapBegin : EventKind.Contact, nk);
+                CountPair(nk, 1, overlaps);
                 n++;
             }
             else
             {
-                CountContact(pk, -1);
+                if (overlaps && OverlapStillValid(pk))
+                {
+                    AddPairEvent(EventKind.OverlapEnd, pk);
+                }
+
+                CountPair(pk, -1, overlaps);
                 p++;
             }
         }
+    }
 
-        _kinematicContacts = next;
-        _kinematicContactsNext = prev;
+    private void CountPair(long key, int delta, bool overlap)
+    {
+        if (overlap)
+        {
+            CountOverlap(key, delta);
+        }
+        else
+        {
+            CountContact(key, delta);
+        }
+    }
+
+    /// <summary>
+    /// Adds the pair of <paramref name="c"/> with each collider near it that the pass takes, whose layers collide
+    /// and whose shapes touch it. The overlap pass takes solid colliders and triggers (each trigger pair once)
+    /// with a body on at least one side; the kinematic pass takes solid colliders of non-dynamic bodies, since
+    /// pairs with a dynamic side come from the solver.
+    /// </summary>
+    private void CollectTouching(Collider c, PhysicsBody body, bool overlapPass, List<long> into)
+    {
+        var box = BoxOf(c);
+        _candidates.Clear();
+        _native.DynamicTree.Query(_candidates, in box);
+        _seen.Clear();
+        foreach (var proxy in _candidates)
+        {
+            if (proxy is not IColliderShape shape)
+            {
+                continue;
+            }
+
+            var o = shape.Collider;
+            var ob = o.Body;
+            if (o == c || ob == null || ob == body)
+            {
+                continue;
+            }
+
+            var skip = overlapPass
+                ? (o.IsTrigger && o.Id < c.Id) || (body.Owner == null && ob.Owner == null)
+                : o.IsTrigger || ob.IsDynamic;
+            if (skip)
+            {
+                continue;
+            }
+
+            var key = PairKey(c.Id, o.Id);
+            if (_seen.Contains(key) || !Layers.Collides(c.Layer, o.Layer) || !Overlaps(c, (RigidBodyShape)proxy))
+            {
+                continue;
+            }
+
+            _seen.Add(key);
+            into.Add(key);
+        }
     }
 
     private static JBoundingBox BoxOf(Collider c)

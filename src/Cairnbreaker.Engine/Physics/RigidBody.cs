@@ -231,14 +231,6 @@ public sealed class RigidBody : Behaviour
 
     internal Vector3 StoredAngularVelocity => _angularVelocity;
 
-    public void WakeUp()
-    {
-        if (InWorld)
-        {
-            Wake();
-        }
-    }
-
     /// <summary>Stops the body and lets it sleep until something wakes it.</summary>
     public void Sleep()
     {
@@ -354,11 +346,6 @@ public sealed class RigidBody : Behaviour
         dir = dir.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(dir);
         AddForceAtPosition(dir * strength, point, mode);
     }
-
-    /// <summary>Moves the body to a world position at the next step (a teleport through the transform).</summary>
-    public void MovePosition(Vector3 position) => Transform.Position = position;
-
-    public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
 
     private Vector3 NearestColliderPoint(Vector3 from)
     {

@@ -218,31 +218,6 @@ public sealed class Mesh
         _bounds = Bounds.FromMinMax(min, max);
     }
 
-    /// <summary>Smooth normals: each vertex gets the area-weighted sum of its triangles' normals.</summary>
-    public void RecalculateNormals()
-    {
-        var n = new Vector3[_vertices.Length];
-        foreach (var t in _subMeshes)
-        {
-            for (var i = 0; i + 2 < t.Length; i += 3)
-            {
-                int a = t[i], b = t[i + 1], c = t[i + 2];
-                var face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
-                n[a] += face;
-                n[b] += face;
-                n[c] += face;
-            }
-        }
-
-        for (var i = 0; i < n.Length; i++)
-        {
-            n[i] = n[i].Normalized();
-        }
-
-        _normals = n;
-        Version++;
-    }
-
     /// <summary>Tells the backend to upload again after the arrays were replaced by a derived tool.</summary>
     public void MarkChanged() => Version++;
 

@@ -69,17 +69,6 @@ public sealed class Texture2D : Texture
         }
     }
 
-    /// <summary>Replaces every pixel from RGBA bytes, rows from the bottom up.</summary>
-    public void SetPixelData(ReadOnlySpan<byte> rgba)
-    {
-        if (rgba.Length != _pixels.Length)
-        {
-            throw new ArgumentException($"Expected {_pixels.Length} bytes for {Width} × {Height} RGBA, got {rgba.Length}.", nameof(rgba));
-        }
-
-        rgba.CopyTo(_pixels);
-    }
-
     /// <summary>Sends the written pixels to the renderer.</summary>
     public void Apply() => Version++;
 

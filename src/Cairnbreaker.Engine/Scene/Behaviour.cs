@@ -129,6 +129,10 @@ public abstract class Behaviour
     {
     }
 
+    /// <summary>
+    /// A solid contact. Contact and overlap hooks come from the physics steps, which run before the first-frame
+    /// hooks: a new object can hear them before its own first frame, so they must not rely on what it sets.
+    /// </summary>
     protected internal virtual void OnContact(Collision collision)
     {
     }

@@ -193,8 +193,6 @@ public class Transform
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
-
     public void Rotate(Vector3 axis, float degrees, Space space = Space.Self)
     {
         if (axis.LengthSquared() < 1e-12f)
@@ -224,11 +222,6 @@ public class Transform
         {
             Rotation = q * Rotation;
         }
-    }
-
-    public void Translate(Vector3 delta, Space space = Space.Self)
-    {
-        Position += space == Space.Self ? TransformDirection(delta) : delta;
     }
 
     public void LookAt(Vector3 target)
@@ -284,8 +277,6 @@ public class Transform
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>Re-parents this transform. By default the world pose is kept; otherwise the local pose is.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)

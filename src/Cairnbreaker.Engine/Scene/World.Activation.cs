@@ -21,6 +21,14 @@ public sealed partial class World
         ActivationVersion++;
         b.Hooks = HooksOf(b.GetType());
         _live.Add(b);
+        for (var i = 0; i < _hooked.Length; i++)
+        {
+            if (((int)b.Hooks & (1 << i)) != 0)
+            {
+                _hooked[i].Add(b);
+            }
+        }
+
         Guard(b, CallCreate);
     }
 

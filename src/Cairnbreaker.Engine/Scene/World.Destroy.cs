@@ -53,6 +53,10 @@ public sealed partial class World
 
         _liveHasDestroyed = false;
         _live.RemoveAll(IsDestroyed);
+        foreach (var hooked in _hooked)
+        {
+            hooked.RemoveAll(IsDestroyed);
+        }
     }
 
     /// <summary>Destroys an object at once: disables, runs destroy hooks, detaches and marks its subtree absent.</summary>

@@ -160,11 +160,12 @@ public sealed partial class World
 
     private void RunHook(Action<Behaviour> hook, FrameHooks which)
     {
-        var n = _live.Count;
+        var list = _hooked[System.Numerics.BitOperations.TrailingZeroCount((int)which)];
+        var n = list.Count;
         for (var i = 0; i < n; i++)
         {
-            var b = _live[i];
-            if ((b.Hooks & which) != 0 && b.Started && b.EnabledState && !b.Destroyed)
+            var b = list[i];
+            if (b.Started && b.EnabledState && !b.Destroyed)
             {
                 Guard(b, hook);
             }

@@ -53,6 +53,11 @@ public sealed partial class World
         _reservedObjects += count;
         _reservedBehaviours += behaviours;
         _live.EnsureCapacity(_live.Count + _reservedBehaviours);
+        foreach (var hooked in _hooked)
+        {
+            hooked.EnsureCapacity(hooked.Count + _reservedBehaviours);
+        }
+
         _pendingStart.EnsureCapacity(_pendingStart.Count + _reservedBehaviours);
         _sceneRoots.EnsureCapacity(_sceneRoots.Count + _reservedObjects);
         _destroyObjects.EnsureCapacity(_reservedObjects);

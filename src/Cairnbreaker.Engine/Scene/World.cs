@@ -37,6 +37,10 @@ public sealed partial class World
     private readonly List<Transform> _sceneRoots = new();
     private readonly List<Transform> _keptRoots = new();
     private readonly List<Behaviour> _live = new();
+
+    // The live behaviours whose type overrides each every-frame hook (by bit of FrameHooks), in creation order like
+    // _live: a frame walks only those, not the thousands of colliders, bodies and renderers without the hook.
+    private readonly List<Behaviour>[] _hooked = [new(), new(), new(), new()];
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Routine> _routines = new();
     private readonly List<ScheduledCall> _scheduled = new();

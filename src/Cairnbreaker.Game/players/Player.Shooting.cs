@@ -206,7 +206,7 @@ public sealed partial class Player
     {
         SaveController.LoadSaveFile();
         var save = SaveController.SaveData ?? SaveController.SaveStruct.CreateFresh();
-        DefKoef = DefenceOf(save.Level + 5 * save.LoopLevel + 1);
+        DefKoef = DefenceOf(save.DisplayedLevel);
         Attack = save.LvlAttack + 9;
         ShootSpeed = ShootSpeedOf(save.LvlSpeedAttack);
         KoefForMultiply = Preferences.GetFloat("KoefForMultiply", 1f);

@@ -23,7 +23,6 @@ namespace Cairnbreaker.Game.Progression;
 public sealed class LevelManager : MonoSingleton<LevelManager>
 {
     public const int GameSceneIndex = 1;
-    public const int SlotCount = 6;
     public const float DefaultFogDensity = 0.008f;
 
     // The progress fill's right inset, empty and full, in reference-canvas units.

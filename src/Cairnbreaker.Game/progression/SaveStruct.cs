@@ -38,7 +38,7 @@ public static partial class SaveController
         }
 
         /// <summary>The level number the player sees; the very first level is 0.</summary>
-        public int DisplayedLevel => Level + 5 * LoopLevel + 1;
+        public int DisplayedLevel => LevelManager.DisplayedNumber(Level, LoopLevel);
 
         /// <summary>A new game: first level, no money, every upgrade at 1, only the first skin opened.</summary>
         public static SaveStruct CreateFresh() => new(-1, 0, 0, 1, 1, 1, -1, false, 0, 0, FreshOpenedSkins);

@@ -50,4 +50,7 @@ public static class AdMediation
         get => _current ??= new DesktopAdNetwork();
         set => _current = value;
     }
+
+    /// <summary>Back to the default network, made on next use.</summary>
+    public static void Reset() => _current = null;
 }

@@ -80,7 +80,7 @@ public sealed class FailedLevelUI : MonoSingleton<FailedLevelUI>
         GeneralMoneySimplifier.CheckForThousand(reward with { Mantissa = reward.Mantissa * Math.Clamp(filledPart, 0f, 1f) });
 
     /// <summary>From the third completed level on, a failure may end in an interstitial.</summary>
-    public static bool InterstitialDue(int level, int loopLevel) => level + 5 * loopLevel > 1;
+    public static bool InterstitialDue(int level, int loopLevel) => LevelManager.DisplayedNumber(level, loopLevel) > 2;
 
     protected override void OnCreate()
     {

@@ -208,7 +208,7 @@ public sealed class StartScreen : MonoSingleton<StartScreen>
     internal static void ReportLevelStart()
     {
         var save = SaveController.SaveData ?? SaveController.Load();
-        Analitycs.LevelStartedY(Preferences.GetInt("levelCount", 1), save.Level + 5 * save.LoopLevel + 1, save.LoopLevel + 1);
+        Analitycs.LevelStartedY(Preferences.GetInt("levelCount", 1), save.DisplayedLevel, save.LoopLevel + 1);
         var levelManager = LevelManager.Instance;
         Analitycs.StageStartedY(levelManager?.StageOfLevel ?? 1, levelManager?.StageOfSession ?? 1);
     }

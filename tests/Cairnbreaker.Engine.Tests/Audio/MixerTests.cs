@@ -36,7 +36,7 @@ public class MixerTests
     [Theory]
     [InlineData(2, 1)] // two voices summed well over full scale
     [InlineData(12, 4)] // a pile-up over several frames
-    public void The_bus_never_passes_the_limiters_ceiling_however_many_voices_pile_up(int voices, int frames)
+    public void TheBusNeverPassesTheLimitersCeilingHoweverManyVoicesPileUp(int voices, int frames)
     {
         var mixer = new Mixer();
         var clip = Sine("tone", 0.5f, 440f);
@@ -54,7 +54,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void Quiet_sound_passes_the_bus_untouched_and_at_the_players_volume()
+    public void QuietSoundPassesTheBusUntouchedAndAtThePlayersVolume()
     {
         var mixer = new Mixer();
         var clip = Sine("tone", 0.2f, 300f, amplitude: 0.3f);
@@ -67,7 +67,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void Only_the_first_identical_starts_of_a_frame_sound_and_the_cap_opens_again_next_frame()
+    public void OnlyTheFirstIdenticalStartsOfAFrameSoundAndTheCapOpensAgainNextFrame()
     {
         var mixer = new Mixer();
         var clip = Sine("hit", 0.2f, 200f, amplitude: 0.1f);
@@ -88,7 +88,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void A_stop_fades_out_instead_of_cutting_and_a_paused_voice_holds_its_place()
+    public void AStopFadesOutInsteadOfCuttingAndAPausedVoiceHoldsItsPlace()
     {
         var mixer = new Mixer();
         var clip = new AudioClip("dc", Enumerable.Repeat(0.5f, 22050).ToArray(), 22050);
@@ -109,7 +109,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void A_looping_voice_restarted_by_its_source_at_the_wrap_goes_on_without_a_jump()
+    public void ALoopingVoiceRestartedByItsSourceAtTheWrapGoesOnWithoutAJump()
     {
         var mixer = new Mixer();
         var clip = Sine("loop", 0.1f, 100f, amplitude: 0.5f); // ten whole periods: seamless

@@ -9,7 +9,7 @@ public class ColorTests
     [InlineData("#00ff7f80", 0, 255, 127, 128)]
     [InlineData("102030", 16, 32, 48, 255)]
     [InlineData(" #FFFFFF00 ", 255, 255, 255, 0)]
-    public void FromHex_reads_rgb_and_optional_alpha(string hex, byte r, byte g, byte b, byte a)
+    public void FromHexReadsRgbAndOptionalAlpha(string hex, byte r, byte g, byte b, byte a)
     {
         Assert.Equal(Color.FromBytes(r, g, b, a), Color.FromHex(hex));
     }
@@ -21,7 +21,7 @@ public class ColorTests
     [InlineData("#FF00000")]
     [InlineData("#-F0000")]
     [InlineData("##FF0000")]
-    public void FromHex_rejects_malformed_text_with_a_message_that_quotes_it(string hex)
+    public void FromHexRejectsMalformedTextWithAMessageThatQuotesIt(string hex)
     {
         var error = Assert.Throws<FormatException>(() => Color.FromHex(hex));
 
@@ -30,7 +30,7 @@ public class ColorTests
     }
 
     [Fact]
-    public void ToHex_round_trips_through_FromHex()
+    public void ToHexRoundTripsThroughFromHex()
     {
         var color = Color.FromBytes(12, 200, 7, 99);
 
@@ -42,7 +42,7 @@ public class ColorTests
     [InlineData(0.25f, 0.25f)]
     [InlineData(-1f, 0f)]
     [InlineData(2f, 1f)]
-    public void Lerp_clamps_its_parameter(float t, float expected)
+    public void LerpClampsItsParameter(float t, float expected)
     {
         var c = Color.Lerp(Color.Black, Color.White.WithAlpha(0), t);
 
@@ -50,7 +50,7 @@ public class ColorTests
     }
 
     [Fact]
-    public void LerpUnclamped_and_operators_work_per_channel()
+    public void LerpUnclampedAndOperatorsWorkPerChannel()
     {
         Assert.Equal(new Color(2, 0, 0, 1), Color.LerpUnclamped(Color.Black, Color.Red, 2));
         Assert.Equal(new Color(0.5f, 0, 0, 0.5f), Color.Red * new Color(0.5f, 1, 1, 0.5f));

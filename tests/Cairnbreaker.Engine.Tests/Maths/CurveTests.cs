@@ -17,13 +17,13 @@ public class CurveTests
     [InlineData(-0.0001f, 1f)]
     [InlineData(2.0001f, 5f)]
     [InlineData(100f, 5f)]
-    public void Keys_are_hit_exactly_and_the_ends_hold_outside_the_range(float t, float expected)
+    public void KeysAreHitExactlyAndTheEndsHoldOutsideTheRange(float t, float expected)
     {
         Assert.Equal(expected, Authored().Evaluate(t));
     }
 
     [Fact]
-    public void Keys_are_kept_in_time_order()
+    public void KeysAreKeptInTimeOrder()
     {
         var times = Authored().Keys.Select(k => k.Time);
 
@@ -31,7 +31,7 @@ public class CurveTests
     }
 
     [Fact]
-    public void Segments_are_cubic_hermite_with_the_key_tangents()
+    public void SegmentsAreCubicHermiteWithTheKeyTangents()
     {
         var curve = Authored();
         // Between (0, 1, out 3) and (1, 4, in 1) at s = 0.5: 0.5·1 + 0.125·3 + 0.5·4 − 0.125·1.
@@ -48,13 +48,13 @@ public class CurveTests
     [InlineData(0.5f, 15f)]
     [InlineData(1f, 20f)]
     [InlineData(3f, 20f)]
-    public void Linear_is_a_straight_line_between_its_keys(float t, float expected)
+    public void LinearIsAStraightLineBetweenItsKeys(float t, float expected)
     {
         MathAssert.Near(expected, Curve.Linear(0, 10, 1, 20).Evaluate(t), 1e-5f);
     }
 
     [Fact]
-    public void EaseInOut_is_symmetric_and_flat_at_its_ends()
+    public void EaseInOutIsSymmetricAndFlatAtItsEnds()
     {
         var curve = Curve.EaseInOut(0, 0, 2, 1);
 
@@ -64,7 +64,7 @@ public class CurveTests
     }
 
     [Fact]
-    public void Degenerate_curves_are_well_defined()
+    public void DegenerateCurvesAreWellDefined()
     {
         Assert.Equal(0f, new Curve().Evaluate(3));
         Assert.Equal(7f, Curve.Constant(7).Evaluate(-5));
@@ -74,7 +74,7 @@ public class CurveTests
     }
 
     [Fact]
-    public void An_infinite_tangent_makes_a_step()
+    public void AnInfiniteTangentMakesAStep()
     {
         var curve = new Curve(new CurveKey(0, 1, 0, float.PositiveInfinity), new CurveKey(1, 3));
 
@@ -83,7 +83,7 @@ public class CurveTests
     }
 
     [Fact]
-    public void A_key_that_is_not_a_number_is_refused()
+    public void AKeyThatIsNotANumberIsRefused()
     {
         var error = Assert.Throws<ArgumentException>(() => new Curve(new CurveKey(float.NaN, 1)));
 

@@ -15,7 +15,7 @@ public class FloatMathTests
     [InlineData(2.4999, 2)]
     [InlineData(2.5001, 3)]
     [InlineData(-7.6, -8)]
-    public void Rounding_takes_halves_to_the_even_neighbour(double value, int expected)
+    public void RoundingTakesHalvesToTheEvenNeighbour(double value, int expected)
     {
         Assert.Equal(expected, FloatMath.RoundHalfEven(value));
         Assert.Equal(expected, FloatMath.RoundHalfEven((float)value));
@@ -28,7 +28,7 @@ public class FloatMathTests
     [InlineData(4f, 4, 4)]
     [InlineData(3e10f, int.MaxValue, int.MaxValue)]
     [InlineData(-3e10f, int.MinValue, int.MinValue)]
-    public void Floor_and_ceiling_to_int_saturate_out_of_range(float value, int floor, int ceiling)
+    public void FloorAndCeilingToIntSaturateOutOfRange(float value, int floor, int ceiling)
     {
         Assert.Equal(floor, FloatMath.FloorToInt(value));
         Assert.Equal(ceiling, FloatMath.CeilToInt(value));
@@ -42,7 +42,7 @@ public class FloatMathTests
     [InlineData(5, 5, 1, 5)]
     [InlineData(0, -2, 5, -2)]
     [InlineData(0, 10, -1, -1)]
-    public void MoveTowards_never_overshoots(float current, float target, float maxDelta, float expected)
+    public void MoveTowardsNeverOvershoots(float current, float target, float maxDelta, float expected)
     {
         Assert.Equal(expected, FloatMath.MoveTowards(current, target, maxDelta));
     }
@@ -52,7 +52,7 @@ public class FloatMathTests
     [InlineData(350, 10, 30, 370)]
     [InlineData(10, 350, 5, 5)]
     [InlineData(0, 180, 90, 90)]
-    public void MoveTowardsAngle_turns_the_short_way_and_stays_continuous(float current, float target, float maxDelta, float expected)
+    public void MoveTowardsAngleTurnsTheShortWayAndStaysContinuous(float current, float target, float maxDelta, float expected)
     {
         MathAssert.Near(expected, FloatMath.MoveTowardsAngle(current, target, maxDelta));
     }
@@ -63,7 +63,7 @@ public class FloatMathTests
     [InlineData(10, 5, 0)]
     [InlineData(-1e-9f, 5, 0)]
     [InlineData(3, 0, 0)]
-    public void Repeat_wraps_into_zero_to_length(float t, float length, float expected)
+    public void RepeatWrapsIntoZeroToLength(float t, float length, float expected)
     {
         var r = FloatMath.Repeat(t, length);
 
@@ -78,7 +78,7 @@ public class FloatMathTests
     [InlineData(4, 3, 2)]
     [InlineData(6, 3, 0)]
     [InlineData(-1, 3, 1)]
-    public void PingPong_bounces_between_zero_and_length(float t, float length, float expected)
+    public void PingPongBouncesBetweenZeroAndLength(float t, float length, float expected)
     {
         MathAssert.Near(expected, FloatMath.PingPong(t, length));
     }
@@ -89,7 +89,7 @@ public class FloatMathTests
     [InlineData(0, 180, 180)]
     [InlineData(0, 540, 180)]
     [InlineData(90, -270, 0)]
-    public void DeltaAngle_gives_the_shortest_signed_turn(float current, float target, float expected)
+    public void DeltaAngleGivesTheShortestSignedTurn(float current, float target, float expected)
     {
         MathAssert.Near(expected, FloatMath.DeltaAngle(current, target));
     }
@@ -98,7 +98,7 @@ public class FloatMathTests
     [InlineData(0, 10, 0.25f, 2.5f)]
     [InlineData(0, 10, 2, 10)]
     [InlineData(0, 10, -1, 0)]
-    public void Lerp_clamps_its_parameter(float a, float b, float t, float expected)
+    public void LerpClampsItsParameter(float a, float b, float t, float expected)
     {
         Assert.Equal(expected, FloatMath.Lerp(a, b, t));
         Assert.Equal(a + (b - a) * t, FloatMath.LerpUnclamped(a, b, t));
@@ -109,7 +109,7 @@ public class FloatMathTests
     [InlineData(0, 10, 15, 1)]
     [InlineData(10, 0, 2.5f, 0.75f)]
     [InlineData(3, 3, 3, 0)]
-    public void InverseLerp_is_clamped_and_safe_on_an_empty_range(float a, float b, float value, float expected)
+    public void InverseLerpIsClampedAndSafeOnAnEmptyRange(float a, float b, float value, float expected)
     {
         Assert.Equal(expected, FloatMath.InverseLerp(a, b, value));
     }
@@ -119,7 +119,7 @@ public class FloatMathTests
     [InlineData(-0f, 1f)]
     [InlineData(3f, 1f)]
     [InlineData(-0.001f, -1f)]
-    public void Sign_counts_zero_as_positive(float value, float expected)
+    public void SignCountsZeroAsPositive(float value, float expected)
     {
         Assert.Equal(expected, FloatMath.Sign(value));
     }
@@ -130,7 +130,7 @@ public class FloatMathTests
     [InlineData(0f, 5e-7f, true)]
     [InlineData(0f, 1e-5f, false)]
     [InlineData(1e6f, 1e6f + 0.5f, true)]
-    public void Approximately_allows_float_noise_only(float a, float b, bool expected)
+    public void ApproximatelyAllowsFloatNoiseOnly(float a, float b, bool expected)
     {
         Assert.Equal(expected, FloatMath.Approximately(a, b));
         Assert.Equal(expected, FloatMath.Approximately(b, a));
@@ -139,7 +139,7 @@ public class FloatMathTests
     [Theory]
     [InlineData(float.PositiveInfinity)]
     [InlineData(5f)]
-    public void SmoothDamp_settles_on_the_target_without_overshooting(float maxSpeed)
+    public void SmoothDampSettlesOnTheTargetWithoutOvershooting(float maxSpeed)
     {
         const float dt = 1f / 60;
         float value = 0, velocity = 0;
@@ -154,7 +154,7 @@ public class FloatMathTests
     }
 
     [Fact]
-    public void SmoothDamp_without_elapsed_time_changes_nothing()
+    public void SmoothDampWithoutElapsedTimeChangesNothing()
     {
         var velocity = 3f;
 

@@ -9,7 +9,7 @@ public class GameRandomTests
     [InlineData(-2, 2)]
     [InlineData(0, 1)]
     [InlineData(10, 25)]
-    public void Int_range_covers_min_to_max_minus_one_and_never_max(int min, int max)
+    public void IntRangeCoversMinToMaxMinusOneAndNeverMax(int min, int max)
     {
         var random = new RandomGenerator(3);
         var seen = new HashSet<int>();
@@ -30,7 +30,7 @@ public class GameRandomTests
     [InlineData(0u, int.MinValue, int.MaxValue, int.MinValue)]
     [InlineData(uint.MaxValue, 5, 5, 5)]
     [InlineData(12345u, 5, 3, 5)]
-    public void Int_mapping_keeps_the_extreme_draws_inside_the_range(uint bits, int min, int max, int expected)
+    public void IntMappingKeepsTheExtremeDrawsInsideTheRange(uint bits, int min, int max, int expected)
     {
         Assert.Equal(expected, RandomGenerator.IntInRange(bits, min, max));
     }
@@ -43,7 +43,7 @@ public class GameRandomTests
     [InlineData(-1e30f, 1e30f)]
     [InlineData(1f, 0f)]
     [InlineData(2f, 2f)]
-    public void Float_mapping_reaches_both_bounds_exactly(float min, float max)
+    public void FloatMappingReachesBothBoundsExactly(float min, float max)
     {
         var low = MathF.Min(min, max);
         var high = MathF.Max(min, max);
@@ -55,7 +55,7 @@ public class GameRandomTests
     }
 
     [Fact]
-    public void Unit_mapping_is_zero_and_one_at_the_extremes_and_monotonic()
+    public void UnitMappingIsZeroAndOneAtTheExtremesAndMonotonic()
     {
         Assert.Equal(0f, RandomGenerator.UnitInclusive(0u));
         Assert.Equal(1f, RandomGenerator.UnitInclusive(uint.MaxValue));
@@ -69,7 +69,7 @@ public class GameRandomTests
     }
 
     [Fact]
-    public void Float_range_draws_stay_within_the_bounds()
+    public void FloatRangeDrawsStayWithinTheBounds()
     {
         var random = new RandomGenerator(8);
         for (var i = 0; i < 5000; i++)
@@ -80,7 +80,7 @@ public class GameRandomTests
     }
 
     [Fact]
-    public void A_seed_gives_the_same_sequence_every_time()
+    public void ASeedGivesTheSameSequenceEveryTime()
     {
         static List<float> Draw(int seed)
         {
@@ -94,7 +94,7 @@ public class GameRandomTests
     }
 
     [Fact]
-    public void A_seed_gives_the_same_values_on_every_machine_and_version()
+    public void ASeedGivesTheSameValuesOnEveryMachineAndVersion()
     {
         // Seeded runs and tests rely on these numbers; a change of generator must show up here.
         var random = new RandomGenerator(2024);
@@ -115,7 +115,7 @@ public class GameRandomTests
     [InlineData("on sphere", 2)]
     [InlineData("in sphere", 3)]
     [InlineData("in circle", 2)]
-    public void Each_call_draws_a_fixed_number_of_values(string call, int draws)
+    public void EachCallDrawsAFixedNumberOfValues(string call, int draws)
     {
         var reference = new RandomGenerator(7);
         var raw = new uint[draws + 1];
@@ -138,7 +138,7 @@ public class GameRandomTests
     }
 
     [Fact]
-    public void Points_fall_on_or_in_the_unit_shapes()
+    public void PointsFallOnOrInTheUnitShapes()
     {
         var random = new RandomGenerator(5);
         var sum = Vector3.Zero;
@@ -155,7 +155,7 @@ public class GameRandomTests
     }
 
     [Fact]
-    public void The_shared_generator_follows_the_same_sequence_as_a_generator_with_that_seed()
+    public void TheSharedGeneratorFollowsTheSameSequenceAsAGeneratorWithThatSeed()
     {
         GameRandom.Seed(99);
         var reference = new RandomGenerator(99);

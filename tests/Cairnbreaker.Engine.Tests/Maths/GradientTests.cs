@@ -16,7 +16,7 @@ public class GradientTests
     [InlineData(1f, 0, 0, 1, 0)]
     [InlineData(-3f, 1, 0, 0, 1)]
     [InlineData(7f, 0, 0, 1, 0)]
-    public void Colour_and_alpha_blend_linearly_and_independently(float t, float r, float g, float b, float a)
+    public void ColourAndAlphaBlendLinearlyAndIndependently(float t, float r, float g, float b, float a)
     {
         var c = RedGreenBlue().Evaluate(t);
 
@@ -27,7 +27,7 @@ public class GradientTests
     }
 
     [Fact]
-    public void Missing_keys_default_to_opaque_white()
+    public void MissingKeysDefaultToOpaqueWhite()
     {
         Assert.Equal(Color.White, new Gradient([], []).Evaluate(0.3f));
         Assert.Equal(Color.Red.WithAlpha(0.5f), Gradient.Between(Color.Red.WithAlpha(0), Color.Red).Evaluate(0.5f));

@@ -11,7 +11,7 @@ public class PathCurveTests
     private static readonly PathCurve Corner = new([Vector3.Zero, new Vector3(4, 0, 0), new Vector3(4, 0, 3)]);
 
     [Fact]
-    public void A_ten_unit_line_is_walked_in_two_unit_chords()
+    public void ATenUnitLineIsWalkedInTwoUnitChords()
     {
         Assert.Equal(10f, Line.Length);
         var visited = new List<float>();
@@ -42,7 +42,7 @@ public class PathCurveTests
     [InlineData(EndOfPathInstruction.Stop, -3, 0)]
     [InlineData(EndOfPathInstruction.Stop, float.PositiveInfinity, 10)]
     [InlineData(EndOfPathInstruction.Loop, float.NaN, 0)]
-    public void Distances_past_the_ends_follow_the_end_rule(EndOfPathInstruction mode, float distance, float expectedX)
+    public void DistancesPastTheEndsFollowTheEndRule(EndOfPathInstruction mode, float distance, float expectedX)
     {
         MathAssert.Near(new Vector3(expectedX, 0, 0), Line.GetPointAtDistance(distance, mode));
     }
@@ -54,7 +54,7 @@ public class PathCurveTests
     [InlineData(EndOfPathInstruction.Reverse, 15, -1)]
     [InlineData(EndOfPathInstruction.Reverse, 25, 1)]
     [InlineData(EndOfPathInstruction.Stop, 50, 1)]
-    public void Direction_is_the_way_of_travel(EndOfPathInstruction mode, float distance, float expectedX)
+    public void DirectionIsTheWayOfTravel(EndOfPathInstruction mode, float distance, float expectedX)
     {
         MathAssert.Near(new Vector3(expectedX, 0, 0), Line.GetDirectionAtDistance(distance, mode));
     }
@@ -64,7 +64,7 @@ public class PathCurveTests
     [InlineData(4, 4, 0, 0, 0, 0, 1)]   // at a vertex the segment that starts there counts
     [InlineData(5.5f, 4, 0, 1.5f, 0, 0, 1)]
     [InlineData(7, 4, 0, 3, 0, 0, 1)]
-    public void A_polyline_is_measured_along_its_segments(float distance, float px, float py, float pz, float dx, float dy, float dz)
+    public void APolylineIsMeasuredAlongItsSegments(float distance, float px, float py, float pz, float dx, float dy, float dz)
     {
         Assert.Equal(7f, Corner.Length);
         MathAssert.Near(new Vector3(px, py, pz), Corner.GetPointAtDistance(distance, EndOfPathInstruction.Stop));
@@ -78,7 +78,7 @@ public class PathCurveTests
     [InlineData(20, 1, 9, 7)]
     [InlineData(5, 0, 2, 6)]
     [InlineData(2, 9, -1, 2)]
-    public void ClosestDistance_finds_the_nearest_point_along_the_path(float x, float y, float z, float expected)
+    public void ClosestDistanceFindsTheNearestPointAlongThePath(float x, float y, float z, float expected)
     {
         var p = new Vector3(x, y, z);
 
@@ -87,7 +87,7 @@ public class PathCurveTests
     }
 
     [Fact]
-    public void Repeated_points_and_single_points_are_harmless()
+    public void RepeatedPointsAndSinglePointsAreHarmless()
     {
         var repeated = new PathCurve([Vector3.Zero, Vector3.Zero, new Vector3(0, 0, 5), new Vector3(0, 0, 5)]);
         Assert.Equal(5f, repeated.Length);
@@ -103,7 +103,7 @@ public class PathCurveTests
     }
 
     [Fact]
-    public void Vertex_points_are_a_read_only_copy()
+    public void VertexPointsAreAReadOnlyCopy()
     {
         Vector3[] source = [Vector3.Zero, Vector3.UnitX];
         var path = new PathCurve(source);
@@ -116,7 +116,7 @@ public class PathCurveTests
     }
 
     [Fact]
-    public void Bad_points_are_refused_with_a_message_naming_the_point()
+    public void BadPointsAreRefusedWithAMessageNamingThePoint()
     {
         var empty = Assert.Throws<ArgumentException>(() => new PathCurve([]));
         Assert.Contains("at least one", empty.Message);

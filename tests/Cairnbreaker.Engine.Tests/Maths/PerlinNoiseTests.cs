@@ -5,7 +5,7 @@ namespace Cairnbreaker.Engine.Tests.Maths;
 public class PerlinNoiseTests
 {
     [Fact]
-    public void Samples_stay_in_zero_to_one_and_use_the_range()
+    public void SamplesStayInZeroToOneAndUseTheRange()
     {
         float min = 1, max = 0;
         for (var x = -40f; x < 40f; x += 0.37f)
@@ -25,13 +25,13 @@ public class PerlinNoiseTests
     [InlineData(0, 0)]
     [InlineData(3, -7)]
     [InlineData(255, 256)]
-    public void Lattice_points_are_the_midpoint(float x, float y)
+    public void LatticePointsAreTheMidpoint(float x, float y)
     {
         MathAssert.Near(0.5f, PerlinNoise.Sample(x, y), 1e-6f);
     }
 
     [Fact]
-    public void Noise_is_continuous_and_repeatable()
+    public void NoiseIsContinuousAndRepeatable()
     {
         // The camera shake samples it at 25 × game time: neighbouring frames must give neighbouring values.
         for (var i = 0; i < 2000; i++)
@@ -46,7 +46,7 @@ public class PerlinNoiseTests
     }
 
     [Fact]
-    public void Distinct_rows_give_distinct_signals()
+    public void DistinctRowsGiveDistinctSignals()
     {
         var differs = false;
         for (var t = 0.1f; t < 10f && !differs; t += 0.3f)

@@ -17,7 +17,7 @@ public class RotationTests
     [InlineData(90, 90, 0, 1, 0, 0, 0, 0, -1)]
     [InlineData(0, 90, 90, 0, 1, 0, 0, 0, 1)]
     [InlineData(90, 0, 90, 1, 0, 0, 0, 0, 1)]
-    public void Euler_applies_z_then_x_then_y(float ex, float ey, float ez, float vx, float vy, float vz, float rx, float ry, float rz)
+    public void EulerAppliesZThenXThenY(float ex, float ey, float ez, float vx, float vy, float vz, float rx, float ry, float rz)
     {
         var q = Rotation.Euler(ex, ey, ez);
 
@@ -35,7 +35,7 @@ public class RotationTests
     [InlineData(720, -720, 360.5f, 0, 0, 0.5f)]
     [InlineData(135, 0, 0, 45, 180, 180)]       // same rotation; the pitch is always read in [−90, 90]
     [InlineData(-0.00001f, -0.00001f, 0, 0, 0, 0)]
-    public void ToEuler_reads_back_normalised(float ex, float ey, float ez, float rx, float ry, float rz)
+    public void ToEulerReadsBackNormalised(float ex, float ey, float ez, float rx, float ry, float rz)
     {
         var euler = Rotation.ToEuler(Rotation.Euler(ex, ey, ez));
 
@@ -48,7 +48,7 @@ public class RotationTests
     [InlineData(-90, 10, 50)]
     [InlineData(90, 0, 0)]
     [InlineData(89.995f, 30, 20)]
-    public void ToEuler_at_the_gimbal_puts_the_turn_into_the_yaw(float ex, float ey, float ez)
+    public void ToEulerAtTheGimbalPutsTheTurnIntoTheYaw(float ex, float ey, float ez)
     {
         var q = Rotation.Euler(ex, ey, ez);
 
@@ -60,7 +60,7 @@ public class RotationTests
     }
 
     [Fact]
-    public void ToEuler_round_trips_any_rotation_and_is_stable()
+    public void ToEulerRoundTripsAnyRotationAndIsStable()
     {
         var random = new RandomGenerator(11);
         for (var i = 0; i < 2000; i++)
@@ -85,7 +85,7 @@ public class RotationTests
     [InlineData(-1, 0, 1, 0, 315, 0)]
     [InlineData(0, 1, 1, 315, 0, 0)]   // looking up is a negative pitch
     [InlineData(0, -2, 2, 45, 0, 0)]
-    public void LookRotation_turns_forward_onto_the_direction_with_world_up(float fx, float fy, float fz, float ex, float ey, float ez)
+    public void LookRotationTurnsForwardOntoTheDirectionWithWorldUp(float fx, float fy, float fz, float ex, float ey, float ez)
     {
         var forward = V(fx, fy, fz);
 
@@ -96,7 +96,7 @@ public class RotationTests
     }
 
     [Fact]
-    public void LookRotation_uses_a_custom_up_and_survives_degenerate_input()
+    public void LookRotationUsesACustomUpAndSurvivesDegenerateInput()
     {
         var tilted = Rotation.LookRotation(Vector3.UnitZ, Vector3.UnitX);
         MathAssert.Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitY, tilted));
@@ -120,7 +120,7 @@ public class RotationTests
 
     [Theory]
     [MemberData(nameof(Blends))]
-    public void Blends_hit_their_ends_and_clamp(string kind)
+    public void BlendsHitTheirEndsAndClamp(string kind)
     {
         var a = Rotation.Euler(10, 20, 30);
         var b = Rotation.Euler(-40, 100, 5);
@@ -134,7 +134,7 @@ public class RotationTests
 
     [Theory]
     [MemberData(nameof(Blends))]
-    public void Blends_take_the_shorter_way_round(string kind)
+    public void BlendsTakeTheShorterWayRound(string kind)
     {
         var a = Quaternion.Identity;
         var b = Rotation.Euler(0, 270, 0);
@@ -148,7 +148,7 @@ public class RotationTests
 
     [Theory]
     [MemberData(nameof(Blends))]
-    public void Unclamped_blends_extrapolate_past_the_end(string kind)
+    public void UnclampedBlendsExtrapolatePastTheEnd(string kind)
     {
         var b = Rotation.Euler(0, 30, 0);
 
@@ -160,7 +160,7 @@ public class RotationTests
     }
 
     [Fact]
-    public void Slerp_turns_at_a_constant_rate()
+    public void SlerpTurnsAtAConstantRate()
     {
         var q = Rotation.Slerp(Quaternion.Identity, Rotation.Euler(0, 120, 0), 0.25f);
 
@@ -173,7 +173,7 @@ public class RotationTests
     [InlineData(90, 90, 90)]
     [InlineData(10, 0, 0)]
     [InlineData(-60, 20, 340)]
-    public void RotateTowards_steps_by_at_most_the_limit_without_overshooting(float targetYaw, float maxDegrees, float expectedYaw)
+    public void RotateTowardsStepsByAtMostTheLimitWithoutOvershooting(float targetYaw, float maxDegrees, float expectedYaw)
     {
         var to = Rotation.Euler(0, targetYaw, 0);
 
@@ -183,7 +183,7 @@ public class RotationTests
     }
 
     [Fact]
-    public void RotateTowards_returns_the_target_itself_once_within_reach()
+    public void RotateTowardsReturnsTheTargetItselfOnceWithinReach()
     {
         var to = Rotation.Euler(5, 6, 7);
 
@@ -196,7 +196,7 @@ public class RotationTests
     [InlineData(0, 270, 90)]
     [InlineData(0, 0.05f, 0.05f)]
     [InlineData(10, 10, 0)]
-    public void Angle_measures_the_turn_between_rotations(float yawA, float yawB, float expected)
+    public void AngleMeasuresTheTurnBetweenRotations(float yawA, float yawB, float expected)
     {
         var angle = Rotation.Angle(Rotation.Euler(0, yawA, 0), Rotation.Euler(0, yawB, 0));
 
@@ -204,7 +204,7 @@ public class RotationTests
     }
 
     [Fact]
-    public void Angle_treats_a_quaternion_and_its_negation_as_one_rotation()
+    public void AngleTreatsAQuaternionAndItsNegationAsOneRotation()
     {
         var q = Rotation.Euler(12, 34, 56);
 
@@ -218,7 +218,7 @@ public class RotationTests
     [InlineData(0, 2, 0, 0, -5, 0)]
     [InlineData(1, 2, 3, -3, 0, 1)]
     [InlineData(1, 1, 0, 1, 1, 0)]
-    public void FromToRotation_turns_one_direction_onto_the_other(float fx, float fy, float fz, float tx, float ty, float tz)
+    public void FromToRotationTurnsOneDirectionOntoTheOther(float fx, float fy, float fz, float tx, float ty, float tz)
     {
         var from = V(fx, fy, fz);
         var to = V(tx, ty, tz);
@@ -229,7 +229,7 @@ public class RotationTests
     }
 
     [Fact]
-    public void AngleAxis_accepts_any_axis_length_and_a_zero_axis_means_no_turn()
+    public void AngleAxisAcceptsAnyAxisLengthAndAZeroAxisMeansNoTurn()
     {
         MathAssert.SameRotation(Rotation.Euler(0, 90, 0), Rotation.AngleAxis(90, V(0, 2, 0)));
         Assert.Equal(Quaternion.Identity, Rotation.AngleAxis(45, Vector3.Zero));

@@ -13,7 +13,7 @@ public class VectorMathTests
     [InlineData(5e-6f, 5e-6f, 5e-6f, 0, 0, 0)]
     [InlineData(2e-5f, 0, 0, 1, 0, 0)]
     [InlineData(3, -4, 0, 0.6f, -0.8f, 0)]
-    public void Normalized_gives_zero_for_a_near_zero_vector(float x, float y, float z, float ex, float ey, float ez)
+    public void NormalizedGivesZeroForANearZeroVector(float x, float y, float z, float ex, float ey, float ez)
     {
         MathAssert.Near(V(ex, ey, ez), V(x, y, z).Normalized());
         MathAssert.Near(new Vector2(ex, ey), new Vector2(x, y).Normalized());
@@ -26,14 +26,14 @@ public class VectorMathTests
     [InlineData(1, 1, 1, 1, 1, 1, 2, 1, 1, 1)]
     [InlineData(0, 0, 0, 3, 4, 0, 5, 3, 4, 0)]
     [InlineData(0, 0, 0, 3, 4, 0, 2.5f, 1.5f, 2, 0)]
-    public void MoveTowards_never_overshoots(float ax, float ay, float az, float bx, float by, float bz, float max, float ex, float ey, float ez)
+    public void MoveTowardsNeverOvershoots(float ax, float ay, float az, float bx, float by, float bz, float max, float ex, float ey, float ez)
     {
         MathAssert.Near(V(ex, ey, ez), VectorMath.MoveTowards(V(ax, ay, az), V(bx, by, bz), max));
         MathAssert.Near(new Vector2(ex, ey), VectorMath.MoveTowards(new Vector2(ax, ay), new Vector2(bx, by), max));
     }
 
     [Fact]
-    public void MoveTowards_lands_exactly_on_the_target()
+    public void MoveTowardsLandsExactlyOnTheTarget()
     {
         var target = V(0.1f, 0.2f, 0.3f);
 
@@ -41,7 +41,7 @@ public class VectorMathTests
     }
 
     [Fact]
-    public void Lerp_clamps_and_LerpUnclamped_extrapolates()
+    public void LerpClampsAndLerpUnclampedExtrapolates()
     {
         var a = V(0, 0, 0);
         var b = V(2, 4, 6);
@@ -54,7 +54,7 @@ public class VectorMathTests
     [Theory]
     [InlineData(3, 4, 0, 2.5f, 1.5f, 2, 0)]
     [InlineData(3, 4, 0, 10, 3, 4, 0)]
-    public void ClampMagnitude_shortens_long_vectors_only(float x, float y, float z, float max, float ex, float ey, float ez)
+    public void ClampMagnitudeShortensLongVectorsOnly(float x, float y, float z, float max, float ex, float ey, float ez)
     {
         MathAssert.Near(V(ex, ey, ez), V(x, y, z).ClampMagnitude(max));
     }
@@ -64,7 +64,7 @@ public class VectorMathTests
     [InlineData(1, 0, 0, -3, 0, 0, 180)]
     [InlineData(1, 0, 0, 1, 0.0001f, 0, 0.005729578f)]
     [InlineData(0, 0, 0, 1, 0, 0, 0)]
-    public void Angle_is_accurate_for_tiny_and_opposite_vectors(float ax, float ay, float az, float bx, float by, float bz, float expected)
+    public void AngleIsAccurateForTinyAndOppositeVectors(float ax, float ay, float az, float bx, float by, float bz, float expected)
     {
         MathAssert.Near(expected, VectorMath.Angle(V(ax, ay, az), V(bx, by, bz)), 1e-5f);
     }
@@ -73,7 +73,7 @@ public class VectorMathTests
     [InlineData(0, 0, 1, 1, 0, 0, 90)]     // yaw: +z turning toward +x is a positive turn about +y
     [InlineData(0, 0, 1, -1, 0, 0, -90)]
     [InlineData(1, 0, 0, 0, 0, -1, 90)]
-    public void SignedAngle_follows_the_yaw_rule(float ax, float ay, float az, float bx, float by, float bz, float expected)
+    public void SignedAngleFollowsTheYawRule(float ax, float ay, float az, float bx, float by, float bz, float expected)
     {
         var from = V(ax, ay, az);
         var to = V(bx, by, bz);
@@ -84,7 +84,7 @@ public class VectorMathTests
     }
 
     [Fact]
-    public void SignedAngle_in_2d_is_counter_clockwise_positive()
+    public void SignedAngleIn2dIsCounterClockwisePositive()
     {
         MathAssert.Near(90f, VectorMath.SignedAngle(Vector2.UnitX, Vector2.UnitY));
         MathAssert.Near(-45f, VectorMath.SignedAngle(Vector2.UnitX, new Vector2(1, -1)));
@@ -92,7 +92,7 @@ public class VectorMathTests
     }
 
     [Fact]
-    public void Projections_handle_any_normal_length_and_a_zero_normal()
+    public void ProjectionsHandleAnyNormalLengthAndAZeroNormal()
     {
         var v = V(3, 4, 5);
 

@@ -9,7 +9,7 @@ namespace Cairnbreaker.Engine.Tests.Navigation;
 public class NavMeshAgentTests : NavAgentScene
 {
     [Fact]
-    public void An_agent_walks_its_path_facing_the_way_it_goes_at_its_base_offset()
+    public void AnAgentWalksItsPathFacingTheWayItGoesAtItsBaseOffset()
     {
         Navigation.Mesh = LShape();
         var agent = Agent(new Vector3(5, 3, 5));
@@ -39,7 +39,7 @@ public class NavMeshAgentTests : NavAgentScene
 
     [Theory]
     [MemberData(nameof(Obstacles))]
-    public void An_agent_walks_around_an_obstacle_to_its_destination(NavObstacleShapeKind shape, float x, float z, float sizeX, float sizeZ)
+    public void AnAgentWalksAroundAnObstacleToItsDestination(NavObstacleShapeKind shape, float x, float z, float sizeX, float sizeZ)
     {
         Navigation.Mesh = Rects((0, 0, 20, 20, 0));
         Obstacle(new Vector3(x, 0, z), shape, new Vector3(sizeX, 2, sizeZ));
@@ -60,7 +60,7 @@ public class NavMeshAgentTests : NavAgentScene
     }
 
     [Fact]
-    public void An_obstacle_is_off_until_switched_on()
+    public void AnObstacleIsOffUntilSwitchedOn()
     {
         Navigation.Mesh = Rects((0, 0, 20, 20, 0));
         var obstacle = Obstacle(new Vector3(10, 0, 10), NavObstacleShapeKind.Cylinder, new Vector3(3, 2, 3), enabled: false);
@@ -77,7 +77,7 @@ public class NavMeshAgentTests : NavAgentScene
     [InlineData(5, 4, -6, true, 5, 0, 0)]     // 7.2 units off: snaps to the edge
     [InlineData(25, 0, 5, true, 20, 0, 5)]    // beside the second square
     [InlineData(5, 0, -15, false, 5, 0, -15)] // beyond 10 units: stays off where it was put
-    public void An_agent_switched_on_snaps_to_the_nearest_mesh_point_within_ten_units(float x, float y, float z, bool snaps, float ex, float ey, float ez)
+    public void AnAgentSwitchedOnSnapsToTheNearestMeshPointWithinTenUnits(float x, float y, float z, bool snaps, float ex, float ey, float ez)
     {
         Navigation.Mesh = Rects((0, 0, 10, 10, 0), (10, 0, 20, 10, 0));
         var agent = Agent(P(5, 5));
@@ -102,7 +102,7 @@ public class NavMeshAgentTests : NavAgentScene
     }
 
     [Fact]
-    public void An_agent_switched_on_with_no_mesh_stays_off()
+    public void AnAgentSwitchedOnWithNoMeshStaysOff()
     {
         var agent = Agent(P(5, 5));
 
@@ -112,7 +112,7 @@ public class NavMeshAgentTests : NavAgentScene
     }
 
     [Fact]
-    public void A_scene_load_moves_agents_onto_the_new_scene_mesh_without_complaint()
+    public void ASceneLoadMovesAgentsOntoTheNewSceneMeshWithoutComplaint()
     {
         var lines = new List<string>();
         World.RegisterScene(1, w =>
@@ -140,7 +140,7 @@ public class NavMeshAgentTests : NavAgentScene
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void Writing_a_zero_velocity_stops_at_once_where_speed_zero_only_slows(bool writeVelocity, bool coasts)
+    public void WritingAZeroVelocityStopsAtOnceWhereSpeedZeroOnlySlows(bool writeVelocity, bool coasts)
     {
         Navigation.Mesh = Rects((0, 0, 100, 10, 0));
         var agent = Agent(P(2, 5));
@@ -165,7 +165,7 @@ public class NavMeshAgentTests : NavAgentScene
     [Theory]
     [InlineData(true, 2f)]
     [InlineData(false, 0f)]
-    public void Agents_stop_short_by_the_stopping_distance_or_dead_on_the_end(bool autoBraking, float stoppingDistance)
+    public void AgentsStopShortByTheStoppingDistanceOrDeadOnTheEnd(bool autoBraking, float stoppingDistance)
     {
         Navigation.Mesh = Rects((0, 0, 40, 10, 0));
         var agent = Agent(P(2, 5));
@@ -189,7 +189,7 @@ public class NavMeshAgentTests : NavAgentScene
     [Theory]
     [InlineData(2)]
     [InlineData(6)]
-    public void Agents_chasing_one_target_end_apart_by_their_radii(int count)
+    public void AgentsChasingOneTargetEndApartByTheirRadii(int count)
     {
         Navigation.Mesh = Rects((0, 0, 30, 30, 0));
         var agents = new List<NavMeshAgent>();
@@ -225,7 +225,7 @@ public class NavMeshAgentTests : NavAgentScene
     }
 
     [Fact]
-    public void Nothing_moves_at_time_scale_zero()
+    public void NothingMovesAtTimeScaleZero()
     {
         Navigation.Mesh = LShape();
         var agent = Agent(P(5, 5));
@@ -240,7 +240,7 @@ public class NavMeshAgentTests : NavAgentScene
     }
 
     [Fact]
-    public void Copies_of_a_template_agent_keep_paths_of_their_own()
+    public void CopiesOfATemplateAgentKeepPathsOfTheirOwn()
     {
         Navigation.Mesh = UShape();
         var template = SceneObject.CreateTemplate("enemy");
@@ -258,7 +258,7 @@ public class NavMeshAgentTests : NavAgentScene
     }
 
     [Fact]
-    public void An_agent_moved_by_a_script_carries_on_from_where_it_was_put()
+    public void AnAgentMovedByAScriptCarriesOnFromWhereItWasPut()
     {
         Navigation.Mesh = Rects((0, 0, 40, 10, 0));
         var agent = Agent(P(2, 5));

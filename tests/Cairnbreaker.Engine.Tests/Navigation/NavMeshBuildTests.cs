@@ -23,7 +23,7 @@ public class NavMeshBuildTests
 
     [Theory]
     [MemberData(nameof(BadPolygons))]
-    public void Bad_polygons_are_refused_with_a_message_naming_them(int[] indices, int area, int polygon, string words)
+    public void BadPolygonsAreRefusedWithAMessageNamingThem(int[] indices, int area, int polygon, string words)
     {
         // Polygon 0 is fine, so the message must point past it.
         var polygons = new[] { new NavPolygonSource([0, 1, 2, 3]), new NavPolygonSource(indices, area) };
@@ -36,7 +36,7 @@ public class NavMeshBuildTests
     }
 
     [Fact]
-    public void Damaged_vertices_and_empty_meshes_are_refused()
+    public void DamagedVerticesAndEmptyMeshesAreRefused()
     {
         Vector3[] withNaN = [.. Square, new(float.NaN, 0, 0)];
 
@@ -51,7 +51,7 @@ public class NavMeshBuildTests
     [InlineData(0.005f, 0, true)] // a hairline gap within tolerance
     [InlineData(0.05f, 0, false)] // a real gap
     [InlineData(0, 3, false)]     // same edge seen from above: a roof over the ground
-    public void Squares_side_by_side_connect_only_when_their_edges_meet(float gap, float height, bool linked)
+    public void SquaresSideBySideConnectOnlyWhenTheirEdgesMeet(float gap, float height, bool linked)
     {
         var vertices = new[]
         {
@@ -67,7 +67,7 @@ public class NavMeshBuildTests
     }
 
     [Fact]
-    public void Edges_that_only_partly_overlap_connect()
+    public void EdgesThatOnlyPartlyOverlapConnect()
     {
         var mesh = NavTestMeshes.UShape();
 
@@ -80,7 +80,7 @@ public class NavMeshBuildTests
     [InlineData(-1f)]
     [InlineData(0f)]
     [InlineData(float.NaN)]
-    public void Area_costs_must_be_positive(float cost)
+    public void AreaCostsMustBePositive(float cost)
     {
         var mesh = NavTestMeshes.LShape();
 

@@ -13,7 +13,7 @@ public class NavMeshQueryTests
     [InlineData(-12, 0, 5, false, 0, 0, 0)]   // beyond 10
     [InlineData(25, 7, 5, true, 25, 6, 5)]    // over the roof, which is nearer than the ground beneath
     [InlineData(25, 1, 5, true, 25, 0, 5)]    // under the roof, on the ground
-    public void Nearest_point_within_ten_units(float x, float y, float z, bool found, float ex, float ey, float ez)
+    public void NearestPointWithinTenUnits(float x, float y, float z, bool found, float ex, float ey, float ez)
     {
         var mesh = GroundWithRoof();
 
@@ -30,7 +30,7 @@ public class NavMeshQueryTests
     [Theory]
     [InlineData(10f)]
     [InlineData(float.PositiveInfinity)]
-    public void Nearest_point_on_a_large_mesh_matches_a_search_of_every_polygon(float maxDistance)
+    public void NearestPointOnALargeMeshMatchesASearchOfEveryPolygon(float maxDistance)
     {
         // A 30 × 30 field of 2 m squares in three areas, with holes, so the search grid has many cells.
         var rects = new List<(float, float, float, float, int)>();
@@ -73,7 +73,7 @@ public class NavMeshQueryTests
     }
 
     [Fact]
-    public void Nearest_point_skips_areas_the_mask_forbids()
+    public void NearestPointSkipsAreasTheMaskForbids()
     {
         var mesh = TwoRoutes();
 
@@ -84,7 +84,7 @@ public class NavMeshQueryTests
     }
 
     [Fact]
-    public void Polygon_at_a_point_picks_the_level_nearest_in_height()
+    public void PolygonAtAPointPicksTheLevelNearestInHeight()
     {
         var mesh = GroundWithRoof();
 
@@ -98,7 +98,7 @@ public class NavMeshQueryTests
     [InlineData(12, 7, 10, 7)]  // into the wall: slides along it
     [InlineData(8, 8, 8, 8)]    // inside: straight there
     [InlineData(15, 5, 15, 5)]  // over a shared edge into the next polygon
-    public void Moves_along_the_surface_stay_on_the_mesh(float tx, float tz, float ex, float ez)
+    public void MovesAlongTheSurfaceStayOnTheMesh(float tx, float tz, float ex, float ez)
     {
         var mesh = Rects((0, 0, 10, 10, 0), (10, 0, 20, 5, 0));
         mesh.FindNearestPoint(P(7, 6), 1, NavAreas.AllAreas, out var start);
@@ -114,7 +114,7 @@ public class NavMeshQueryTests
     [InlineData(12, 2, 18, 18, false, 18, 18)]      // through two portals
     [InlineData(5, 5, 15, 18, true, 8.84615f, 10)]  // cuts the inner corner: stopped at the border
     [InlineData(5, 5, 5, 15, true, 5, 10)]          // straight out of the L
-    public void Rays_along_the_surface_stop_at_the_border(float sx, float sz, float ex, float ez, bool hits, float hx, float hz)
+    public void RaysAlongTheSurfaceStopAtTheBorder(float sx, float sz, float ex, float ez, bool hits, float hx, float hz)
     {
         var mesh = LShape();
         mesh.FindNearestPoint(P(sx, sz), 1, NavAreas.AllAreas, out var start);

@@ -19,7 +19,7 @@ public class NavPathTests
 
     [Theory]
     [MemberData(nameof(Corridors))]
-    public void Paths_bend_only_at_the_inner_corners(string shape, float[] ends, float[] expected)
+    public void PathsBendOnlyAtTheInnerCorners(string shape, float[] ends, float[] expected)
     {
         var mesh = shape == "L" ? LShape() : UShape();
         var path = new NavPath();
@@ -35,7 +35,7 @@ public class NavPathTests
     [InlineData(~(1 << 1), 1f, true)]  // area 1 masked off
     [InlineData(NavAreas.AllAreas, 10f, true)] // area 1 too dear
     [InlineData(NavAreas.AllAreas, 1.2f, false)] // dearer, but the detour costs more
-    public void Masks_and_costs_steer_paths_off_an_area(int mask, float areaOneCost, bool detour)
+    public void MasksAndCostsSteerPathsOffAnArea(int mask, float areaOneCost, bool detour)
     {
         var mesh = TwoRoutes();
         mesh.SetAreaCost(1, areaOneCost);
@@ -48,7 +48,7 @@ public class NavPathTests
     }
 
     [Fact]
-    public void An_unreachable_target_gives_a_partial_path_to_the_nearest_reachable_point()
+    public void AnUnreachableTargetGivesAPartialPathToTheNearestReachablePoint()
     {
         var mesh = Rects((0, 0, 10, 10, 0), (50, 0, 60, 10, 0));
         var path = new NavPath();
@@ -60,7 +60,7 @@ public class NavPathTests
     }
 
     [Fact]
-    public void A_target_beyond_a_masked_area_gives_a_partial_path_up_to_its_border()
+    public void ATargetBeyondAMaskedAreaGivesAPartialPathUpToItsBorder()
     {
         var mesh = Rects((0, 0, 10, 10, 0), (10, 0, 20, 10, 1), (20, 0, 30, 10, 0));
         var path = new NavPath();
@@ -72,7 +72,7 @@ public class NavPathTests
     }
 
     [Fact]
-    public void A_start_on_a_forbidden_area_gives_no_path()
+    public void AStartOnAForbiddenAreaGivesNoPath()
     {
         var mesh = TwoRoutes();
         var path = new NavPath();
@@ -84,7 +84,7 @@ public class NavPathTests
     }
 
     [Fact]
-    public void Paths_climb_ramps_and_corners_keep_their_height()
+    public void PathsClimbRampsAndCornersKeepTheirHeight()
     {
         // Ground (0..10), a ramp rising to 5 over x 10..20, a platform (20..30) that turns to +z.
         var vertices = new[]
@@ -112,7 +112,7 @@ public class NavPathTests
     }
 
     [Fact]
-    public void A_reused_path_holds_only_the_latest_result()
+    public void AReusedPathHoldsOnlyTheLatestResult()
     {
         var mesh = UShape();
         var path = new NavPath();

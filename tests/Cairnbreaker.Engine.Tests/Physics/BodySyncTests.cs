@@ -7,7 +7,7 @@ namespace Cairnbreaker.Engine.Tests.Physics;
 public class BodySyncTests : PhysicsScene
 {
     [Fact]
-    public void A_kinematic_body_follows_its_parent_and_switched_to_dynamic_falls_from_where_it_was()
+    public void AKinematicBodyFollowsItsParentAndSwitchedToDynamicFallsFromWhereItWas()
     {
         var parent = Object("bone", new Vector3(0, 10, 0));
         var part = Ball("part", new Vector3(1, 10, 0), body: BodyKind.Kinematic, parent: parent.Transform);
@@ -29,7 +29,7 @@ public class BodySyncTests : PhysicsScene
     [Theory]
     [InlineData(0f)]
     [InlineData(45f)]
-    public void A_kinematic_body_moved_by_its_transform_pushes_at_its_own_speed_and_ends_each_step_at_the_transform(float turnPerSecond)
+    public void AKinematicBodyMovedByItsTransformPushesAtItsOwnSpeedAndEndsEachStepAtTheTransform(float turnPerSecond)
     {
         Floor();
         var paddle = Crate("paddle", new Vector3(-1f, 0.5f, 0), new Vector3(0.2f, 1f, 1f), BodyKind.Kinematic);
@@ -52,7 +52,7 @@ public class BodySyncTests : PhysicsScene
     }
 
     [Fact]
-    public void A_query_between_steps_sees_a_kinematic_body_where_its_transform_put_it()
+    public void AQueryBetweenStepsSeesAKinematicBodyWhereItsTransformPutIt()
     {
         var part = Crate("part", new Vector3(0, 0, 5), new Vector3(1f), BodyKind.Kinematic);
         Steps(2);
@@ -68,7 +68,7 @@ public class BodySyncTests : PhysicsScene
     }
 
     [Fact]
-    public void A_script_move_teleports_a_dynamic_body_and_re_parenting_keeps_pose_and_velocity()
+    public void AScriptMoveTeleportsADynamicBodyAndReParentingKeepsPoseAndVelocity()
     {
         var ball = Ball("ball", new Vector3(0, 5, 0));
         var rb = ball.GetBehaviour<RigidBody>()!;
@@ -92,7 +92,7 @@ public class BodySyncTests : PhysicsScene
     }
 
     [Fact]
-    public void A_dynamic_body_under_a_dynamic_body_is_not_carried_twice()
+    public void ADynamicBodyUnderADynamicBodyIsNotCarriedTwice()
     {
         var hips = Ball("hips", new Vector3(0, 10, 0));
         var spine = Ball("spine", new Vector3(0, 12, 0), parent: hips.Transform);
@@ -106,7 +106,7 @@ public class BodySyncTests : PhysicsScene
     }
 
     [Fact]
-    public void Deactivating_removes_the_body_and_activating_restores_it_at_rest()
+    public void DeactivatingRemovesTheBodyAndActivatingRestoresItAtRest()
     {
         var ball = Ball("ball", new Vector3(0, 5, 0));
         var rb = ball.GetBehaviour<RigidBody>()!;
@@ -131,7 +131,7 @@ public class BodySyncTests : PhysicsScene
     }
 
     [Fact]
-    public void A_resting_body_sleeps_and_a_velocity_write_wakes_it()
+    public void ARestingBodySleepsAndAVelocityWriteWakesIt()
     {
         Floor();
         var rb = Ball("ball", new Vector3(0, 0.5f, 0)).GetBehaviour<RigidBody>()!;
@@ -148,7 +148,7 @@ public class BodySyncTests : PhysicsScene
     [Theory]
     [InlineData(CollisionDetectionMode.Discrete, true)]
     [InlineData(CollisionDetectionMode.Continuous, false)]
-    public void A_fast_ball_tunnels_through_a_thin_wall_only_with_discrete_detection(CollisionDetectionMode mode, bool passes)
+    public void AFastBallTunnelsThroughAThinWallOnlyWithDiscreteDetection(CollisionDetectionMode mode, bool passes)
     {
         Crate("wall", new Vector3(5, 0, 0), new Vector3(0.05f, 4, 4));
         var rb = Ball("ball", Vector3.Zero, 0.1f).GetBehaviour<RigidBody>()!;
@@ -161,7 +161,7 @@ public class BodySyncTests : PhysicsScene
     }
 
     [Fact]
-    public void A_seeded_run_gives_the_same_positions_twice()
+    public void ASeededRunGivesTheSamePositionsTwice()
     {
         var first = Run(seed: 7);
         var second = Run(seed: 7);
@@ -171,13 +171,13 @@ public class BodySyncTests : PhysicsScene
     }
 
     [Fact]
-    public void Bodies_prepared_while_pooled_and_inactive_simulate_exactly_like_bodies_made_on_activation()
+    public void BodiesPreparedWhilePooledAndInactiveSimulateExactlyLikeBodiesMadeOnActivation()
     {
         Assert.Equal(Run(3, pooled: true, prepare: false), Run(3, pooled: true, prepare: true));
     }
 
     [Fact]
-    public void A_pooled_copy_destroyed_unused_takes_its_prepared_bodies_out_of_the_simulation()
+    public void APooledCopyDestroyedUnusedTakesItsPreparedBodiesOutOfTheSimulation()
     {
         Floor();
         Steps(1);
@@ -196,7 +196,7 @@ public class BodySyncTests : PhysicsScene
     }
 
     [Fact]
-    public void Bodies_waiting_in_a_pool_or_switched_off_are_not_stepped()
+    public void BodiesWaitingInAPoolOrSwitchedOffAreNotStepped()
     {
         Floor();
         var live = Ball("live", new Vector3(0, 3, 0));

@@ -7,7 +7,7 @@ namespace Cairnbreaker.Engine.Tests.Physics;
 public class ColliderTests : PhysicsScene
 {
     [Fact]
-    public void A_sphere_whose_scale_doubles_rests_higher()
+    public void ASphereWhoseScaleDoublesRestsHigher()
     {
         Floor();
         var ball = Ball("ball", new Vector3(0, 0.6f, 0));
@@ -25,7 +25,7 @@ public class ColliderTests : PhysicsScene
     [InlineData("box")]
     [InlineData("capsule")]
     [InlineData("hull")]
-    public void A_ray_hits_a_rescaled_static_shape_farther_out(string kind)
+    public void ARayHitsARescaledStaticShapeFartherOut(string kind)
     {
         var o = Object(kind, Vector3.Zero);
         switch (kind)
@@ -59,7 +59,7 @@ public class ColliderTests : PhysicsScene
     }
 
     [Fact]
-    public void Closest_points_lie_on_the_shape_or_are_the_point_itself_inside()
+    public void ClosestPointsLieOnTheShapeOrAreThePointItselfInside()
     {
         var box = Crate("box", Vector3.Zero, new Vector3(2, 2, 2)).GetBehaviour<BoxCollider>()!;
         var capsule = Object("capsule", new Vector3(5, 0, 0)).AddBehaviour<CapsuleCollider>();
@@ -71,7 +71,7 @@ public class ColliderTests : PhysicsScene
     }
 
     [Fact]
-    public void A_non_convex_mesh_is_static_ground_that_bodies_land_on()
+    public void ANonConvexMeshIsStaticGroundThatBodiesLandOn()
     {
         var ground = Object("ground", Vector3.Zero).AddBehaviour<MeshCollider>();
         ground.SetMesh([new(-10, 0, -10), new(-10, 0, 10), new(10, 0, 10), new(10, 0, -10)], [0, 1, 2, 0, 2, 3]);
@@ -83,7 +83,7 @@ public class ColliderTests : PhysicsScene
     }
 
     [Fact]
-    public void Instantiated_copies_get_their_own_bodies()
+    public void InstantiatedCopiesGetTheirOwnBodies()
     {
         var template = SceneObject.CreateTemplate("ball");
         template.AddBehaviour<SphereCollider>();
@@ -101,7 +101,7 @@ public class ColliderTests : PhysicsScene
     }
 
     [Fact]
-    public void A_disabled_collider_is_out_of_the_world_and_a_trigger_flag_switch_takes_it_out_of_rays()
+    public void ADisabledColliderIsOutOfTheWorldAndATriggerFlagSwitchTakesItOutOfRays()
     {
         var wall = Crate("wall", new Vector3(3, 0, 0), Vector3.One).GetBehaviour<BoxCollider>()!;
 

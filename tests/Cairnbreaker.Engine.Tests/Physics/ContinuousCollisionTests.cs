@@ -19,7 +19,7 @@ public class ContinuousCollisionTests : PhysicsScene
     [InlineData(100f, 1.5f, -0.2f, 0.3f)]
     [InlineData(150f, -1.5f, 0f, 0.1f)]
     [InlineData(150f, -1.5f, 0.35f, 0.35f)]
-    public void No_ball_passes_through_a_wall_of_stones_moving_on_its_figure(float speed, float figureSpeed, float y, float z)
+    public void NoBallPassesThroughAWallOfStonesMovingOnItsFigure(float speed, float figureSpeed, float y, float z)
     {
         var figure = new SceneObject("figure");
         figure.Transform.Position = new Vector3(WallX, 0, 0);

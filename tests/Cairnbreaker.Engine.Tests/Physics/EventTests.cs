@@ -24,7 +24,7 @@ public class EventTests : PhysicsScene
     }
 
     [Fact]
-    public void A_trigger_and_a_kinematic_part_moved_by_its_parent_get_begin_stay_end_on_both_sides_even_when_disabled()
+    public void ATriggerAndAKinematicPartMovedByItsParentGetBeginStayEndOnBothSidesEvenWhenDisabled()
     {
         var (carrier, part, zone) = CarriedPastZone();
         var partLog = Listen(part, enabled: false);
@@ -42,7 +42,7 @@ public class EventTests : PhysicsScene
     }
 
     [Fact]
-    public void Deactivating_or_disabling_a_collider_inside_a_trigger_ends_the_overlap_without_an_end_event()
+    public void DeactivatingOrDisablingAColliderInsideATriggerEndsTheOverlapWithoutAnEndEvent()
     {
         var (carrier, part, zone) = CarriedPastZone();
         var zoneLog = Listen(zone);
@@ -60,7 +60,7 @@ public class EventTests : PhysicsScene
     }
 
     [Fact]
-    public void Static_colliders_make_no_overlap_events_and_triggers_never_push()
+    public void StaticCollidersMakeNoOverlapEventsAndTriggersNeverPush()
     {
         var zone = Crate("zone", Vector3.Zero, new Vector3(2, 2, 2));
         zone.GetBehaviour<BoxCollider>()!.IsTrigger = true;
@@ -78,7 +78,7 @@ public class EventTests : PhysicsScene
     }
 
     [Fact]
-    public void A_contact_reaches_both_sides_once_with_the_other_collider()
+    public void AContactReachesBothSidesOnceWithTheOtherCollider()
     {
         var part = Crate("part", Vector3.Zero, Vector3.One, BodyKind.Kinematic);
         var ball = Ball("ball", new Vector3(0, 2, 0));
@@ -96,7 +96,7 @@ public class EventTests : PhysicsScene
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Kinematic_contacts_with_kinematic_and_static_colliders_are_reported_only_when_opted_in(bool optIn)
+    public void KinematicContactsWithKinematicAndStaticCollidersAreReportedOnlyWhenOptedIn(bool optIn)
     {
         Floor();
         var door = Crate("door", new Vector3(0, 0.49f, 0), Vector3.One, BodyKind.Kinematic);
@@ -116,7 +116,7 @@ public class EventTests : PhysicsScene
     }
 
     [Fact]
-    public void A_collider_on_a_child_without_a_body_belongs_to_the_parent_body_and_its_events_reach_both_objects()
+    public void AColliderOnAChildWithoutABodyBelongsToTheParentBodyAndItsEventsReachBothObjects()
     {
         Floor();
         var body = Object("body", new Vector3(0, 3, 0));
@@ -137,7 +137,7 @@ public class EventTests : PhysicsScene
     }
 
     [Fact]
-    public void A_collider_moved_under_another_body_joins_it()
+    public void AColliderMovedUnderAnotherBodyJoinsIt()
     {
         var first = Object("first", new Vector3(0, 5, 0));
         first.AddBehaviour<RigidBody>().UseGravity = false;

@@ -22,7 +22,7 @@ public class ForceTests : PhysicsScene
     [InlineData(ForceMode.Impulse, 0.02f, 3f / 2f)]
     [InlineData(ForceMode.VelocityChange, 0.02f, 3f)]
     [InlineData(ForceMode.Acceleration, 0.01f, 3f * 0.01f)]
-    public void A_force_added_once_changes_velocity_once_by_its_mode_with_the_step_then_in_force(ForceMode mode, float stepThen, float expected)
+    public void AForceAddedOnceChangesVelocityOnceByItsModeWithTheStepThenInForce(ForceMode mode, float stepThen, float expected)
     {
         var rb = FreeBody(mass: 2f);
 
@@ -39,7 +39,7 @@ public class ForceTests : PhysicsScene
     }
 
     [Fact]
-    public void Kinematic_bodies_ignore_forces_and_gravity()
+    public void KinematicBodiesIgnoreForcesAndGravity()
     {
         var rb = Ball("k", new Vector3(0, 5, 0), body: BodyKind.Kinematic).GetBehaviour<RigidBody>()!;
         Steps(1);
@@ -56,7 +56,7 @@ public class ForceTests : PhysicsScene
     [InlineData(3f, 5f, 1f - 2.5f / 5f)]
     [InlineData(1f, 5f, 1f - 0.5f / 5f)]
     [InlineData(30f, 0f, 1f)]         // radius 0: full strength anywhere
-    public void An_explosion_acts_within_its_radius_scaled_by_distance_to_the_nearest_collider_point(float centreDistance, float radius, float factor)
+    public void AnExplosionActsWithinItsRadiusScaledByDistanceToTheNearestColliderPoint(float centreDistance, float radius, float factor)
     {
         var rb = FreeBody(mass: 2f);
 
@@ -68,7 +68,7 @@ public class ForceTests : PhysicsScene
     }
 
     [Fact]
-    public void An_explosion_beside_a_box_face_pushes_at_the_nearest_point_and_spins_it()
+    public void AnExplosionBesideABoxFacePushesAtTheNearestPointAndSpinsIt()
     {
         var rb = FreeBody(mass: 1f, shape: "box");
 
@@ -81,7 +81,7 @@ public class ForceTests : PhysicsScene
     }
 
     [Fact]
-    public void Torque_turns_the_body_and_drag_slows_it()
+    public void TorqueTurnsTheBodyAndDragSlowsIt()
     {
         var rb = FreeBody(mass: 1f);
         rb.AddTorque(new Vector3(0, 1, 0), ForceMode.VelocityChange);

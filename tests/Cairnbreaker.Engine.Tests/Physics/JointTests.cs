@@ -39,7 +39,7 @@ public class JointTests : PhysicsScene
     }
 
     [Fact]
-    public void A_character_joint_holds_a_bone_at_its_anchor_within_the_swing_cone()
+    public void ACharacterJointHoldsABoneAtItsAnchorWithinTheSwingCone()
     {
         var upper = Ball("upper", new Vector3(0, 5, 0), 0.2f, BodyKind.Kinematic);
         var (bone, joint) = Bone(upper.Transform.Position, 30f, upper.GetBehaviour<RigidBody>());
@@ -52,7 +52,7 @@ public class JointTests : PhysicsScene
     }
 
     [Fact]
-    public void A_joint_rests_while_its_body_is_out_of_the_world_and_comes_back_with_it()
+    public void AJointRestsWhileItsBodyIsOutOfTheWorldAndComesBackWithIt()
     {
         var pivot = new Vector3(0, 5, 0);
         var (bone, joint) = Bone(pivot, 10f, connected: null);

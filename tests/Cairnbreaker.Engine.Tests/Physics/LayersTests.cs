@@ -9,15 +9,12 @@ public class LayersTests : PhysicsScene
     [InlineData("Default", 0)]
     [InlineData("Ignore Raycast", 2)]
     [InlineData("UI", 5)]
-    [InlineData("DestroyedElements", 7)]
-    [InlineData("Elements", 10)]
-    [InlineData("Projectile", Layers.Projectile)]
-    [InlineData("AimField", Layers.AimField)]
-    [InlineData("Bullet", Layers.Bullet)]
+    [InlineData("Named", 12)]
     [InlineData("NoSuchLayer", -1)]
     [InlineData("", -1)]
-    public void Names_and_numbers_map_both_ways(string name, int layer)
+    public void NamesAndNumbersMapBothWays(string name, int layer)
     {
+        Layers.SetName(12, "Named");
         Assert.Equal(layer, Layers.NameToLayer(name));
         if (layer >= 0)
         {
@@ -26,15 +23,17 @@ public class LayersTests : PhysicsScene
     }
 
     [Fact]
-    public void Masks_combine_known_names_and_skip_unknown_ones()
+    public void MasksCombineKnownNamesAndSkipUnknownOnes()
     {
+        Layers.SetName(Layers.DestroyedElements, "DestroyedElements");
+        Layers.SetName(Layers.Elements, "Elements");
         Assert.Equal((1 << 7) | (1 << 10), Layers.GetMask("DestroyedElements", "Elements", "nothing"));
         Assert.Equal("", Layers.LayerToName(31));
         Assert.Equal("", Layers.LayerToName(40));
     }
 
     [Fact]
-    public void Layers_that_do_not_collide_pass_through_each_other()
+    public void LayersThatDoNotCollidePassThroughEachOther()
     {
         Layers.SetCollision(Layers.Projectile, Layers.Default, false);
         Floor();
@@ -48,7 +47,7 @@ public class LayersTests : PhysicsScene
     }
 
     [Fact]
-    public void A_layer_change_at_run_time_applies_from_the_next_step()
+    public void ALayerChangeAtRunTimeAppliesFromTheNextStep()
     {
         Layers.SetCollision(Layers.DestroyedElements, Layers.Default, false);
         Floor();

@@ -6,7 +6,7 @@ namespace Cairnbreaker.Engine.Tests.Physics;
 public class RaycastTests : PhysicsScene
 {
     [Fact]
-    public void A_ray_passes_through_a_trigger_and_stops_at_the_solid_behind_it()
+    public void ARayPassesThroughATriggerAndStopsAtTheSolidBehindIt()
     {
         var zone = Crate("zone", new Vector3(2, 0, 0), Vector3.One);
         zone.GetBehaviour<BoxCollider>()!.IsTrigger = true;
@@ -27,7 +27,7 @@ public class RaycastTests : PhysicsScene
     [InlineData(~(1 << Layers.Projectile), "far", 100f)]
     [InlineData(~(1 << Layers.Projectile), null, 5f)]
     [InlineData(1 << Layers.Projectile, "near", 100f)]
-    public void A_ray_skips_masked_layers_and_stops_at_its_length(int mask, string? expected, float length)
+    public void ARaySkipsMaskedLayersAndStopsAtItsLength(int mask, string? expected, float length)
     {
         Crate("near", new Vector3(3, 0, 0), Vector3.One).Layer = Layers.Projectile;
         Crate("far", new Vector3(8, 0, 0), Vector3.One);
@@ -39,7 +39,7 @@ public class RaycastTests : PhysicsScene
     }
 
     [Fact]
-    public void Rays_ignore_the_ignore_raycast_layer_by_default_and_a_collider_they_start_in()
+    public void RaysIgnoreTheIgnoreRaycastLayerByDefaultAndAColliderTheyStartIn()
     {
         Crate("hidden", new Vector3(3, 0, 0), Vector3.One).Layer = Layers.IgnoreRaycast;
         Crate("around", Vector3.Zero, Vector3.One);

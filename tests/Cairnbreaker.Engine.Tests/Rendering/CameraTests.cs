@@ -22,7 +22,7 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void Points_land_where_the_left_handed_space_says_with_the_origin_at_the_bottom_left()
+    public void PointsLandWhereTheLeftHandedSpaceSaysWithTheOriginAtTheBottomLeft()
     {
         var c = MakeCamera(Vector3.Zero, Vector3.Zero);
 
@@ -41,7 +41,7 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void A_turned_camera_sees_along_its_forward_axis()
+    public void ATurnedCameraSeesAlongItsForwardAxis()
     {
         // Yaw +90: forward is +x, so +z is to the camera's left.
         var c = MakeCamera(new Vector3(1, 2, 3), new Vector3(0, 90, 0));
@@ -58,7 +58,7 @@ public sealed class CameraTests : IDisposable
     [InlineData(0f, 0f, 0f, 3f, 1f, 12f)]
     [InlineData(20f, 35f, 0f, -4f, 6f, 30f)]
     [InlineData(-15f, 200f, 10f, 2f, -1f, -9f)]
-    public void World_and_screen_points_and_rays_round_trip(float pitch, float yaw, float roll, float x, float y, float z)
+    public void WorldAndScreenPointsAndRaysRoundTrip(float pitch, float yaw, float roll, float x, float y, float z)
     {
         var c = MakeCamera(new Vector3(1, 3, -2), new Vector3(pitch, yaw, roll));
         var world = new Vector3(x, y, z);
@@ -75,7 +75,7 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void The_centre_ray_is_the_forward_axis()
+    public void TheCentreRayIsTheForwardAxis()
     {
         var c = MakeCamera(Vector3.Zero, new Vector3(30, 10, 0));
         var ray = c.ScreenPointToRay(new Vector2(270, 480));
@@ -83,7 +83,7 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
-    public void The_main_camera_is_the_enabled_one_tagged_MainCamera()
+    public void TheMainCameraIsTheEnabledOneTaggedMainCamera()
     {
         var other = MakeCamera(Vector3.Zero, Vector3.Zero, "Untagged");
         var main = MakeCamera(Vector3.Zero, Vector3.Zero);

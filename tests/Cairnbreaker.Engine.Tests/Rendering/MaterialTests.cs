@@ -20,7 +20,7 @@ public sealed class MaterialTests : IDisposable
     }
 
     [Fact]
-    public void Per_renderer_copies_are_made_once_and_leave_the_shared_material_alone()
+    public void PerRendererCopiesAreMadeOnceAndLeaveTheSharedMaterialAlone()
     {
         var standart = new Material(ShaderKind.Lit, "Standart") { Color = Color.Gray };
         var r = MakeRenderer(standart, null);
@@ -42,7 +42,7 @@ public sealed class MaterialTests : IDisposable
     }
 
     [Fact]
-    public void Writing_the_array_back_assigns_and_a_new_shared_slot_is_copied_on_the_next_read()
+    public void WritingTheArrayBackAssignsAndANewSharedSlotIsCopiedOnTheNextRead()
     {
         var standart = new Material(ShaderKind.Lit, "Standart");
         var loop = new Material(ShaderKind.Lit, "Loop 2");
@@ -63,7 +63,7 @@ public sealed class MaterialTests : IDisposable
     }
 
     [Fact]
-    public void The_single_material_copies_only_the_first_slot()
+    public void TheSingleMaterialCopiesOnlyTheFirstSlot()
     {
         var a = new Material(ShaderKind.Lit, "A");
         var b = new Material(ShaderKind.Lit, "B");
@@ -74,7 +74,7 @@ public sealed class MaterialTests : IDisposable
     }
 
     [Fact]
-    public void An_instantiated_renderer_owns_its_copies_under_the_same_names()
+    public void AnInstantiatedRendererOwnsItsCopiesUnderTheSameNames()
     {
         var standart = new Material(ShaderKind.Lit, "Standart");
         var r = MakeRenderer(standart);
@@ -91,7 +91,7 @@ public sealed class MaterialTests : IDisposable
     }
 
     [Fact]
-    public void The_enabled_flag_is_kept_exactly_and_decides_what_is_drawn()
+    public void TheEnabledFlagIsKeptExactlyAndDecidesWhatIsDrawn()
     {
         var r = MakeRenderer(new Material(ShaderKind.Lit));
         var drawn = _t.World.GetSystem<RenderSystem>().MeshRenderers;
@@ -111,7 +111,7 @@ public sealed class MaterialTests : IDisposable
     }
 
     [Fact]
-    public void A_copied_material_carries_shader_name_and_every_property()
+    public void ACopiedMaterialCarriesShaderNameAndEveryProperty()
     {
         var tex = new Texture2D(2, 2);
         var sky = new Material(ShaderKind.Sky, "Sky");
@@ -135,7 +135,7 @@ public sealed class MaterialTests : IDisposable
     [InlineData(0.2f, 0.4f, 0.6f, 0.5f, 0.6f, 0.7f, 0.8f)] // any other alpha: half way from white
     [InlineData(0.2f, 0.4f, 0.6f, 1f, 0.6f, 0.7f, 0.8f)]
     [InlineData(1f, 1f, 1f, 1f, 1f, 1f, 1f)] // the default white leaves the surface alone
-    public void The_lit_tint_treats_alpha_as_a_weight(float r, float g, float b, float a, float er, float eg, float eb)
+    public void TheLitTintTreatsAlphaAsAWeight(float r, float g, float b, float a, float er, float eg, float eb)
     {
         var t = Material.LitTint(new Color(r, g, b, a));
         Assert.Equal(er, t.R, 4);

@@ -22,7 +22,7 @@ public sealed class MeshTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Every_front_faces_outward_and_normals_agree(string shape)
+    public void EveryFrontFacesOutwardAndNormalsAgree(string shape)
     {
         var m = Make(shape);
         var v = m.VertexData;
@@ -40,7 +40,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void A_plane_faces_up_and_stones_repeat_by_seed()
+    public void APlaneFacesUpAndStonesRepeatBySeed()
     {
         var p = MeshFactory.Plane(2, 2, 3);
         var v = p.VertexData;
@@ -55,7 +55,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void Sub_meshes_keep_their_own_triangles_and_bad_indices_are_refused()
+    public void SubMeshesKeepTheirOwnTrianglesAndBadIndicesAreRefused()
     {
         var m = new Mesh();
         m.Vertices = [Vector3.Zero, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ];

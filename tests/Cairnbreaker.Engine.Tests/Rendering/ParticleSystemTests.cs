@@ -21,7 +21,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void It_starts_on_activation_and_stops_and_clears_on_deactivation()
+    public void ItStartsOnActivationAndStopsAndClearsOnDeactivation()
     {
         var o = new SceneObject("Effect");
         o.SetActive(false);
@@ -46,7 +46,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void It_freezes_at_time_scale_zero()
+    public void ItFreezesAtTimeScaleZero()
     {
         var ps = MakeSystem(new SceneObject("Effect"));
         ps.GravityModifier = 1f;
@@ -61,7 +61,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void Simulation_speed_and_the_start_multipliers_scale_the_effect()
+    public void SimulationSpeedAndTheStartMultipliersScaleTheEffect()
     {
         var ps = MakeSystem(new SceneObject("Effect"));
         ps.SimulationSpeed = 0.4f;
@@ -80,7 +80,7 @@ public sealed class ParticleSystemTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Particles_bounce_off_a_collision_plane(bool withPlane)
+    public void ParticlesBounceOffACollisionPlane(bool withPlane)
     {
         var plane = new SceneObject("Floor");
         plane.Transform.Position = new Vector3(0, 0.5f, 0);
@@ -122,7 +122,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void A_copy_starts_empty_with_its_own_pool_and_planes_inside_the_template_remapped()
+    public void ACopyStartsEmptyWithItsOwnPoolAndPlanesInsideTheTemplateRemapped()
     {
         var outside = new SceneObject("Ground");
         var template = SceneObject.CreateTemplate("Dust");
@@ -146,7 +146,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void A_non_looping_system_stops_playing_when_its_last_particle_dies()
+    public void ANonLoopingSystemStopsPlayingWhenItsLastParticleDies()
     {
         var ps = MakeSystem(new SceneObject("Burst"));
         ps.Looping = false;

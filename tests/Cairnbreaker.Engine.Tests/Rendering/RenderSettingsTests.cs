@@ -11,7 +11,7 @@ public sealed class RenderSettingsTests : IDisposable
     public void Dispose() => _t.Dispose();
 
     [Fact]
-    public void Each_scene_starts_from_the_default_look_and_the_sun_is_the_brightest_light_unless_named()
+    public void EachSceneStartsFromTheDefaultLookAndTheSunIsTheBrightestLightUnlessNamed()
     {
         _t.World.RegisterScene(0, _ =>
         {

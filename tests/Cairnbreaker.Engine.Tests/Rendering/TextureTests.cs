@@ -11,7 +11,7 @@ public sealed class TextureTests : IDisposable
     public void Dispose() => _t.Dispose();
 
     [Fact]
-    public void Pixels_round_trip_at_byte_precision_and_writes_outside_are_ignored()
+    public void PixelsRoundTripAtBytePrecisionAndWritesOutsideAreIgnored()
     {
         var tex = new Texture2D(4, 3);
         var c = new Color(0.2f, 0.5f, 1f, 0.25f);
@@ -33,7 +33,7 @@ public sealed class TextureTests : IDisposable
     [InlineData(TextureWrapMode.Clamp, -2, 0, 0)]
     [InlineData(TextureWrapMode.Repeat, 5, 1, 1)]
     [InlineData(TextureWrapMode.Repeat, -1, 0, 3)]
-    public void Reads_outside_follow_the_wrap_mode(TextureWrapMode wrap, int x, int y, int expectedX)
+    public void ReadsOutsideFollowTheWrapMode(TextureWrapMode wrap, int x, int y, int expectedX)
     {
         var tex = new Texture2D(4, 2) { WrapMode = wrap };
         for (var i = 0; i < 4; i++)
@@ -46,7 +46,7 @@ public sealed class TextureTests : IDisposable
     }
 
     [Fact]
-    public void A_camera_render_reads_back_into_a_texture_headless()
+    public void ACameraRenderReadsBackIntoATextureHeadless()
     {
         var rt = new RenderTexture(8, 8, 24, antiAliasing: 8);
         var camObject = new SceneObject("Preview");
@@ -78,7 +78,7 @@ public sealed class TextureTests : IDisposable
     [Theory]
     [InlineData(0, 0)]
     [InlineData(-1, 4)]
-    public void A_texture_must_have_a_real_size(int w, int h)
+    public void ATextureMustHaveARealSize(int w, int h)
     {
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => new Texture2D(w, h));
         Assert.Contains("1 to 16384", e.Message);

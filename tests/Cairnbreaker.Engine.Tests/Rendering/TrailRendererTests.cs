@@ -11,7 +11,7 @@ public sealed class TrailRendererTests : IDisposable
     public void Dispose() => _t.Dispose();
 
     [Fact]
-    public void Points_follow_the_object_fade_after_their_time_and_deactivation_clears_them()
+    public void PointsFollowTheObjectFadeAfterTheirTimeAndDeactivationClearsThem()
     {
         var ball = new SceneObject("Ball");
         var trail = ball.AddBehaviour<TrailRenderer>();

@@ -13,6 +13,35 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ALoadDisablesEveryRootOfTheOldSceneBeforeDestroyingAnyAndSparesKeptRoots()
+    {
+        using var t = new TestWorld();
+        var log = new HookLog();
+        t.World.RegisterScene(0, w =>
+        {
+            Add(new SceneObject("a"), log, "a");
+            var b = new SceneObject("b");
+            Add(new SceneObject("b child", b.Transform), log, "b child");
+            Add(new SceneObject("c"), log, "c");
+            var kept = new SceneObject("kept");
+            Add(kept, log, "kept");
+            w.KeepAcrossLoads(kept);
+        });
+        t.World.RegisterScene(1, _ => Add(new SceneObject("new"), log, "new"));
+        t.World.LoadScene(0);
+        t.Host.RunFrame();
+
+        log.Lines.Clear();
+        t.World.LoadScene(1);
+
+        var lines = log.Lines;
+        Assert.Equal(["a:disable", "b child:disable", "c:disable"], lines.Take(3));
+        Assert.Equal(["a:destroy", "b child:destroy", "c:destroy"], lines.Skip(3).Take(3).Order());
+        Assert.Equal(["new:create", "new:enable"], lines.Skip(6));
+        Assert.NotNull(t.World.Find("kept"));
+    }
+
+    [Fact]
     public void SceneLoadRunsAllCreatesThenEnablesInHierarchyOrderAndDisablesTheOldScene()
     {
         using var t = new TestWorld();

@@ -89,7 +89,7 @@ public class PauseTests
     [InlineData(1f)]
     [InlineData(0.1f)] // the deepest point of the slow-motion dip
     [InlineData(0.01f)] // the start screen's all but frozen time
-    public void Pausing_and_resuming_changes_nothing_of_time_routines_physics_or_sound(float timeScale)
+    public void PausingAndResumingChangesNothingOfTimeRoutinesPhysicsOrSound(float timeScale)
     {
         using var paused = Build(timeScale);
         paused.Host.RunFrames(40);

@@ -16,11 +16,11 @@ public sealed class FileHousekeepingTests
     [InlineData(".saving.0a1b2c3.tmp", false)]
     [InlineData(".notes.tmp", false)]
     [InlineData(".saving.0a1b2c3d.tmp.keep", false)]
-    public void Only_the_temporary_names_of_our_own_writes_count_as_ours(string name, bool ours) =>
+    public void OnlyTheTemporaryNamesOfOurOwnWritesCountAsOurs(string name, bool ours) =>
         Assert.Equal(ours, AtomicFile.IsOurTemporary(name));
 
     [Fact]
-    public void Temporary_files_left_by_interrupted_writes_go_at_start_and_the_files_they_were_replacing_stay_whole()
+    public void TemporaryFilesLeftByInterruptedWritesGoAtStartAndTheFilesTheyWereReplacingStayWhole()
     {
         using var t = new TestWorld();
         Preferences.SetInt("levelCount", 4);
@@ -47,7 +47,7 @@ public sealed class FileHousekeepingTests
     [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite)]
     [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead)]
     [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.GroupWrite)]
-    public void A_replaced_file_keeps_its_mode(UnixFileMode mode)
+    public void AReplacedFileKeepsItsMode(UnixFileMode mode)
     {
         if (OperatingSystem.IsWindows())
         {
@@ -66,7 +66,7 @@ public sealed class FileHousekeepingTests
     }
 
     [Fact]
-    public void A_damaged_device_id_is_kept_aside_and_logged()
+    public void ADamagedDeviceIdIsKeptAsideAndLogged()
     {
         using var t = new TestWorld();
         File.WriteAllText(t.File("device-id"), "not-an-id\u0000");
@@ -81,7 +81,7 @@ public sealed class FileHousekeepingTests
     }
 
     [Fact]
-    public void Rotation_keeps_the_newest_few_and_drops_the_oldest()
+    public void RotationKeepsTheNewestFewAndDropsTheOldest()
     {
         using var t = new TestWorld();
         var path = t.File("events.jsonl");
@@ -97,7 +97,7 @@ public sealed class FileHousekeepingTests
     }
 
     [Fact]
-    public void The_log_rotates_by_size_and_keeps_only_the_newest_days()
+    public void TheLogRotatesBySizeAndKeepsOnlyTheNewestDays()
     {
         using var t = new TestWorld();
         var logs = Directory.CreateDirectory(Path.Combine(t.Path, "logs")).FullName;
@@ -131,7 +131,7 @@ public sealed class FileHousekeepingTests
     [InlineData("nul \u0000 bell \u0007 escape \u001b[31m", "nul \\u0000 bell \\u0007 escape \\u001b[31m")]
     [InlineData("c1 \u0085 and line separator \u2028", "c1 \\u0085 and line separator \\u2028")]
     [InlineData("é中 stays", "é中 stays")]
-    public void Log_lines_carry_control_characters_as_escapes(string text, string logged)
+    public void LogLinesCarryControlCharactersAsEscapes(string text, string logged)
     {
         using var t = new TestWorld();
 

@@ -15,7 +15,7 @@ public class AutoPlayerTests
     // An enemy walking across the line of fire twenty-odd metres off: aimed where it stands, each ball passes behind it.
     // The scene has no level manager, so this also holds the finger down in a scene without one.
     [Fact]
-    public void Breaks_an_enemy_that_walks_across_the_view()
+    public void BreaksAnEnemyThatWalksAcrossTheView()
     {
         using var w = new PlayerWorld();
         w.World.GetSystem<NavigationSystem>().Mesh = new NavMesh(

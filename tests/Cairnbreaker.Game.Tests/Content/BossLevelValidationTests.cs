@@ -30,7 +30,7 @@ public sealed class BossLevelValidationTests
     }
 
     [Fact]
-    public void The_boss_fixture_is_sound_and_reads_back_as_written()
+    public void TheBossFixtureIsSoundAndReadsBackAsWritten()
     {
         var level = LevelLoader.Parse(Fixture, FileName);
 
@@ -71,7 +71,7 @@ public sealed class BossLevelValidationTests
     [InlineData("levelStats.isThisBossLevel=false", "boss: only a boss level (levelStats.isThisBossLevel) places a boss")]
     [InlineData("levelStats.isThisBossLevel=false", "jumpingObjects: only a boss's footsteps make objects jump; set levelStats.isThisBossLevel or remove them")]
     [InlineData("levelStats.isThisBossLevel=false", "bossProjectileMultipliers: only the boss gun of a boss level uses these pickups")]
-    public void A_broken_boss_level_is_refused_naming_the_file_and_the_field(string edits, string expected)
+    public void ABrokenBossLevelIsRefusedNamingTheFileAndTheField(string edits, string expected)
     {
         var root = JsonNode.Parse(Fixture)!;
         foreach (var edit in edits.Split(';'))

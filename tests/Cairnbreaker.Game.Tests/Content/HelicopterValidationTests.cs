@@ -31,7 +31,7 @@ public sealed class HelicopterValidationTests
     }
 
     [Fact]
-    public void The_fixture_is_sound_and_its_helicopter_reads_back_as_written()
+    public void TheFixtureIsSoundAndItsHelicopterReadsBackAsWritten()
     {
         var level = LevelLoader.Parse(Fixture, FileName);
 
@@ -51,7 +51,7 @@ public sealed class HelicopterValidationTests
     [InlineData("helicopter.position=[-25, -5, 60]", "helicopter.position: the glide from here to pointForHelicopter passes through ground[0]")]
     [InlineData("-helicopter.pointForHelicopter", "helicopter.pointForHelicopter: missing")]
     [InlineData("helicopter.rotor=1", "helicopter.rotor: unknown member")]
-    public void A_misplaced_helicopter_is_refused_naming_the_file_and_the_field(string edits, string expected)
+    public void AMisplacedHelicopterIsRefusedNamingTheFileAndTheField(string edits, string expected)
     {
         var root = JsonNode.Parse(Fixture)!;
         foreach (var edit in edits.Split(';'))

@@ -34,7 +34,7 @@ public class LevelLookTests
     [InlineData(0, 0)]
     [InlineData(1, 1)]
     [InlineData(2, 3)]
-    public void Every_level_surface_is_textured_and_a_loops_repaint_keeps_the_buildings_apart(int slotIndex, int loop)
+    public void EveryLevelSurfaceIsTexturedAndALoopsRepaintKeepsTheBuildingsApart(int slotIndex, int loop)
     {
         using var data = new TempDataDirectory();
         var (level, _) = BenchRun.SaveFor(slotIndex);

@@ -34,7 +34,7 @@ public sealed class LevelValidationTests
     }
 
     [Fact]
-    public void The_fixture_is_sound_and_reads_back_as_written()
+    public void TheFixtureIsSoundAndReadsBackAsWritten()
     {
         var level = LevelLoader.Parse(Fixture, FileName);
 
@@ -102,7 +102,7 @@ public sealed class LevelValidationTests
     [InlineData("levelStats.isThisBossLevel=true", "levelStats.enemyCounter: 5, but a boss level counts only its boss: 1")]
     [InlineData("player.timeForUlta=0", "player.timeForUlta: must be above 0")]
     [InlineData("player.onTheRoof=true", "route.points[0]: a roof level (player.onTheRoof) keeps the rig at a height of 3 or more, found 0")]
-    public void A_broken_level_is_refused_naming_the_file_and_the_field(string edits, string expected)
+    public void ABrokenLevelIsRefusedNamingTheFileAndTheField(string edits, string expected)
     {
         var root = JsonNode.Parse(Fixture)!;
         foreach (var edit in edits.Split(';'))
@@ -121,7 +121,7 @@ public sealed class LevelValidationTests
     [InlineData("", "fixture.json: not valid JSON at line 1, column 1")]
     [InlineData("[1, 2]", "fixture.json: expected an object {...}, found a list")]
     [InlineData("{ \"name\": \"a\", \"name\": \"b\" }", "fixture.json: name: the member is given twice")]
-    public void Text_that_is_not_a_level_object_is_refused(string json, string expected)
+    public void TextThatIsNotALevelObjectIsRefused(string json, string expected)
     {
         var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse(json, FileName));
 
@@ -129,7 +129,7 @@ public sealed class LevelValidationTests
     }
 
     [Fact]
-    public void A_missing_file_names_itself()
+    public void AMissingFileNamesItself()
     {
         using var data = new TempDataDirectory();
         var path = data.File("slot-3.json");
@@ -140,7 +140,7 @@ public sealed class LevelValidationTests
     }
 
     [Fact]
-    public void Every_fault_is_listed_on_its_own_line()
+    public void EveryFaultIsListedOnItsOwnLine()
     {
         var root = JsonNode.Parse(Fixture)!;
         Apply(root, "player.damping=0");
@@ -159,7 +159,7 @@ public sealed class LevelValidationTests
     [InlineData("sets=[]", "loops.json: sets: needs exactly 6 loop sets, found 0")]
     [InlineData("sets[2].colorForFogg=\"#FFFFFF\"", "loops.json: sets[2].colorForFogg: unknown member")]
     [InlineData("-normalColor", "loops.json: normalColor: missing")]
-    public void Broken_loop_sets_are_refused(string edit, string expected)
+    public void BrokenLoopSetsAreRefused(string edit, string expected)
     {
         var root = JsonNode.Parse(File.ReadAllText(LevelFiles.LoopSetsPath(ShippedLevelsTests.SourceLevelsDirectory())))!;
         Apply(root, edit);

@@ -8,7 +8,7 @@ public class NoviceHandTests
     private const float Dt = 1f / 60f;
 
     [Fact]
-    public void It_reacts_to_a_new_target_only_after_350_ms_and_the_same_target_keeps_its_time()
+    public void ItReactsToANewTargetOnlyAfter350MsAndTheSameTargetKeepsItsTime()
     {
         var hand = new NoviceHand(1);
         var a = new object();
@@ -22,7 +22,7 @@ public class NoviceHandTests
     }
 
     [Fact]
-    public void Its_aim_error_is_normal_with_sigma_2_5_degrees_per_axis_and_changes_every_half_second()
+    public void ItsAimErrorIsNormalWithSigma25DegreesPerAxisAndChangesEveryHalfSecond()
     {
         var hand = new NoviceHand(7);
         var yaw = new List<float>();
@@ -52,7 +52,7 @@ public class NoviceHandTests
     }
 
     [Fact]
-    public void It_lets_go_a_fifth_of_the_time_in_lapses_of_a_third_of_a_second_to_one_second()
+    public void ItLetsGoAFifthOfTheTimeInLapsesOfAThirdOfASecondToOneSecond()
     {
         var hand = new NoviceHand(3);
         var up = 0;
@@ -78,7 +78,7 @@ public class NoviceHandTests
     }
 
     [Fact]
-    public void The_same_seed_makes_the_same_hand()
+    public void TheSameSeedMakesTheSameHand()
     {
         var a = new NoviceHand(11);
         var b = new NoviceHand(11);

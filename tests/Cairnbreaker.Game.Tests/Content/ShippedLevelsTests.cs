@@ -12,7 +12,7 @@ public sealed class ShippedLevelsTests
 
     [Theory]
     [MemberData(nameof(Slots))]
-    public void The_source_file_is_what_the_build_copies_and_reads_back_unchanged(int slot)
+    public void TheSourceFileIsWhatTheBuildCopiesAndReadsBackUnchanged(int slot)
     {
         var source = LevelLoader.Load(Path.Combine(SourceLevelsDirectory(), LevelFiles.SlotFileName(slot)));
         var shipped = LevelLoader.LoadSlot(slot);
@@ -25,7 +25,7 @@ public sealed class ShippedLevelsTests
 
     [Theory]
     [MemberData(nameof(Slots))]
-    public void A_shipped_level_loads_from_the_program_folder(int slot)
+    public void AShippedLevelLoadsFromTheProgramFolder(int slot)
     {
         var level = LevelLoader.LoadSlot(slot);
 
@@ -36,7 +36,7 @@ public sealed class ShippedLevelsTests
     }
 
     [Fact]
-    public void The_loop_sets_load_from_the_program_folder()
+    public void TheLoopSetsLoadFromTheProgramFolder()
     {
         var loops = LoopSetsLoader.LoadDefault();
 
@@ -45,7 +45,7 @@ public sealed class ShippedLevelsTests
     }
 
     [Fact]
-    public void The_slots_cover_the_plan()
+    public void TheSlotsCoverThePlan()
     {
         var levels = Enumerable.Range(0, LevelFiles.SlotCount).Select(s => LevelLoader.LoadSlot(s)).ToArray();
         static IEnumerable<SpawnPointData> Spawns(LevelFile l) =>

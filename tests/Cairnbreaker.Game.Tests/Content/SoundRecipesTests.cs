@@ -88,13 +88,13 @@ public class SoundRecipesTests
     [InlineData("Explosion")]
     [InlineData("Footstep")]
     [InlineData("Door")]
-    public void Low_sounds_carry_enough_above_150_Hz_for_small_speakers(string name)
+    public void LowSoundsCarryEnoughAbove150HzForSmallSpeakers(string name)
     {
         Assert.InRange(ShareAbove150Hz(Recipes[name]()), 0.25, 1.0);
     }
 
     [Fact]
-    public void The_throw_peaks_at_once_so_the_press_is_heard_when_it_is_made()
+    public void TheThrowPeaksAtOnceSoThePressIsHeardWhenItIsMade()
     {
         var s = SoundRecipes.Throw().Samples;
         var peakAt = 0;
@@ -111,7 +111,7 @@ public class SoundRecipesTests
     }
 
     [Fact]
-    public void Every_walking_kind_treads_with_its_own_footstep()
+    public void EveryWalkingKindTreadsWithItsOwnFootstep()
     {
         using var t = new GameTestWorld();
         var steps = Cairnbreaker.Content.Stickmen.StickmanBuilder.Kinds

@@ -8,7 +8,7 @@ public sealed class StoneLayoutTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Every_kind_has_a_sound_figure(StickmanKind kind)
+    public void EveryKindHasASoundFigure(StickmanKind kind)
     {
         var design = StickmanDesign.For(kind);
         var layout = StoneLayout.Build(design, seed: 11);
@@ -36,7 +36,7 @@ public sealed class StoneLayoutTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void A_seed_gives_one_layout(StickmanKind kind)
+    public void ASeedGivesOneLayout(StickmanKind kind)
     {
         var design = StickmanDesign.For(kind);
         var a = StoneLayout.Build(design, seed: 5);
@@ -50,7 +50,7 @@ public sealed class StoneLayoutTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Losing_a_leg_leaves_the_body_standing(StickmanKind kind)
+    public void LosingALegLeavesTheBodyStanding(StickmanKind kind)
     {
         var layout = StoneLayout.Build(StickmanDesign.For(kind), seed: 3);
         var collapse = new Collapse(layout);
@@ -67,7 +67,7 @@ public sealed class StoneLayoutTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void A_hit_at_the_shoulder_takes_the_arm(StickmanKind kind)
+    public void AHitAtTheShoulderTakesTheArm(StickmanKind kind)
     {
         var layout = StoneLayout.Build(StickmanDesign.For(kind), seed: 3);
         var collapse = new Collapse(layout);
@@ -82,7 +82,7 @@ public sealed class StoneLayoutTests
     }
 
     [Fact]
-    public void Each_stone_of_a_split_ring_rests_on_both_stones_below()
+    public void EachStoneOfASplitRingRestsOnBothStonesBelow()
     {
         var layout = StoneLayout.Build(StickmanDesign.For(StickmanKind.Green), seed: 1);
         var shinAndThigh = layout.Parts.Where(p => p.Bone is BoneId.ShinL or BoneId.ThighL).ToList();

@@ -12,7 +12,7 @@ public sealed class SupportGraphTests
     private static readonly Vector3 Cube = new(0.2f);
 
     [Fact]
-    public void A_stack_rests_stone_on_stone_and_a_bridge_on_both_pillars()
+    public void AStackRestsStoneOnStoneAndABridgeOnBothPillars()
     {
         var parts = new[]
         {
@@ -36,7 +36,7 @@ public sealed class SupportGraphTests
     }
 
     [Fact]
-    public void A_gap_within_the_tolerance_still_touches_and_a_wider_one_does_not()
+    public void AGapWithinTheToleranceStillTouchesAndAWiderOneDoesNot()
     {
         var below = Part(0, new Vector3(0f, 0.1f, 0f), Cube);
         var near = Part(1, new Vector3(0f, 0.3f + (SupportGraph.TouchTolerance * 0.5f), 0f), Cube);
@@ -59,7 +59,7 @@ public sealed class SupportGraphTests
 
     [Theory]
     [MemberData(nameof(BrokenGraphs))]
-    public void Validate_names_each_fault(string _, int[][] down, int[][] up, string expected)
+    public void ValidateNamesEachFault(string _, int[][] down, int[][] up, string expected)
     {
         var parts = new[]
         {

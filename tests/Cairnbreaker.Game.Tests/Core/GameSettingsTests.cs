@@ -19,7 +19,7 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("""{"cipherKey": 12}""", null, true)]
     [InlineData("""[1, 2]""", null, true)]
     [InlineData("""{"cipherKey": """, null, true)]
-    public void The_cipher_key_falls_back_to_the_built_in_one_with_a_log_line(string json, string? key, bool logged)
+    public void TheCipherKeyFallsBackToTheBuiltInOneWithALogLine(string json, string? key, bool logged)
     {
         var settings = GameSettings.Parse(json, "test.json");
 
@@ -28,7 +28,7 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Fact]
-    public void The_project_settings_file_holds_the_built_in_key()
+    public void TheProjectSettingsFileHoldsTheBuiltInKey()
     {
         var settings = GameSettings.LoadDefault();
 
@@ -40,7 +40,7 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Fact]
-    public void An_applied_key_enciphers_both_file_kinds()
+    public void AnAppliedKeyEnciphersBothFileKinds()
     {
         SaveController.Save(SaveController.SaveStruct.CreateFresh());
         KorvelSave.SaveFirstStart();

@@ -25,7 +25,7 @@ public class LaunchOptionsTests
     [InlineData(new[] { "--autoplay" }, AutoplayProfile.Expert)]
     [InlineData(new[] { "--autoplay", "expert" }, AutoplayProfile.Expert)]
     [InlineData(new[] { "--autoplay", "novice", "--seed", "3" }, AutoplayProfile.Novice)]
-    public void The_built_in_player_is_the_expert_unless_the_novice_is_asked_for(string[] args, AutoplayProfile profile)
+    public void TheBuiltInPlayerIsTheExpertUnlessTheNoviceIsAskedFor(string[] args, AutoplayProfile profile)
     {
         var o = LaunchOptions.Parse(args, out var error);
         Assert.Null(error);

@@ -11,7 +11,7 @@ public sealed class SaveCommandTests : IDisposable
     public void Dispose() => _dir.Dispose();
 
     [Fact]
-    public void Show_prints_every_field_the_level_number_and_the_money_text()
+    public void ShowPrintsEveryFieldTheLevelNumberAndTheMoneyText()
     {
         SaveController.Save(new SaveController.SaveStruct(2, 1, 1.33, 3, 4, 5, 2, true, 1, 6, "110000000"));
 
@@ -30,7 +30,7 @@ public sealed class SaveCommandTests : IDisposable
     }
 
     [Fact]
-    public void Show_json_prints_one_object_named_by_the_fields()
+    public void ShowJsonPrintsOneObjectNamedByTheFields()
     {
         SaveController.Save(new SaveController.SaveStruct(4, 3, 999.5, 1, 2, 3, double.NaN, false, 2, 0, "100000000"));
 
@@ -49,7 +49,7 @@ public sealed class SaveCommandTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_or_missing_file_gets_a_message_and_its_own_exit_code()
+    public void ADamagedOrMissingFileGetsAMessageAndItsOwnExitCode()
     {
         Assert.Equal(1, Run("show", "--data-dir", _dir.Path).Code);
 
@@ -64,7 +64,7 @@ public sealed class SaveCommandTests : IDisposable
     }
 
     [Fact]
-    public void Reset_deletes_the_file_only_when_confirmed()
+    public void ResetDeletesTheFileOnlyWhenConfirmed()
     {
         SaveController.ClearSavefile();
 
@@ -82,7 +82,7 @@ public sealed class SaveCommandTests : IDisposable
     [InlineData("reset", "--json", "--yes")]
     [InlineData("show", "--data-dir")]
     [InlineData("reset", "--yes", "--data-dir", "")]
-    public void Bad_arguments_exit_with_2(params string[] args)
+    public void BadArgumentsExitWith2(params string[] args)
     {
         var (code, output, errors) = Run(args);
 

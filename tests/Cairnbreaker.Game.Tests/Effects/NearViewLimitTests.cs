@@ -11,7 +11,7 @@ public class NearViewLimitTests
     [InlineData(0.8f, 2f)] // the heavy ball at the muzzle, at its launch scale
     [InlineData(2f, 2f)]
     [InlineData(5f, 4.3f)] // grown, still close
-    public void A_big_ball_near_the_camera_spans_at_most_a_fifth_of_the_views_height(float distance, float scale)
+    public void ABigBallNearTheCameraSpansAtMostAFifthOfTheViewsHeight(float distance, float scale)
     {
         using var t = new GameTestWorld();
         var camera = new SceneObject("camera") { Tag = "MainCamera" }.AddBehaviour<Camera>();
@@ -29,7 +29,7 @@ public class NearViewLimitTests
     }
 
     [Fact]
-    public void Far_away_the_ball_is_drawn_at_its_full_size()
+    public void FarAwayTheBallIsDrawnAtItsFullSize()
     {
         using var t = new GameTestWorld();
         new SceneObject("camera") { Tag = "MainCamera" }.AddBehaviour<Camera>().FieldOfView = 67f;

@@ -12,7 +12,7 @@ public class FlyingEnemyBuilderTests
     private static readonly Material[] Loops = [.. Enumerable.Range(0, 6).Select(i => new Material(ShaderKind.Lit, "Standart loop " + i))];
 
     [Fact]
-    public void The_template_is_an_inactive_winged_figure_whose_stones_answer_to_it()
+    public void TheTemplateIsAnInactiveWingedFigureWhoseStonesAnswerToIt()
     {
         using var t = new GameTestWorld();
         var template = FlyingEnemyBuilder.Build(Loops);
@@ -59,7 +59,7 @@ public class FlyingEnemyBuilderTests
     }
 
     [Fact]
-    public void A_copy_flies_to_the_player_and_a_broken_shoulder_takes_its_wing()
+    public void ACopyFliesToThePlayerAndABrokenShoulderTakesItsWing()
     {
         using var t = new GameTestWorld();
         using var f = FlyingFixture.Create(new Vector3(0, 1.6f, 60), configure: null);

@@ -23,7 +23,7 @@ public class FlyingEnemyTests
     [Theory]
     [InlineData(1.6f)]
     [InlineData(10f)] // a player on a roof: the enemy flies at roof height
-    public void Bobs_from_the_players_height_to_three_above_it_every_two_seconds(float playerHeight)
+    public void BobsFromThePlayersHeightToThreeAboveItEveryTwoSeconds(float playerHeight)
     {
         using var t = new GameTestWorld();
         using var f = FlyingFixture.Create(new Vector3(0, playerHeight, 60));
@@ -55,7 +55,7 @@ public class FlyingEnemyTests
     }
 
     [Fact]
-    public void Hovers_toward_the_player_over_the_ground_turns_to_him_and_shows_its_body_after_a_second()
+    public void HoversTowardThePlayerOverTheGroundTurnsToHimAndShowsItsBodyAfterASecond()
     {
         using var t = new GameTestWorld();
         var stats = new SceneObject("LevelStats").AddBehaviour<LevelStats>();
@@ -82,7 +82,7 @@ public class FlyingEnemyTests
     [Theory]
     [InlineData(4.9f, true)]
     [InlineData(5.1f, false)]
-    public void Kills_the_player_within_five_units_once_however_long_it_stays(float distance, bool kills)
+    public void KillsThePlayerWithinFiveUnitsOnceHoweverLongItStays(float distance, bool kills)
     {
         using var t = new GameTestWorld();
         using var f = FlyingFixture.Create(new Vector3(0, 1.6f, 60));
@@ -98,7 +98,7 @@ public class FlyingEnemyTests
     }
 
     [Fact]
-    public void Without_a_player_it_neither_bobs_nor_kills()
+    public void WithoutAPlayerItNeitherBobsNorKills()
     {
         using var t = new GameTestWorld();
         using var f = FlyingFixture.Create(new Vector3(0, 1.6f, 3));
@@ -117,7 +117,7 @@ public class FlyingEnemyTests
     [Theory]
     [InlineData(30, 15)]
     [InlineData(31, 16)]
-    public void Breaks_apart_with_half_its_parts_and_is_gone_a_second_later(int parts, int deadlyPart)
+    public void BreaksApartWithHalfItsPartsAndIsGoneASecondLater(int parts, int deadlyPart)
     {
         using var t = new GameTestWorld();
         using var f = FlyingFixture.Create(new Vector3(0, 1.6f, 60), parts);
@@ -148,7 +148,7 @@ public class FlyingEnemyTests
 
     // A body already breaking apart hovers on for its last second; it must not kill the player who broke it.
     [Fact]
-    public void A_breaking_enemy_within_five_units_kills_nobody()
+    public void ABreakingEnemyWithinFiveUnitsKillsNobody()
     {
         using var t = new GameTestWorld();
         using var f = FlyingFixture.Create(new Vector3(0, 1.6f, 60));
@@ -188,7 +188,7 @@ public class FlyingEnemyTests
     [InlineData(5f, false, true, 4f)]
     [InlineData(0.25f, false, true, 0.25f)]
     [InlineData(5f, true, false, 5f)]
-    public void A_fresh_ball_always_breaks_a_stone_and_a_spent_one_never(float budget, bool kicked, bool breaks, float budgetAfter)
+    public void AFreshBallAlwaysBreaksAStoneAndASpentOneNever(float budget, bool kicked, bool breaks, float budgetAfter)
     {
         using var t = new GameTestWorld();
         using var f = FlyingFixture.Create(new Vector3(0, 1.6f, 60));
@@ -206,7 +206,7 @@ public class FlyingEnemyTests
     }
 
     [Fact]
-    public void A_loose_stone_hit_again_by_a_fresh_ball_counts_again()
+    public void ALooseStoneHitAgainByAFreshBallCountsAgain()
     {
         using var t = new GameTestWorld();
         using var f = FlyingFixture.Create(new Vector3(0, 1.6f, 60));
@@ -221,7 +221,7 @@ public class FlyingEnemyTests
     }
 
     [Fact]
-    public void A_broken_stone_brings_down_what_rested_only_on_it()
+    public void ABrokenStoneBringsDownWhatRestedOnlyOnIt()
     {
         using var t = new GameTestWorld();
         using var f = FlyingFixture.Create(new Vector3(0, 1.6f, 60));
@@ -239,7 +239,7 @@ public class FlyingEnemyTests
     [InlineData(Tags.DamagableObjects)]
     [InlineData(Tags.Barells)]
     [InlineData(Tags.ProjectileForUltraWeapon)]
-    public void Traps_barrels_and_the_heavy_shot_knock_a_stone_off(string tag)
+    public void TrapsBarrelsAndTheHeavyShotKnockAStoneOff(string tag)
     {
         using var t = new GameTestWorld();
         using var f = FlyingFixture.Create(new Vector3(0, 1.6f, 60));
@@ -257,7 +257,7 @@ public class FlyingEnemyTests
     }
 
     [Fact]
-    public void A_red_barrels_blast_counts_every_stone_it_touches_attached_or_loose()
+    public void ARedBarrelsBlastCountsEveryStoneItTouchesAttachedOrLoose()
     {
         using var t = new GameTestWorld();
         using var f = FlyingFixture.Create(new Vector3(0, 1.6f, 60));
@@ -279,7 +279,7 @@ public class FlyingEnemyTests
     [Theory]
     [InlineData(false, 0.01f)]
     [InlineData(true, 0.0103f)]
-    public void A_loose_stone_waits_three_seconds_then_shrinks_a_fixed_step_per_frame(bool boss, float step)
+    public void ALooseStoneWaitsThreeSecondsThenShrinksAFixedStepPerFrame(bool boss, float step)
     {
         using var t = new GameTestWorld();
         using var f = FlyingFixture.Create(new Vector3(0, 1.6f, 60), configure: e => e.IamBoss = boss);
@@ -301,7 +301,7 @@ public class FlyingEnemyTests
     [InlineData(0, -1)]
     [InlineData(1, 0)]
     [InlineData(9, 2)]
-    public void From_the_second_loop_the_inner_stone_is_the_loops_own(int loopLevel, int set)
+    public void FromTheSecondLoopTheInnerStoneIsTheLoopsOwn(int loopLevel, int set)
     {
         using var t = new GameTestWorld();
         SaveController.Save(SaveController.SaveStruct.CreateFresh() with { Level = 1, LoopLevel = loopLevel });

@@ -10,7 +10,7 @@ public class ContentErrorTests
     [InlineData("slot-2.json", "{ \"name\": ", "slot-2.json")]
     [InlineData("slot-5.json", null, "slot-5.json")]
     [InlineData("loops.json", "{ \"normalColor\": \"#FFFFFF\", \"sets\": [] }", "loops.json: sets")]
-    public void A_damaged_or_missing_level_file_ends_the_run_with_its_message(string file, string? content, string expected)
+    public void ADamagedOrMissingLevelFileEndsTheRunWithItsMessage(string file, string? content, string expected)
     {
         using var data = new TempDataDirectory();
         var levels = Path.Combine(data.Path, "levels");

@@ -20,7 +20,7 @@ public class DeterminismTests
     private const int SampleEvery = 30;
 
     [Fact]
-    public void Two_runs_with_one_seed_match_frame_for_frame()
+    public void TwoRunsWithOneSeedMatchFrameForFrame()
     {
         var first = Record(seed: 1);
         var second = Record(seed: 1);
@@ -32,7 +32,7 @@ public class DeterminismTests
     }
 
     [Fact]
-    public void A_second_process_with_the_seed_plays_the_same_levels()
+    public void ASecondProcessWithTheSeedPlaysTheSameLevels()
     {
         var here = RecordReport(seed: 1);
         using var data = new TempDataDirectory();

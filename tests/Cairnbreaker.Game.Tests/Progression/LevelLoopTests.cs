@@ -14,7 +14,7 @@ public class LevelLoopTests
     [InlineData(0, 1, 0, "Level 6", 1.33, 1, 1, 1, false)]
     [InlineData(4, 0, 4, "Level 5", 5.92, 1, 0, 1, true)]
     [InlineData(4, 1, 5, "Level 10", 65.4, 1, 0, 2, true)]
-    public void The_save_picks_the_slot_number_and_reward_and_a_win_stores_the_next_level(
+    public void TheSavePicksTheSlotNumberAndRewardAndAWinStoresTheNextLevel(
         int level, int loop, int slot, string counter, double reward, int letter, int nextLevel, int nextLoop, bool keysReset)
     {
         using var f = new LevelLoopFixture(level, loop);
@@ -35,7 +35,7 @@ public class LevelLoopTests
     }
 
     [Fact]
-    public void The_next_button_reloads_the_game_scene_on_the_advanced_level_and_pays_the_reward_once()
+    public void TheNextButtonReloadsTheGameSceneOnTheAdvancedLevelAndPaysTheRewardOnce()
     {
         using var f = new LevelLoopFixture(-1, 0);
         f.StartPlay();
@@ -52,7 +52,7 @@ public class LevelLoopTests
     }
 
     [Fact]
-    public void A_retry_keeps_the_level_and_loop_and_reloads_the_same_slot()
+    public void ARetryKeepsTheLevelAndLoopAndReloadsTheSameSlot()
     {
         using var f = new LevelLoopFixture(2, 1);
         f.StartPlay();
@@ -70,7 +70,7 @@ public class LevelLoopTests
     }
 
     [Fact]
-    public void Progress_shares_divide_by_the_enemy_count_and_multiplier_except_on_a_boss_level()
+    public void ProgressSharesDivideByTheEnemyCountAndMultiplierExceptOnABossLevel()
     {
         using var f = new LevelLoopFixture(2, 0, enemies: [3, 3, 4, 3, 3, 3]);
         f.Host.RunFrame();
@@ -85,7 +85,7 @@ public class LevelLoopTests
     }
 
     [Fact]
-    public void The_boss_win_waits_for_the_shown_bar_not_the_target()
+    public void TheBossWinWaitsForTheShownBarNotTheTarget()
     {
         using var f = new LevelLoopFixture(4, 0);
         f.StartPlay();
@@ -110,7 +110,7 @@ public class LevelLoopTests
     }
 
     [Fact]
-    public void The_frame_rate_is_reported_once_per_installation_ten_seconds_after_the_first_death()
+    public void TheFrameRateIsReportedOncePerInstallationTenSecondsAfterTheFirstDeath()
     {
         using var f = new LevelLoopFixture(1, 0);
         f.StartPlay();
@@ -133,7 +133,7 @@ public class LevelLoopTests
     [InlineData(1, 0)]
     [InlineData(6, 5)]
     [InlineData(7, 0)]
-    public void Later_loops_repaint_level_materials_fog_and_sun_from_their_set(int loop, int set)
+    public void LaterLoopsRepaintLevelMaterialsFogAndSunFromTheirSet(int loop, int set)
     {
         using var f = new LevelLoopFixture(1, loop);
         var (tinted, exact) = f.Boxes[1];
@@ -149,7 +149,7 @@ public class LevelLoopTests
     }
 
     [Fact]
-    public void The_first_loop_keeps_the_authored_look_and_switches_fog_off()
+    public void TheFirstLoopKeepsTheAuthoredLookAndSwitchesFogOff()
     {
         using var f = new LevelLoopFixture(1, 0);
         RenderSettings.Fog = true;

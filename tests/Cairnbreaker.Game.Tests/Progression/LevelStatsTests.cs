@@ -73,7 +73,7 @@ public class LevelStatsTests
     }
 
     [Fact]
-    public void The_first_enemy_is_placed_with_the_level_mask_and_a_multiplier_of_at_least_one_and_the_rig_turned()
+    public void TheFirstEnemyIsPlacedWithTheLevelMaskAndAMultiplierOfAtLeastOneAndTheRigTurned()
     {
         using var level = new Level(0, s => s.MultiplierForFirstEnemy = 0f);
 
@@ -92,7 +92,7 @@ public class LevelStatsTests
     [InlineData("101", 101)]
     [InlineData("1001", 1001)]
     [InlineData("11111111111111111111111111111111", NavAreas.AllAreas)]
-    public void The_flying_enemys_first_mask_is_the_code_read_as_decimal(string code, int mask)
+    public void TheFlyingEnemysFirstMaskIsTheCodeReadAsDecimal(string code, int mask)
     {
         using var level = new Level(0, s => s.NavMeshBinaryCode = code, flying: true);
 
@@ -103,7 +103,7 @@ public class LevelStatsTests
     [InlineData(false, false, 120f, ShadowProjection.CloseFit)]
     [InlineData(true, false, 490f, ShadowProjection.StableFit)]
     [InlineData(true, true, 120f, ShadowProjection.CloseFit)]
-    public void Boss_levels_draw_shadows_far_unless_they_keep_the_normal_ones(bool boss, bool normal, float distance, ShadowProjection projection)
+    public void BossLevelsDrawShadowsFarUnlessTheyKeepTheNormalOnes(bool boss, bool normal, float distance, ShadowProjection projection)
     {
         using var level = new Level(0, s =>
         {
@@ -116,7 +116,7 @@ public class LevelStatsTests
     }
 
     [Fact]
-    public void A_later_loop_recolours_the_first_enemys_inner_stones_at_once_on_a_normal_level()
+    public void ALaterLoopRecoloursTheFirstEnemysInnerStonesAtOnceOnANormalLevel()
     {
         using var level = new Level(2, _ => { });
 
@@ -124,7 +124,7 @@ public class LevelStatsTests
     }
 
     [Fact]
-    public void A_boss_level_places_its_boss_again_a_second_later_and_only_then_recolours_it()
+    public void ABossLevelPlacesItsBossAgainASecondLaterAndOnlyThenRecoloursIt()
     {
         using var level = new Level(1, s => s.IsThisBossLevel = true);
         Assert.Same(SpawnerFixture.Inner, level.InnerSlot);

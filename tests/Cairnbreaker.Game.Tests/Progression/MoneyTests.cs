@@ -33,7 +33,7 @@ public sealed class MoneyTests : IDisposable
     [InlineData("Plus", 690, 0, 1.33, 1, 2.02, 1, "2.02K")]
     [InlineData("Plus", 0, -1, 90, 0, 90, 0, "90")]
     [InlineData("Plus", 999.7, 2, 300, 1, 1, 3, "1B")]
-    public void Worked_examples(string op, double a, double b, double c, double d, double mantissa, int letter, string text)
+    public void WorkedExamples(string op, double a, double b, double c, double d, double mantissa, int letter, string text)
     {
         var result = op switch
         {
@@ -66,7 +66,7 @@ public sealed class MoneyTests : IDisposable
     [InlineData(-5, 1, -5000, 0)]
     [InlineData(double.NaN, 1, double.NaN, 1)]
     [InlineData(double.PositiveInfinity, 1, double.PositiveInfinity, 2)]
-    public void CheckForThousand_normalises_one_step_rounds_and_carries(double m, int i, double mantissa, int letter)
+    public void CheckForThousandNormalisesOneStepRoundsAndCarries(double m, int i, double mantissa, int letter)
     {
         Assert.Equal(new Cortege(mantissa, letter), CheckForThousand(new Cortege(m, i)));
     }
@@ -84,7 +84,7 @@ public sealed class MoneyTests : IDisposable
     [InlineData(32, "AAA")]
     [InlineData(52, "ZZZ")]
     [InlineData(53, "KKKK")]
-    public void IndexToLetter_names_the_letters(int index, string letters)
+    public void IndexToLetterNamesTheLetters(int index, string letters)
     {
         Assert.Equal(letters, IndexToLetter(index));
     }
@@ -97,7 +97,7 @@ public sealed class MoneyTests : IDisposable
     [InlineData(-400, -1, "-400")]
     [InlineData(1000, 1, "1000K")]
     [InlineData(1000, 7, "1000CC")]
-    public void Amount_texts_use_a_point_whatever_the_culture(double m, int i, string text)
+    public void AmountTextsUseAPointWhateverTheCulture(double m, int i, string text)
     {
         var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
         culture.NumberFormat.NumberDecimalSeparator = ",";
@@ -114,7 +114,7 @@ public sealed class MoneyTests : IDisposable
     }
 
     [Fact]
-    public void Comparisons_let_the_letter_decide_and_equal_amounts_are_not_more()
+    public void ComparisonsLetTheLetterDecideAndEqualAmountsAreNotMore()
     {
         Assert.False(IsFirstMoreSystem(new Cortege(5, 1), new Cortege(5, 1)));
         Assert.True(IsFirstMoreSystem(new Cortege(1, 2), new Cortege(999, 1)));

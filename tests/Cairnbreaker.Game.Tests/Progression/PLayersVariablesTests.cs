@@ -10,7 +10,7 @@ public sealed class PLayersVariablesTests : IDisposable
     public void Dispose() => _dir.Dispose();
 
     [Fact]
-    public void Without_saved_answers_the_defaults_hold_and_the_damage_handler_hears_it_at_once()
+    public void WithoutSavedAnswersTheDefaultsHoldAndTheDamageHandlerHearsItAtOnce()
     {
         var damage = new List<float>();
 
@@ -23,7 +23,7 @@ public sealed class PLayersVariablesTests : IDisposable
     }
 
     [Fact]
-    public void A_second_creation_changes_nothing()
+    public void ASecondCreationChangesNothing()
     {
         var first = new List<float>();
         var second = new List<float>();
@@ -38,7 +38,7 @@ public sealed class PLayersVariablesTests : IDisposable
     }
 
     [Fact]
-    public void Saved_answers_start_the_variables_and_live_answers_reach_the_handler()
+    public void SavedAnswersStartTheVariablesAndLiveAnswersReachTheHandler()
     {
         KorvelSave.SaveVars(new Dictionary<string, object?> { ["player_speed"] = 2.0, ["gun_damage_multiplier"] = 1.5, ["control_sensivity"] = 3L });
         var damage = new List<float>();

@@ -11,7 +11,7 @@ public class PlaythroughTests
     private const int MaxFrames = 60 * 60 * 10;
 
     [Fact]
-    public void Autoplay_wins_the_first_level_then_the_first_of_the_loop_and_the_save_advances()
+    public void AutoplayWinsTheFirstLevelThenTheFirstOfTheLoopAndTheSaveAdvances()
     {
         using var data = new TempDataDirectory();
         var options = new LaunchOptions { Headless = true, Autoplay = true, DataDir = data.Path, Frames = MaxFrames, Seed = 1 };
@@ -30,7 +30,7 @@ public class PlaythroughTests
     }
 
     [Fact]
-    public void Autoplay_wins_the_whole_first_loop_in_order_and_the_save_points_at_its_replay()
+    public void AutoplayWinsTheWholeFirstLoopInOrderAndTheSavePointsAtItsReplay()
     {
         using var data = new TempDataDirectory();
         var options = new LaunchOptions { Headless = true, Autoplay = true, DataDir = data.Path, Frames = MaxFrames * 2, Seed = 1 };
@@ -62,7 +62,7 @@ public class PlaythroughTests
     }
 
     [Fact]
-    public void Without_ads_a_player_who_never_throws_fails_is_paid_his_share_and_the_retry_reloads_the_same_level()
+    public void WithoutAdsAPlayerWhoNeverThrowsFailsIsPaidHisShareAndTheRetryReloadsTheSameLevel()
     {
         using var data = new TempDataDirectory();
         var options = new LaunchOptions { Headless = true, Autoplay = true, DataDir = data.Path, Frames = MaxFrames, Seed = 1, AdsFill = 0 };
@@ -117,7 +117,7 @@ public class PlaythroughTests
     }
 
     [Fact]
-    public void With_ads_the_built_in_player_takes_some_offers_declines_others_and_the_doubled_gun_reaches_play()
+    public void WithAdsTheBuiltInPlayerTakesSomeOffersDeclinesOthersAndTheDoubledGunReachesPlay()
     {
         using var data = new TempDataDirectory();
         var options = new LaunchOptions { Headless = true, Autoplay = true, DataDir = data.Path, Frames = MaxFrames, Seed = 7 };

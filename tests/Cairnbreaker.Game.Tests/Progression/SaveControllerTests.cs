@@ -14,7 +14,7 @@ public sealed class SaveControllerTests : IDisposable
     private static SaveStruct Fresh => SaveStruct.CreateFresh();
 
     [Fact]
-    public void Without_a_file_the_game_starts_fresh_and_writes_nothing()
+    public void WithoutAFileTheGameStartsFreshAndWritesNothing()
     {
         LoadSaveFile();
 
@@ -24,7 +24,7 @@ public sealed class SaveControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_fresh_record_is_56_bytes_in_the_current_layout()
+    public void AFreshRecordIs56BytesInTheCurrentLayout()
     {
         ClearSavefile();
 
@@ -46,7 +46,7 @@ public sealed class SaveControllerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Records))]
-    public void Every_record_reads_back_equal(SaveStruct record)
+    public void EveryRecordReadsBackEqual(SaveStruct record)
     {
         Save(record);
 
@@ -77,7 +77,7 @@ public sealed class SaveControllerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(OldVersions))]
-    public void Each_layout_loads_with_its_defaults_and_any_shorter_file_is_damaged(int version, byte[] plain, SaveStruct expected)
+    public void EachLayoutLoadsWithItsDefaultsAndAnyShorterFileIsDamaged(int version, byte[] plain, SaveStruct expected)
     {
         Assert.True(TryParse(Cipher.Apply(plain), out var record, out var read, out _));
         Assert.Equal(version, read);
@@ -97,7 +97,7 @@ public sealed class SaveControllerTests : IDisposable
     [InlineData(8, 1_234_567.0, 1.234567, 2)]
     [InlineData(8, 999.99, 999.99, 0)]
     [InlineData(9, 5000, 5000, 1)]
-    public void Money_of_layouts_without_a_letter_is_spread_over_letters(int version, double money, double mantissa, int letter)
+    public void MoneyOfLayoutsWithoutALetterIsSpreadOverLetters(int version, double money, double mantissa, int letter)
     {
         var file = new Cipher.Builder().Byte(version).Int(0).Int(0);
         file = version >= 8 ? file.Double(money) : file.Int((int)money);
@@ -158,7 +158,7 @@ public sealed class SaveControllerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_is_kept_aside_and_the_game_starts_fresh(string name, byte[] bytes)
+    public void ADamagedFileIsKeptAsideAndTheGameStartsFresh(string name, byte[] bytes)
     {
         File.WriteAllBytes(savingPath, bytes);
         File.WriteAllText(DamagedPath, "an older damaged file");
@@ -177,7 +177,7 @@ public sealed class SaveControllerTests : IDisposable
     }
 
     [Fact]
-    public void Random_and_truncated_files_never_throw_and_are_never_lost()
+    public void RandomAndTruncatedFilesNeverThrowAndAreNeverLost()
     {
         var random = new Random(4321);
         Save(new SaveStruct(3, 4, 12.5, 2, 3, 4, 5, true, 2, 1, "101010101"));
@@ -203,7 +203,7 @@ public sealed class SaveControllerTests : IDisposable
     [Theory]
     [InlineData("a folder named saving")]
     [InlineData("a read-only data directory")]
-    public void A_save_that_cannot_be_written_keeps_the_record_in_memory_says_so_once_and_tries_again(string fault)
+    public void ASaveThatCannotBeWrittenKeepsTheRecordInMemorySaysSoOnceAndTriesAgain(string fault)
     {
         var folderInTheWay = fault == "a folder named saving";
         if (folderInTheWay)
@@ -245,7 +245,7 @@ public sealed class SaveControllerTests : IDisposable
     }
 
     [Fact]
-    public void Saving_replaces_the_file_whole_and_fills_in_missing_skins()
+    public void SavingReplacesTheFileWholeAndFillsInMissingSkins()
     {
         Save(Fresh);
         Save(Fresh with { Level = 2, LoopLevel = 1, OpenedSkins = null });
@@ -257,7 +257,7 @@ public sealed class SaveControllerTests : IDisposable
     }
 
     [Fact]
-    public void Writers_change_the_file_not_the_loaded_record()
+    public void WritersChangeTheFileNotTheLoadedRecord()
     {
         Save(new SaveStruct(1, 0, 90, 1, 1, 1, -1, false, 0, 2, "110000000"));
         LoadSaveFile();
@@ -279,7 +279,7 @@ public sealed class SaveControllerTests : IDisposable
     [InlineData(6, 5)]
     [InlineData(7, 0)]
     [InlineData(12, 5)]
-    public void Loop_sets_cycle_through_six_from_the_second_loop(int loopLevel, float expected)
+    public void LoopSetsCycleThroughSixFromTheSecondLoop(int loopLevel, float expected)
     {
         Save(Fresh with { LoopLevel = loopLevel });
         LoadSaveFile();

@@ -10,7 +10,7 @@ public sealed class SharedStaticsTests
     [InlineData(2, 0f, 2, "GAY")]
     [InlineData(3, -1.5f, 3, "SHREK")]
     [InlineData(4, -1.98f, 4, "SRALKER")]
-    public void Enemy_tables_hold_a_row_per_type(int type, float height, int stars, string name)
+    public void EnemyTablesHoldARowPerType(int type, float height, int stars, string name)
     {
         Assert.Equal(height, DataOfEnemyStorage.HeightOfClimbingForEnemy[type]);
         Assert.Equal(stars, DataOfEnemyStorage.StarForEachEnemy[type]);
@@ -18,7 +18,7 @@ public sealed class SharedStaticsTests
     }
 
     [Fact]
-    public void Only_the_boss_has_a_name_without_climbing_height_or_stars()
+    public void OnlyTheBossHasANameWithoutClimbingHeightOrStars()
     {
         Assert.Equal(5, DataOfEnemyStorage.HeightOfClimbingForEnemy.Length);
         Assert.Equal(5, DataOfEnemyStorage.StarForEachEnemy.Length);
@@ -26,7 +26,7 @@ public sealed class SharedStaticsTests
     }
 
     [Fact]
-    public void Events_reach_current_subscribers_and_do_nothing_without_any()
+    public void EventsReachCurrentSubscribersAndDoNothingWithoutAny()
     {
         StaticEventManager.OnChooseSkin(3);
         StaticEventManager.OnStoneDestroy();
@@ -54,7 +54,7 @@ public sealed class SharedStaticsTests
     [InlineData("0001", 1)]
     [InlineData("11111111111111111111111111111111", -1)]
     [InlineData("10000000000000000000000000000000", int.MinValue)]
-    public void Navigation_codes_read_as_base_two(string code, int mask)
+    public void NavigationCodesReadAsBaseTwo(string code, int mask)
     {
         Assert.Equal(mask, NavMeshCode.GetBinaryCode(code));
     }
@@ -64,7 +64,7 @@ public sealed class SharedStaticsTests
     [InlineData("102")]
     [InlineData("1 0")]
     [InlineData("111111111111111111111111111111111")]
-    public void Other_navigation_codes_are_level_data_errors(string code)
+    public void OtherNavigationCodesAreLevelDataErrors(string code)
     {
         var e = Assert.Throws<FormatException>(() => NavMeshCode.GetBinaryCode(code));
         Assert.Contains("NavMeshBinaryCode", e.Message);

@@ -22,7 +22,7 @@ public class ShippedSceneTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void Each_slot_builds_a_scene_with_one_of_everything_the_game_looks_up(int slot)
+    public void EachSlotBuildsASceneWithOneOfEverythingTheGameLooksUp(int slot)
     {
         using var data = new TempDataDirectory();
 

@@ -7,7 +7,7 @@ namespace Cairnbreaker.Game.Tests.Progression;
 public sealed class UnwritableSaveTests
 {
     [Fact]
-    public void The_level_ends_once_the_win_and_the_notice_show_and_the_next_level_plays_on_from_memory()
+    public void TheLevelEndsOnceTheWinAndTheNoticeShowAndTheNextLevelPlaysOnFromMemory()
     {
         using var f = new LevelLoopFixture(2, 0);
         f.StartPlay();

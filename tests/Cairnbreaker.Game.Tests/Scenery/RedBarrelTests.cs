@@ -27,7 +27,7 @@ public class RedBarrelTests
     [InlineData(Hit.SpentBall, false)]
     [InlineData(Hit.BallThatTouchedScenery, false)]
     [InlineData(Hit.Debris, false)]
-    public void Only_a_fresh_ball_or_the_ultra_ball_sets_it_off(Hit hit, bool explodes)
+    public void OnlyAFreshBallOrTheUltraBallSetsItOff(Hit hit, bool explodes)
     {
         using var t = new GameTestWorld();
         var barrel = Barrel(new Vector3(0, 0.5f, 10));
@@ -43,7 +43,7 @@ public class RedBarrelTests
     }
 
     [Fact]
-    public void The_blast_grows_a_fifth_of_a_unit_a_frame_for_one_second_then_the_barrel_is_spent()
+    public void TheBlastGrowsAFifthOfAUnitAFrameForOneSecondThenTheBarrelIsSpent()
     {
         using var t = new GameTestWorld();
         var barrel = Barrel(new Vector3(0, 0.5f, 10));
@@ -67,7 +67,7 @@ public class RedBarrelTests
     }
 
     [Fact]
-    public void The_blast_breaks_stones_it_reaches_and_stops_when_its_budget_of_parts_is_spent()
+    public void TheBlastBreaksStonesItReachesAndStopsWhenItsBudgetOfPartsIsSpent()
     {
         using var t = new GameTestWorld();
         var f = StickmanFixture.Create();
@@ -87,7 +87,7 @@ public class RedBarrelTests
     }
 
     [Fact]
-    public void A_barrel_planted_in_a_painted_limb_goes_off_with_its_part_and_breaks_apart_where_it_was()
+    public void ABarrelPlantedInAPaintedLimbGoesOffWithItsPartAndBreaksApartWhereItWas()
     {
         using var t = new GameTestWorld();
         var f = StickmanFixture.Create();

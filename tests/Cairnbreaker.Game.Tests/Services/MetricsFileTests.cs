@@ -12,7 +12,7 @@ public sealed class MetricsFileTests : IDisposable
     public void Dispose() => _dir.Dispose();
 
     [Fact]
-    public void Events_that_cannot_be_written_wait_in_a_bounded_buffer_and_go_out_once_the_way_is_clear()
+    public void EventsThatCannotBeWrittenWaitInABoundedBufferAndGoOutOnceTheWayIsClear()
     {
         // A file where the analytics folder should be.
         File.WriteAllText(_dir.File("analytics"), "in the way");
@@ -36,7 +36,7 @@ public sealed class MetricsFileTests : IDisposable
     }
 
     [Fact]
-    public void The_file_rotates_by_size_and_keeps_a_few()
+    public void TheFileRotatesBySizeAndKeepsAFew()
     {
         var path = JsonLinesMetricsSink.FilePath;
         var sent = 0;

@@ -18,7 +18,7 @@ public class FlyingSpawnTests
     }
 
     [Fact]
-    public void A_way_point_with_a_flying_spawn_point_sends_one_from_the_pool_after_its_walkers_and_its_death_leaves_the_targets()
+    public void AWayPointWithAFlyingSpawnPointSendsOneFromThePoolAfterItsWalkersAndItsDeathLeavesTheTargets()
     {
         using var f = new SpawnerFixture();
         f.Spawner.EnemysPrefab = [.. f.Spawner.EnemysPrefab, FlyingFixture.Template()];
@@ -67,7 +67,7 @@ public class FlyingSpawnTests
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void Without_a_flying_spawn_point_or_a_flying_template_no_flying_enemy_comes(bool template, bool flyingPoint)
+    public void WithoutAFlyingSpawnPointOrAFlyingTemplateNoFlyingEnemyComes(bool template, bool flyingPoint)
     {
         using var f = new SpawnerFixture();
         if (template)

@@ -104,7 +104,7 @@ public sealed class HelicopterTests
     [InlineData(2, true)]
     [InlineData(1, false)]
     [InlineData(0, false)]
-    public void It_shows_up_only_when_exactly_two_enemies_are_left(int enemiesLeft, bool comes)
+    public void ItShowsUpOnlyWhenExactlyTwoEnemiesAreLeft(int enemiesLeft, bool comes)
     {
         using var s = new Scene(enemiesLeft);
         Assert.True(Hidden(s.Helicopter));
@@ -120,7 +120,7 @@ public sealed class HelicopterTests
     }
 
     [Fact]
-    public void It_glides_in_for_five_seconds_then_opens_the_door_for_two_while_the_rotor_spins()
+    public void ItGlidesInForFiveSecondsThenOpensTheDoorForTwoWhileTheRotorSpins()
     {
         using var s = new Scene(2);
         var h = s.Helicopter;
@@ -155,7 +155,7 @@ public sealed class HelicopterTests
     }
 
     [Fact]
-    public void A_second_call_at_two_enemies_only_shows_the_meshes_again()
+    public void ASecondCallAtTwoEnemiesOnlyShowsTheMeshesAgain()
     {
         using var s = new Scene(2);
         s.Helicopter.StartFly();
@@ -173,7 +173,7 @@ public sealed class HelicopterTests
 
     // Without a landing point it would head for the world origin with no rotation to land in; it stays away.
     [Fact]
-    public void Without_a_landing_point_it_stays_hidden()
+    public void WithoutALandingPointItStaysHidden()
     {
         using var s = new Scene(2, landingPoint: false);
 
@@ -189,7 +189,7 @@ public sealed class HelicopterTests
     [Theory]
     [InlineData(1, true)]
     [InlineData(4, false)]
-    public void The_first_death_of_three_enemies_calls_it_in_on_a_non_boss_level(int level, bool comes)
+    public void TheFirstDeathOfThreeEnemiesCallsItInOnANonBossLevel(int level, bool comes)
     {
         using var f = new LevelLoopFixture(level, 0);
         f.Host.RunFrame();
@@ -205,7 +205,7 @@ public sealed class HelicopterTests
     }
 
     [Fact]
-    public void A_level_slot_builds_the_helicopter_hidden_at_its_start_and_hands_it_the_landing_point()
+    public void ALevelSlotBuildsTheHelicopterHiddenAtItsStartAndHandsItTheLandingPoint()
     {
         using var t = new GameTestWorld();
         var b = new LevelBuilder("Helicopter", seed: 1);

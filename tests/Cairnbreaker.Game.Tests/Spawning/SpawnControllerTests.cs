@@ -14,7 +14,7 @@ namespace Cairnbreaker.Game.Tests.Spawning;
 public class SpawnControllerTests
 {
     [Fact]
-    public void A_way_point_spawns_its_points_from_the_end_in_one_frame_then_sets_the_camera_delay()
+    public void AWayPointSpawnsItsPointsFromTheEndInOneFrameThenSetsTheCameraDelay()
     {
         using var f = new SpawnerFixture();
         var a = SpawnerFixture.Point("A", Kind.Red, new Vector3(-3, 0, 30));
@@ -52,7 +52,7 @@ public class SpawnControllerTests
     [InlineData("Spawn", 0f, false, true, Kind.Sralker, "SpawnUnderFloor", -3.27f)]
     [InlineData("Spawn", 0f, false, true, Kind.Red, "SpawnUnderFloor", 0f)]
     [InlineData("Spawn", 0f, false, true, Kind.Violet, "SpawnUnderFloor", 2.52f)]
-    public void Each_spawn_point_gives_its_entry(string name, float height, bool roof, bool underFloor, Kind kind, string trigger, float y)
+    public void EachSpawnPointGivesItsEntry(string name, float height, bool roof, bool underFloor, Kind kind, string trigger, float y)
     {
         using var f = new SpawnerFixture();
         var s = SpawnerFixture.Point(name, kind, new Vector3(0, height, 30), p =>
@@ -87,7 +87,7 @@ public class SpawnControllerTests
     [InlineData(1, 0)]
     [InlineData(3, 2)]
     [InlineData(7, 0)]
-    public void From_the_second_loop_the_inner_stone_slots_get_the_loop_material(int loop, int set)
+    public void FromTheSecondLoopTheInnerStoneSlotsGetTheLoopMaterial(int loop, int set)
     {
         using var f = new SpawnerFixture(loop);
         f.AddWayPoint(10, SpawnerFixture.Point("A", Kind.Red, new Vector3(0, 0, 30)));
@@ -110,7 +110,7 @@ public class SpawnControllerTests
     }
 
     [Fact]
-    public void The_spawn_that_leaves_one_enemy_to_come_is_the_mini_boss_and_its_placeholders_are_doubled()
+    public void TheSpawnThatLeavesOneEnemyToComeIsTheMiniBossAndItsPlaceholdersAreDoubled()
     {
         using var f = new SpawnerFixture();
         var first = SpawnerFixture.Point("A", Kind.Red, new Vector3(0, 0, 30));
@@ -139,7 +139,7 @@ public class SpawnControllerTests
     [InlineData(0, true)]
     [InlineData(1, true)]
     [InlineData(2, false)]
-    public void Jewels_are_given_while_at_most_one_key_was_claimed(int claimed, bool carries)
+    public void JewelsAreGivenWhileAtMostOneKeyWasClaimed(int claimed, bool carries)
     {
         using var f = new SpawnerFixture();
         Preferences.SetInt(KeysController.ClaimedKeysKey, claimed);
@@ -163,7 +163,7 @@ public class SpawnControllerTests
     }
 
     [Fact]
-    public void With_no_jewel_templates_a_jewel_spawn_comes_without_one()
+    public void WithNoJewelTemplatesAJewelSpawnComesWithoutOne()
     {
         using var f = new SpawnerFixture();
         f.Spawner.JewelryForSpawn.Clear();
@@ -179,7 +179,7 @@ public class SpawnControllerTests
     }
 
     [Fact]
-    public void A_second_request_for_a_used_up_way_point_does_nothing()
+    public void ASecondRequestForAUsedUpWayPointDoesNothing()
     {
         using var f = new SpawnerFixture();
         f.AddWayPoint(10, SpawnerFixture.Point("A", Kind.Red, new Vector3(0, 0, 30)));
@@ -201,7 +201,7 @@ public class SpawnControllerTests
     }
 
     [Fact]
-    public void An_enemy_marked_to_bring_another_does_so_at_the_after_death_point_which_is_never_used_up()
+    public void AnEnemyMarkedToBringAnotherDoesSoAtTheAfterDeathPointWhichIsNeverUsedUp()
     {
         using var f = new SpawnerFixture();
         var marked = SpawnerFixture.Point("A", Kind.Red, new Vector3(0, 0, 30), p => p.SpawnAfterDie = true);
@@ -228,7 +228,7 @@ public class SpawnControllerTests
     }
 
     [Fact]
-    public void A_painted_limb_is_handed_to_the_enemy_with_its_barrel()
+    public void APaintedLimbIsHandedToTheEnemyWithItsBarrel()
     {
         using var f = new SpawnerFixture();
         f.AddWayPoint(10, SpawnerFixture.Point("A", Kind.Red, new Vector3(0, 0, 30), p =>
@@ -254,7 +254,7 @@ public class SpawnControllerTests
     [InlineData(new[] { 2f, 3f }, new[] { 0f, 3f, 3f })]
     [InlineData(new[] { 1f, 2f, 3f }, new[] { 0f, 0f, 3f, 3f })]
     [InlineData(new float[0], new[] { 0f, 0f })]
-    public void Camera_delays_come_from_the_way_points_list(float[] authored, float[] expected)
+    public void CameraDelaysComeFromTheWayPointsList(float[] authored, float[] expected)
     {
         var point = new WayPointController { TimeForWait = [.. authored] };
         Assert.Equal(expected, expected.Select(_ => point.GetTimeForWait()).ToArray());
@@ -266,7 +266,7 @@ public class SpawnControllerTests
     [InlineData(Kind.Violet, 1 << 1, false)]
     [InlineData(Kind.Red, 1 << 1, true)]
     [InlineData(Kind.StoneGrabber, 0, false)]
-    public void A_kind_met_for_the_first_time_is_presented_once_per_install(Kind kind, int alreadyRevealed, bool presented)
+    public void AKindMetForTheFirstTimeIsPresentedOncePerInstall(Kind kind, int alreadyRevealed, bool presented)
     {
         using var f = new SpawnerFixture();
         var banner = RevealWidgets.Build(Widget.CreateCanvas("hud").Transform).Banner;

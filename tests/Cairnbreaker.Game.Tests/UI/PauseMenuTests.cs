@@ -54,7 +54,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void Esc_the_button_and_a_lost_focus_pause_and_the_start_screens_held_time_comes_back_exactly()
+    public void EscTheButtonAndALostFocusPauseAndTheStartScreensHeldTimeComesBackExactly()
     {
         using var data = new TempDataDirectory();
         var (world, host, keys, menu) = Game();
@@ -91,7 +91,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void The_panels_choices_apply_at_once_are_kept_in_the_preferences_and_quit_asks_the_host_to_close()
+    public void ThePanelsChoicesApplyAtOnceAreKeptInThePreferencesAndQuitAsksTheHostToClose()
     {
         using var data = new TempDataDirectory();
         var (world, host, _, menu) = Game();

@@ -29,7 +29,7 @@ public sealed class CryptDataTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void Save_writes_the_pair_layout_under_the_cipher(string name, Dictionary<string, object?> values, byte[] plain)
+    public void SaveWritesThePairLayoutUnderTheCipher(string name, Dictionary<string, object?> values, byte[] plain)
     {
         var path = _dir.File("kv");
         CryptData.Save(values, path, 1, 1024);
@@ -39,7 +39,7 @@ public sealed class CryptDataTests : IDisposable
     }
 
     [Fact]
-    public void The_first_start_marker_has_fixed_bytes_on_disk()
+    public void TheFirstStartMarkerHasFixedBytesOnDisk()
     {
         // Pins the 8 key bytes: devices already hold files written with them.
         KorvelSave.SaveFirstStart();
@@ -50,7 +50,7 @@ public sealed class CryptDataTests : IDisposable
     }
 
     [Fact]
-    public void Every_kind_reads_back_in_order()
+    public void EveryKindReadsBackInOrder()
     {
         var path = _dir.File("kv");
         var values = new Dictionary<string, object?>
@@ -85,7 +85,7 @@ public sealed class CryptDataTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_counts_as_absent_and_stays_as_it_was(string name, byte[] bytes)
+    public void ADamagedFileCountsAsAbsentAndStaysAsItWas(string name, byte[] bytes)
     {
         var path = _dir.File("kv");
         File.WriteAllBytes(path, bytes);
@@ -105,7 +105,7 @@ public sealed class CryptDataTests : IDisposable
 
     [Theory]
     [MemberData(nameof(OddButReadableFiles))]
-    public void Odd_files_that_read_whole_are_kept(string name, byte[] bytes, string[] keys)
+    public void OddFilesThatReadWholeAreKept(string name, byte[] bytes, string[] keys)
     {
         var path = _dir.File("kv");
         File.WriteAllBytes(path, bytes);
@@ -115,7 +115,7 @@ public sealed class CryptDataTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_is_absent_and_has_no_version()
+    public void AMissingFileIsAbsentAndHasNoVersion()
     {
         var path = _dir.File("missing");
 
@@ -127,7 +127,7 @@ public sealed class CryptDataTests : IDisposable
     }
 
     [Fact]
-    public void A_save_that_fails_half_way_leaves_the_old_file()
+    public void ASaveThatFailsHalfWayLeavesTheOldFile()
     {
         var path = _dir.File("kv");
         CryptData.Save(new Dictionary<string, object?> { ["old"] = 1 }, path, 1, 1024);
@@ -140,7 +140,7 @@ public sealed class CryptDataTests : IDisposable
     }
 
     [Fact]
-    public void Random_and_truncated_files_never_throw_and_are_never_changed()
+    public void RandomAndTruncatedFilesNeverThrowAndAreNeverChanged()
     {
         var random = new Random(1234);
         var path = _dir.File("kv");
@@ -167,7 +167,7 @@ public sealed class CryptDataTests : IDisposable
     }
 
     [Fact]
-    public void The_cipher_key_follows_the_position_setter_but_not_seek()
+    public void TheCipherKeyFollowsThePositionSetterButNotSeek()
     {
         var memory = new MemoryStream();
         using var stream = new EncryptionStream(memory, CryptData.DefaultKey.ToArray());

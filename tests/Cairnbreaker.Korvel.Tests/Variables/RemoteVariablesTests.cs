@@ -7,7 +7,7 @@ public sealed class RemoteVariablesTests : IDisposable
     public void Dispose() => _dir.Dispose();
 
     [Fact]
-    public void An_answer_sets_the_variable_now_and_its_start_value_next_run()
+    public void AnAnswerSetsTheVariableNowAndItsStartValueNextRun()
     {
         var seen = new List<float>();
         var speed = new FloatKV(1.4f, "player_speed", seen.Add);
@@ -45,7 +45,7 @@ public sealed class RemoteVariablesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnusableFloats))]
-    public void Values_of_the_wrong_kind_not_finite_or_out_of_range_change_nothing(string name, object? value, bool saved)
+    public void ValuesOfTheWrongKindNotFiniteOrOutOfRangeChangeNothing(string name, object? value, bool saved)
     {
         var calls = 0;
         var speed = new FloatKV(1.4f, "player_speed", _ => calls++);
@@ -61,7 +61,7 @@ public sealed class RemoteVariablesTests : IDisposable
     [InlineData(0.14, 0.14f)]
     [InlineData(14.0, 14f)]
     [InlineData(0.5, 0.5f)]
-    public void The_ends_of_the_range_are_taken(double answer, float expected)
+    public void TheEndsOfTheRangeAreTaken(double answer, float expected)
     {
         var speed = new FloatKV(1.4f, "player_speed", null);
 
@@ -76,7 +76,7 @@ public sealed class RemoteVariablesTests : IDisposable
     [InlineData("NaN")]
     [InlineData("out of range")]
     [InlineData("damaged file")]
-    public void A_saved_value_that_cannot_be_used_leaves_the_default(string saved)
+    public void ASavedValueThatCannotBeUsedLeavesTheDefault(string saved)
     {
         if (saved == "damaged file")
         {
@@ -92,7 +92,7 @@ public sealed class RemoteVariablesTests : IDisposable
     }
 
     [Fact]
-    public void An_answer_whose_file_cannot_be_written_is_applied_and_reported_once()
+    public void AnAnswerWhoseFileCannotBeWrittenIsAppliedAndReportedOnce()
     {
         Directory.CreateDirectory(KorvelSave.varsPath);
         var speed = new FloatKV(1.4f, "player_speed", null);
@@ -105,7 +105,7 @@ public sealed class RemoteVariablesTests : IDisposable
     }
 
     [Fact]
-    public void Storing_directly_does_not_notify_and_a_name_registers_once()
+    public void StoringDirectlyDoesNotNotifyAndANameRegistersOnce()
     {
         var calls = 0;
         var flag = new BoolKV(true, "flag", _ => calls++);
@@ -122,7 +122,7 @@ public sealed class RemoteVariablesTests : IDisposable
     }
 
     [Fact]
-    public void Bool_variables_follow_answers_and_compare_with_booleans()
+    public void BoolVariablesFollowAnswersAndCompareWithBooleans()
     {
         KorvelSave.SaveVars(new Dictionary<string, object?> { ["flag"] = false });
         var seen = new List<bool>();
