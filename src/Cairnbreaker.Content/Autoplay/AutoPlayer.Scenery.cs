@@ -8,8 +8,8 @@ using Cairnbreaker.Game.Scenery;
 namespace Cairnbreaker.Content.Autoplay;
 
 /// <summary>
-/// The built-in player uses the scenery as a person learns to: it shoots a trap's target or a barrel when an enemy walks
-/// up to it, and a balloon as soon as it sees one. A target it cannot hit in a few seconds it leaves be.
+/// The built-in player uses the scenery as a person learns to: it shoots a trap's target, a hammer's pillar or a barrel when
+/// an enemy walks up to it, and a balloon as soon as it sees one. A target it cannot hit in a few seconds it leaves be.
 /// </summary>
 public sealed partial class AutoPlayer
 {
@@ -21,8 +21,11 @@ public sealed partial class AutoPlayer
     private const float SceneryPatienceSeconds = 3f;
     private const int SceneryRefreshPolls = 30;
     private const float InFrontCosine = 0.4f;
+    private const float PillarAimHeight = 1.6f;
 
     private readonly List<TrapActivator> _trapTargets = [];
+    private readonly List<NormalTrapActivator> _mechanismTargets = [];
+    private readonly List<PillarScript> _pillars = [];
     private readonly List<RedBarrel> _barrels = [];
     private readonly List<AirBaloon> _balloons = [];
     private readonly HashSet<Behaviour> _sceneryGivenUp = [];
@@ -37,6 +40,8 @@ public sealed partial class AutoPlayer
         {
             _sceneryPolls = SceneryRefreshPolls;
             _world.FindAll(_trapTargets);
+            _world.FindAll(_mechanismTargets);
+            _world.FindAll(_pillars);
             _world.FindAll(_barrels);
             _world.FindAll(_balloons);
         }
@@ -46,11 +51,41 @@ public sealed partial class AutoPlayer
         var point = Vector3.Zero;
         foreach (var target in _trapTargets)
         {
-            if (Usable(target) && target.Trap is { } trap && trap.IsAlive && !trap.Enabled
-                && EnemyNear(player, trap.Transform.Position) && InSight(eye, target.Transform.Position, SceneryShotRange, player))
+            if (Usable(target) && Ready(target, out var trapAt) && EnemyNear(player, trapAt)
+                && InSight(eye, target.Transform.Position, SceneryShotRange, player))
             {
                 (pick, point) = (target, target.Transform.Position);
                 break;
+            }
+        }
+
+        if (pick == null)
+        {
+            foreach (var target in _mechanismTargets)
+            {
+                if (Usable(target) && !target.Called && AnyEnemyNear(player, target.TrapForActivate)
+                    && InSight(eye, target.Transform.Position, SceneryShotRange, player))
+                {
+                    (pick, point) = (target, target.Transform.Position);
+                    break;
+                }
+            }
+        }
+
+        if (pick == null)
+        {
+            foreach (var pillar in _pillars)
+            {
+                // Only a pillar that holds a hammer is worth a shot: a plain one just falls.
+                var foot = pillar.Transform.Position;
+                var aim = foot + new Vector3(0f, PillarAimHeight, 0f);
+                if (Usable(pillar) && !pillar.isKicked && pillar.Transform.Parent?.SceneObject.GetBehaviour<TrapActivator>() is { } release
+                    && release.PingPongTrap is { } swing && !swing.IsMoving && EnemyNear(player, swing.Transform.Position)
+                    && InSight(eye, aim, SceneryShotRange, player))
+                {
+                    (pick, point) = (pillar, aim);
+                    break;
+                }
             }
         }
 
@@ -104,6 +139,38 @@ public sealed partial class AutoPlayer
 
         _sceneryGivenUp.Add(pick);
         _sceneryTarget = null;
+        return false;
+    }
+
+    // A chainsaw not yet switched on, or a hammer still tied up; where its danger is.
+    private static bool Ready(TrapActivator target, out Vector3 at)
+    {
+        if (target.Trap is { } saw && saw.IsAlive)
+        {
+            at = saw.Transform.Position;
+            return !saw.Enabled;
+        }
+
+        if (target.PingPongTrap is { } swing && swing.IsAlive)
+        {
+            at = swing.Transform.Position;
+            return !swing.IsMoving && swing.Amplitude > 0f;
+        }
+
+        at = default;
+        return false;
+    }
+
+    private static bool AnyEnemyNear(Player player, List<TrapStarter> mechanisms)
+    {
+        foreach (var m in mechanisms)
+        {
+            if (m.IsAlive && EnemyNear(player, m.Transform.Position))
+            {
+                return true;
+            }
+        }
+
         return false;
     }
 

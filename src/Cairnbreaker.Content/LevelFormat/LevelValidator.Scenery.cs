@@ -29,11 +29,12 @@ internal sealed partial class LevelValidator
         var started = new bool[scenery.Traps.Count];
         CheckTraps(scenery.Traps, names);
         CheckBallTargets(scenery, names, started);
+        CheckPillarHammers(scenery, names, started);
         for (var i = 0; i < started.Length; i++)
         {
             if (!started[i])
             {
-                Problem(Index("scenery.traps", i), "no ball target starts '" + scenery.Traps[i].Name + "': list it in a ballTargets entry's starts");
+                Problem(Index("scenery.traps", i), "nothing starts '" + scenery.Traps[i].Name + "': list it in a ballTargets entry's starts or a pillar's hammer");
             }
         }
 
@@ -57,6 +58,71 @@ internal sealed partial class LevelValidator
 
             CheckStanding(path + ".position", trap.Position);
             CheckSeenAndClear(path + ".position", trap.Position, trap.Reach);
+            CheckSwing(path, trap);
+        }
+    }
+
+    private void CheckSwing(string path, TrapData trap)
+    {
+        if (trap.Kind != TrapKind.SwingingHammer)
+        {
+            if (trap.Amplitude.HasValue || trap.Frequency.HasValue || trap.StopSpeed.HasValue)
+            {
+                Problem(path, "amplitude, frequency and stopSpeed are a SwingingHammer's; a " + trap.Kind + " has none");
+            }
+
+            return;
+        }
+
+        if (trap.Amplitude is { } amplitude && !(amplitude > 0f && amplitude <= TrapData.MaxAmplitude))
+        {
+            Problem(path + ".amplitude", "must be above 0 and at most 80 degrees, found " + F(amplitude));
+        }
+
+        if (trap.Frequency is { } frequency && !(frequency > 0f))
+        {
+            Problem(path + ".frequency", "must be above 0 swings a second, found " + F(frequency));
+        }
+
+        if (trap.StopSpeed is { } stopSpeed && !(stopSpeed > 0f))
+        {
+            Problem(path + ".stopSpeed", "must be above 0, or the hammer never stops, found " + F(stopSpeed));
+        }
+    }
+
+    private void CheckPillarHammers(SceneryData scenery, Dictionary<string, int> names, bool[] started)
+    {
+        for (var i = 0; i < scenery.Props.Count; i++)
+        {
+            var prop = scenery.Props[i];
+            if (prop.Hammer is not { } hammer)
+            {
+                continue;
+            }
+
+            var path = Index("scenery.props", i) + ".hammer";
+            if (prop.Kind != PropKind.Pillar)
+            {
+                Problem(path, "only a Pillar holds a hammer");
+            }
+            else if (!names.TryGetValue(hammer, out var t) || scenery.Traps[t].Kind != TrapKind.SwingingHammer)
+            {
+                Problem(path, "'" + hammer + "' is not the name of any SwingingHammer in scenery.traps");
+            }
+            else
+            {
+                started[t] = true;
+                CheckLinkDistance(path, prop.Position, scenery.Traps[t]);
+            }
+        }
+    }
+
+    private void CheckLinkDistance(string field, Vector3 from, TrapData trap)
+    {
+        var flat = FlatDistance(from, trap.Position);
+        if (flat > MaxTargetFromTrap)
+        {
+            Problem(field, "lies " + F(flat) + " from '" + trap.Name + "'; keep it within 6 so the player sees what it starts");
         }
     }
 
@@ -86,12 +152,21 @@ internal sealed partial class LevelValidator
                 }
 
                 started[t] = true;
-                var flat = FlatDistance(target.Position, scenery.Traps[t].Position);
-                if (flat > MaxTargetFromTrap)
-                {
-                    Problem(Index(path + ".starts", s), "the target lies " + F(flat) + " from '" + name + "'; keep it within 6 so the player sees what it starts");
-                }
+                CheckStartable(Index(path + ".starts", s), target.Kind, scenery.Traps[t]);
+                CheckLinkDistance(Index(path + ".starts", s), target.Position, scenery.Traps[t]);
             }
+        }
+    }
+
+    private void CheckStartable(string field, BallTargetKind target, TrapData trap)
+    {
+        var fits = target == BallTargetKind.TrapActivator
+            ? trap.Kind is TrapKind.Chainsaw or TrapKind.SwingingHammer
+            : trap.Kind is TrapKind.Trapdoor;
+        if (!fits)
+        {
+            Problem(field, "a " + target + " cannot start '" + trap.Name + "', a " + trap.Kind
+                + (target == BallTargetKind.TrapActivator ? ": it starts a Chainsaw or a SwingingHammer" : ": it starts Trapdoors"));
         }
     }
 

@@ -7,6 +7,12 @@ public enum TrapKind
 {
     /// <summary>A blade that spins up for five seconds when its ball target is hit.</summary>
     Chainsaw,
+
+    /// <summary>A hammer hung from a gallows, tied up to one side; released, it swings across the lane and dies out.</summary>
+    SwingingHammer,
+
+    /// <summary>A flap over a pit; opened, it drops the first enemy that steps on it.</summary>
+    Trapdoor,
 }
 
 /// <summary>What a ball target does with the traps it names.</summary>
@@ -14,6 +20,9 @@ public enum BallTargetKind
 {
     /// <summary>Switches one chainsaw on, or starts one hammer's swing; every fresh ball does it again.</summary>
     TrapActivator,
+
+    /// <summary>Starts its mechanisms (trapdoors) once.</summary>
+    NormalTrapActivator,
 }
 
 /// <summary>Props that react to balls or to enemies by themselves.</summary>
@@ -27,6 +36,15 @@ public enum PropKind
 
     /// <summary>A gate the enemies push open 160 degrees.</summary>
     DoorOpener,
+
+    /// <summary>A stone pillar a ball brings down; one that names a hammer lets that hammer swing.</summary>
+    Pillar,
+
+    /// <summary>A manhole lid an enemy stepping on flips up a quarter turn.</summary>
+    CanalizationOpener,
+
+    /// <summary>A door an enemy bursts through, its planks flying out along the door's back.</summary>
+    ObjectCrasher,
 }
 
 /// <summary>The level's scenery that plays: traps, the ball targets that start them, and props.</summary>
@@ -38,19 +56,27 @@ public sealed record SceneryData(
     public static readonly SceneryData None = new([], [], []);
 }
 
-/// <summary>A trap body. Its name is what ball targets list in their <c>starts</c>.</summary>
+/// <summary>A trap body. Its name is what ball targets list in their <c>starts</c> and pillars in their <c>hammer</c>.</summary>
 /// <param name="Position">The foot of the trap on the ground or a roof.</param>
-/// <param name="Yaw">Degrees about the vertical; the trap's forward (the push it gives) is +z at 0.</param>
-public sealed record TrapData(string Name, TrapKind Kind, Vector3 Position, float Yaw)
+/// <param name="Yaw">Degrees about the vertical; the trap's forward (the push it gives) is +z at 0. A hammer swings across it, in x.</param>
+/// <param name="Amplitude">A swinging hammer's widest arc either side, in degrees (60 when left out).</param>
+/// <param name="Frequency">A swinging hammer's swings per second (0.5 when left out).</param>
+/// <param name="StopSpeed">Degrees of arc a swinging hammer loses a second (20 when left out).</param>
+public sealed record TrapData(string Name, TrapKind Kind, Vector3 Position, float Yaw,
+    float? Amplitude = null, float? Frequency = null, float? StopSpeed = null)
 {
-    /// <summary>How far the trap's dangerous parts reach from its foot, across the ground.</summary>
+    /// <summary>How far the trap's body reaches from its foot, across the ground.</summary>
     public float Reach => Kind switch
     {
         TrapKind.Chainsaw => ChainsawReach,
-        _ => 1f,
+        TrapKind.SwingingHammer => GallowsReach,
+        _ => TrapdoorHalfWidth,
     };
 
     public const float ChainsawReach = 1.7f;
+    public const float GallowsReach = 1.6f;
+    public const float TrapdoorHalfWidth = 1.3f;
+    public const float MaxAmplitude = 80f;
 }
 
 /// <summary>A thing to shoot that starts the traps it names.</summary>
@@ -61,16 +87,19 @@ public sealed record BallTargetData(BallTargetKind Kind, Vector3 Position, float
 /// <summary>A prop.</summary>
 /// <param name="Position">Its foot (a balloon: the bottom of its bobbing).</param>
 /// <param name="Yaw">Degrees about the vertical; a door's hinge is on its left, and it opens away from +z.</param>
-public sealed record PropData(PropKind Kind, Vector3 Position, float Yaw)
+/// <param name="Hammer">A pillar's swinging hammer (a trap's name), which the pillar's fall lets go; none for a plain pillar.</param>
+public sealed record PropData(PropKind Kind, Vector3 Position, float Yaw, string? Hammer = null)
 {
     /// <summary>How far the prop reaches across the ground from its foot.</summary>
     public float Reach => Kind switch
     {
         PropKind.RedBarrel => RedBarrelRadius,
         PropKind.DoorOpener => DoorWidth,
+        PropKind.ObjectCrasher => CrasherWidth,
         _ => 1.2f,
     };
 
     public const float RedBarrelRadius = 0.55f;
     public const float DoorWidth = 2.4f;
+    public const float CrasherWidth = 2f;
 }

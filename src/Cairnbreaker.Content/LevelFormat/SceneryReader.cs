@@ -12,7 +12,10 @@ internal static class SceneryReader
         r.String("name"),
         r.Enum<TrapKind>("kind", "a trap kind"),
         r.Vector3("position"),
-        r.Float("yaw", 0f)));
+        r.Float("yaw", 0f),
+        r.NullableFloat("amplitude"),
+        r.NullableFloat("frequency"),
+        r.NullableFloat("stopSpeed")));
 
     private static BallTargetData BallTarget(System.Text.Json.JsonElement e, string path) => JsonObjectReader.ReadObject(e, path, r => new BallTargetData(
         r.Enum<BallTargetKind>("kind", "a ball target kind"),
@@ -23,5 +26,6 @@ internal static class SceneryReader
     private static PropData Prop(System.Text.Json.JsonElement e, string path) => JsonObjectReader.ReadObject(e, path, r => new PropData(
         r.Enum<PropKind>("kind", "a prop kind"),
         r.Vector3("position"),
-        r.Float("yaw", 0f)));
+        r.Float("yaw", 0f),
+        r.OptionalString("hammer")));
 }
