@@ -54,6 +54,25 @@ public sealed record SceneryData(
     IReadOnlyList<PropData> Props)
 {
     public static readonly SceneryData None = new([], [], []);
+
+    /// <summary>Adds a count of every kind of trap, ball target and prop, naught included, so coverage reads off the list.</summary>
+    public void CountInto(IDictionary<string, int> counts)
+    {
+        foreach (var kind in Enum.GetValues<TrapKind>())
+        {
+            counts["trap " + kind] = Traps.Count(t => t.Kind == kind);
+        }
+
+        foreach (var kind in Enum.GetValues<BallTargetKind>())
+        {
+            counts["ballTarget " + kind] = BallTargets.Count(t => t.Kind == kind);
+        }
+
+        foreach (var kind in Enum.GetValues<PropKind>())
+        {
+            counts["prop " + kind] = Props.Count(p => p.Kind == kind);
+        }
+    }
 }
 
 /// <summary>A trap body. Its name is what ball targets list in their <c>starts</c> and pillars in their <c>hammer</c>.</summary>

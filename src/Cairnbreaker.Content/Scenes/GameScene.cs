@@ -38,7 +38,7 @@ public static class GameScene
         sunObject.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
         var sun = sunObject.AddBehaviour<Light>();
 
-        var shared = new LevelSlotBuilder.Shared(sun, templates.Enemies, templates.Loops.InnerStone);
+        var shared = new LevelSlotBuilder.Shared(sun, templates.Enemies, templates.Loops.InnerStone, templates.Bosses);
         var slots = new List<SceneObject>(content.Levels.Count);
         for (var slot = 0; slot < content.Levels.Count; slot++)
         {
