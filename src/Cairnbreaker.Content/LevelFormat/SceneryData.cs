@@ -45,6 +45,12 @@ public enum PropKind
 
     /// <summary>A door an enemy bursts through, its planks flying out along the door's back.</summary>
     ObjectCrasher,
+
+    /// <summary>A billboard for the game's store page; the first ball on it opens the page set in the settings.</summary>
+    StorePageOpener,
+
+    /// <summary>A sign painted with a generated black and white checkerboard.</summary>
+    ChessGenerator,
 }
 
 /// <summary>The level's scenery that plays: traps, the ball targets that start them, and props.</summary>
@@ -115,10 +121,12 @@ public sealed record PropData(PropKind Kind, Vector3 Position, float Yaw, string
         PropKind.RedBarrel => RedBarrelRadius,
         PropKind.DoorOpener => DoorWidth,
         PropKind.ObjectCrasher => CrasherWidth,
+        PropKind.StorePageOpener => BillboardHalfWidth,
         _ => 1.2f,
     };
 
     public const float RedBarrelRadius = 0.55f;
     public const float DoorWidth = 2.4f;
     public const float CrasherWidth = 2f;
+    public const float BillboardHalfWidth = 2.3f;
 }

@@ -41,7 +41,7 @@ internal sealed class SceneryLayer : IMapLayer
             }
 
             MapMarks.Draw(view.Canvas, LegendSwatch.Ring, at, 6f, Target);
-            view.AddLegend(LegendSwatch.Ring, Target, "BALL TARGET, LINE TO WHAT IT STARTS");
+            view.AddLegend(LegendSwatch.Ring, Target, "BALL TARGET + LINK");
         }
 
         foreach (var prop in scenery.Props)

@@ -123,6 +123,12 @@ public static class SceneryBuilder
             case PropKind.ObjectCrasher:
                 BurstingDoorModel.Build(root, prop.Position, prop.Yaw);
                 break;
+            case PropKind.StorePageOpener:
+                BillboardModel.BuildStoreBoard(root, prop.Position, prop.Yaw);
+                break;
+            case PropKind.ChessGenerator:
+                BillboardModel.BuildChequeredSign(root, prop.Position, prop.Yaw);
+                break;
         }
     }
 
