@@ -86,8 +86,7 @@ public static class GameScene
         singletons.AddBehaviour<SlowMoController>();
         singletons.AddBehaviour<TouchController>();
 
-        // Freed keys are counted here; the key icons belong to the store's screens.
-        singletons.AddBehaviour<KeysController>();
+        // Keys are counted by the key row of the result screens (GameScreens).
 
         var soundObject = new SceneObject("SoundController", singletons.Transform);
         soundObject.AddBehaviour<AudioSource>();

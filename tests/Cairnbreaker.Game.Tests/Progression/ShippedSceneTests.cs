@@ -27,8 +27,6 @@ public class ShippedSceneTests
     {
         using var data = new TempDataDirectory();
 
-        // A fresh run's ad network: one left behind by an earlier run in this process may have ads loaded.
-        Cairnbreaker.Game.Services.AdMediation.Current = new Cairnbreaker.Game.Services.DesktopAdNetwork();
         var (level, loop) = BenchRun.SaveFor(slot);
         SaveController.Save(SaveController.SaveStruct.CreateFresh() with { Level = level, LoopLevel = loop });
         AdMediation.Current = new DesktopAdNetwork(); // a network just started has no ad loaded yet, whatever ran before
