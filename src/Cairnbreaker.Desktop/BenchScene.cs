@@ -37,13 +37,9 @@ public static class BenchScene
     {
         var first = level.WayPoints[0];
         var spawns = new List<SpawnPointData>(first.SpawnPoints);
-        var centre = Vector3.Zero;
-        foreach (var sp in first.SpawnPoints)
-        {
-            centre += sp.Position;
-        }
-
-        centre = first.SpawnPoints.Count > 0 ? centre / first.SpawnPoints.Count : first.Position + 30f * first.Forward;
+        // Straight ahead of the way point on its ground, where walkers are always in view and in reach; the mean of
+        // the shipped spawn points may sit on a roof or off to one side.
+        var centre = first.Position + (30f * first.Forward);
         var yaw = first.Yaw + 180f;
         for (var i = 0; spawns.Count < WaveSize; i++)
         {

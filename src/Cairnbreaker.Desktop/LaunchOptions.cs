@@ -31,6 +31,8 @@ public sealed record LaunchOptions
         usage: Cairnbreaker.Desktop [options]
                Cairnbreaker.Desktop save show [--json] [--data-dir DIR]
                Cairnbreaker.Desktop save reset --yes [--data-dir DIR]
+               Cairnbreaker.Desktop levels check [FILE...] [--json]
+               Cairnbreaker.Desktop levels map FILE|SLOT OUT.png
         options:
           --data-dir DIR      where the save, preferences, logs and analytics live
           --headless          run without a window (fixed 1/60 s frames)

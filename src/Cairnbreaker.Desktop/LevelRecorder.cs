@@ -57,6 +57,7 @@ public sealed class LevelRecorder : Behaviour
             Slot = _slot,
             Number = _number,
             Result = won ? "win" : "lose",
+            Boss = _level!.BossLevel,
             Seconds = Math.Round(World.Clock.Time - _level!.TimeFromLastLevel, 3),
         });
     }

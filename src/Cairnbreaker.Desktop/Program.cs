@@ -11,6 +11,11 @@ public static class Program
             return SaveCommand.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "levels")
+        {
+            return LevelsCommand.Run(args[1..]);
+        }
+
         if (args is ["--help"] or ["-h"])
         {
             Console.Out.WriteLine(LaunchOptions.Usage);

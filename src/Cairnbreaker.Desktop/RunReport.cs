@@ -32,6 +32,10 @@ public sealed class RunReport
         [JsonPropertyName("result")]
         public string Result { get; set; } = "";
 
+        /// <summary>The level was a boss fight.</summary>
+        [JsonPropertyName("boss")]
+        public bool Boss { get; set; }
+
         [JsonPropertyName("seconds")]
         public double Seconds { get; set; }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cairnbreaker.Game.Enemies;
 using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Players;
 using Cairnbreaker.Game.Progression;
@@ -45,7 +46,11 @@ public sealed partial class AutoPlayer
             return;
         }
 
-        var target = NearestEnemy(player, livingOnly: false, out var stickman, out var flyer);
+        // On a boss level the newcomer, too, sights the giant however far off, and waits while it lies broken.
+        var boss = OnBossLevel ? StandingBoss() : null;
+        StickManControllerForRigidBodyStone? stickman = boss;
+        FlyingEnemy? flyer = null;
+        var target = OnBossLevel ? boss?.HisTransformRagdoll : NearestEnemy(player, livingOnly: false, out stickman, out flyer);
         hand.Choose(target, now);
         if (target == null || hand.LettingGo(now) || !hand.Reacted(now))
         {
@@ -61,7 +66,7 @@ public sealed partial class AutoPlayer
         hand.UpdateError(now);
         var eye = player.Transform;
         var forward = eye.Forward;
-        var toTarget = AimPoint(target, stickman, flyer, player.RightSpawnPose) - eye.Position;
+        var toTarget = (boss != null ? BossAimPoint(player, boss) : AimPoint(target, stickman, flyer, player.RightSpawnPose)) - eye.Position;
         var (yawNoise, pitchNoise) = hand.Error;
         var yawError = WrapDegrees(Yaw(toTarget) + yawNoise - Yaw(forward));
         var pitchError = Pitch(toTarget) + pitchNoise - Pitch(forward);

@@ -206,6 +206,11 @@ public sealed partial class AutoPlayer : IInputSource
             return;
         }
 
+        if (FightsBoss(player))
+        {
+            return;
+        }
+
         var target = NearestEnemy(player, livingOnly: false, out var stickman, out var flyer);
         if (target == null)
         {
@@ -227,10 +232,16 @@ public sealed partial class AutoPlayer : IInputSource
             return;
         }
 
+        var aim = AimPoint(target, stickman, flyer, player.RightSpawnPose);
+        DragToward(player, Lead(aim, stickman, player.RightSpawnPose));
+    }
+
+    // Turns the view toward a point by dragging the finger, as far as a thumb goes in a frame.
+    private void DragToward(Player player, Vector3 point)
+    {
         var eye = player.Transform;
         var forward = eye.Forward;
-        var aim = AimPoint(target, stickman, flyer, player.RightSpawnPose);
-        var toTarget = Lead(aim, stickman, player.RightSpawnPose) - eye.Position;
+        var toTarget = point - eye.Position;
         var yawError = WrapDegrees(Yaw(toTarget) - Yaw(forward));
         var pitchError = Pitch(toTarget) - Pitch(forward);
         var degreesPerPixel = (PLayersVariables.ControlSensitivity?.Value ?? 0.125f) * PlayerOptions.LookSensitivity * player.SenseMultiplier;
@@ -324,9 +335,9 @@ public sealed partial class AutoPlayer : IInputSource
         stickman?.CalledDestroyer ?? flyer?.CalledDestroyer ?? false;
 
     private Vector3 AimPoint(
-        Transform hips, StickManControllerForRigidBodyStone? stickman, FlyingEnemy? flyer, Transform? muzzle)
+        Transform hips, StickManControllerForRigidBodyStone? stickman, FlyingEnemy? flyer, Transform? muzzle, float above = AimAboveHips)
     {
-        var core = hips.Position + new Vector3(0f, AimAboveHips, 0f);
+        var core = hips.Position + new Vector3(0f, above, 0f);
         var parts = stickman?.General ?? flyer?.General;
         if (parts == null)
         {
@@ -367,7 +378,9 @@ public sealed partial class AutoPlayer : IInputSource
         return _aimStone != null ? _aimStone.Transform.Position : core;
     }
 
-    private Vector3 Lead(Vector3 aim, StickManControllerForRigidBodyStone? enemy, Transform? muzzle)
+    private Vector3 Lead(Vector3 aim, StickManControllerForRigidBodyStone? enemy, Transform? muzzle) => Lead(aim, enemy, muzzle, BallSpeed);
+
+    private Vector3 Lead(Vector3 aim, StickManControllerForRigidBodyStone? enemy, Transform? muzzle, float ballSpeed)
     {
         if (enemy == null)
         {
@@ -392,7 +405,7 @@ public sealed partial class AutoPlayer : IInputSource
         }
 
         var from = muzzle != null && SceneObject.Alive(muzzle) ? muzzle.Position : aim;
-        var flight = Vector3.Distance(from, aim) / BallSpeed;
+        var flight = Vector3.Distance(from, aim) / ballSpeed;
         return aim + (_trackedVelocity * flight);
     }
 

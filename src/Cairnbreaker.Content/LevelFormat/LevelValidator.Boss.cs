@@ -1,4 +1,6 @@
 using System.Numerics;
+using Cairnbreaker.Content.Stickmen;
+using Cairnbreaker.Game.Enemies;
 
 namespace Cairnbreaker.Content.LevelFormat;
 
@@ -24,13 +26,14 @@ internal sealed partial class LevelValidator
     public const float MaxPickupHeight = 10f;
 
     /// <summary>Where the boss walks to, from the player: the boss's own destination offset.</summary>
-    public static readonly Vector3 BossDestinationOffset = new(0f, 0f, -7f);
+    public static Vector3 BossDestinationOffset => StickManControllerForRigidBodyStone.BossDestinationOffset;
 
     // The boss's chest height for the corridor test: low walls and kerbs are stepped over.
     private static readonly Vector3 CorridorHeight = new(0f, 4f, 0f);
 
     private void CheckBossLevel()
     {
+        CheckNoBossKindSpawned();
         if (!_boss)
         {
             RefuseBossContent();
@@ -51,6 +54,32 @@ internal sealed partial class LevelValidator
         CheckBoss(boss);
         CheckPickups(boss);
         CheckJumpingObjects(boss);
+    }
+
+    // The spawner's templates stop at the six walking kinds; a boss kind there would pick another template.
+    private void CheckNoBossKindSpawned()
+    {
+        if (_level.FirstEnemy is { } first && StickmanDesign.For(first).IsBoss)
+        {
+            Problem("firstEnemy", first + " is a boss; a boss level places it with \"boss\"");
+        }
+
+        for (var i = 0; i < _level.WayPoints.Count; i++)
+        {
+            var wp = _level.WayPoints[i];
+            for (var j = 0; j < wp.SpawnPoints.Count; j++)
+            {
+                if (StickmanDesign.For(wp.SpawnPoints[j].Enemy).IsBoss)
+                {
+                    Problem(Index(Index("wayPoints", i) + ".spawnPoints", j) + ".enemy", wp.SpawnPoints[j].Enemy + " is a boss and is never spawned");
+                }
+            }
+
+            if (wp.NotGeneralSpawnPoint is { } extra && StickmanDesign.For(extra.Enemy).IsBoss)
+            {
+                Problem(Index("wayPoints", i) + ".notGeneralSpawnPoint.enemy", extra.Enemy + " is a boss and is never spawned");
+            }
+        }
     }
 
     private void RefuseBossContent()

@@ -38,7 +38,7 @@ public static class GameScene
         sunObject.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
         var sun = sunObject.AddBehaviour<Light>();
 
-        var shared = new LevelSlotBuilder.Shared(sun, templates.Enemies, templates.Loops.InnerStone);
+        var shared = new LevelSlotBuilder.Shared(sun, templates.Enemies, templates.Loops.InnerStone, templates.Bosses);
         var slots = new List<SceneObject>(content.Levels.Count);
         for (var slot = 0; slot < content.Levels.Count; slot++)
         {
@@ -86,8 +86,7 @@ public static class GameScene
         singletons.AddBehaviour<SlowMoController>();
         singletons.AddBehaviour<TouchController>();
 
-        // Freed keys are counted here; the key icons belong to the store's screens.
-        singletons.AddBehaviour<KeysController>();
+        // Keys are counted by the key row of the result screens (GameScreens).
 
         var soundObject = new SceneObject("SoundController", singletons.Transform);
         soundObject.AddBehaviour<AudioSource>();

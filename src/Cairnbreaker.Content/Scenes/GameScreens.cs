@@ -50,10 +50,11 @@ public sealed partial class GameScreens
         var canvas = Widget.CreateCanvas("Results", sortOrder: 10);
         var root = canvas.Transform;
 
-        // The money layer both panels pay through.
-        Cash = Widget.Create<CashScreen>("CashScreen", root);
+        // The money layer both panels pay through; built first for its wallet, drawn over the panels.
+        BuildCash(root);
         BuildComplete(root);
         BuildFailed(root);
+        BuildUpgrades(root);
         BuildStrip(root);
     }
 

@@ -27,6 +27,7 @@ public sealed class GameTemplates
         UltraBall = UltraBallBuilder.Build();
         // Six stickman kinds, then the flying enemy: the spawner takes its flying stock from the last entry.
         Enemies = [.. StickmanBuilder.BuildAll(), FlyingEnemyBuilder.Build(loops.InnerStone)];
+        Bosses = StickmanBuilder.BuildBosses();
         Placeholders = StickmanBuilder.BuildAllPlaceholders();
         Jewels = CarriedBuilder.BuildJewels();
         AdManager = BuildAdManager();
@@ -41,6 +42,9 @@ public sealed class GameTemplates
 
     /// <summary>Enemy templates indexed by kind, the flying enemy last (inactive).</summary>
     public IReadOnlyList<SceneObject> Enemies { get; }
+
+    /// <summary>Boss templates indexed by boss template (inactive); boss levels place them.</summary>
+    public IReadOnlyList<SceneObject> Bosses { get; }
 
     /// <summary>Stone-less figures shown at spawn points, indexed like <see cref="Enemies"/>.</summary>
     public IReadOnlyList<SceneObject> Placeholders { get; }

@@ -19,7 +19,8 @@ namespace Cairnbreaker.Content.Scenes;
 public static class LevelSlotBuilder
 {
     /// <summary>What the slot needs from the shared scene.</summary>
-    public sealed record Shared(Light Sun, IReadOnlyList<SceneObject> EnemyTemplates, IReadOnlyList<Material> InnerStoneByLoop);
+    /// <param name="BossTemplates">Boss templates indexed by boss template.</param>
+    public sealed record Shared(Light Sun, IReadOnlyList<SceneObject> EnemyTemplates, IReadOnlyList<Material> InnerStoneByLoop, IReadOnlyList<SceneObject> BossTemplates);
 
     public static SceneObject Build(int slot, LevelFile level, NavMesh navigation, Shared shared)
     {
@@ -79,6 +80,11 @@ public static class LevelSlotBuilder
             landing.Transform.Rotation = Rotation.Euler(0f, helicopter.PointForHelicopter.Yaw, 0f);
             stats.PointForHelicopter = landing.Transform;
             HelicopterBuilder.Build(helicopter, t);
+        }
+
+        if (level.Boss is { } boss)
+        {
+            BossArenaBuilder.Build(level, boss, t, stats, shared.BossTemplates);
         }
 
         if (level.FirstEnemy is { } kind)

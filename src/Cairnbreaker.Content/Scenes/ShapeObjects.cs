@@ -31,6 +31,10 @@ public static class ShapeObjects
             }
 
             renderer.SharedMaterials = materials;
+
+            // A thin slab overhead (a gate beam, an arch, a cornice) throws a long soft band across the road whose
+            // caster is out of sight behind the player; standing shapes keep their shadows.
+            renderer.CastShadows = !FloatsOverhead(shape);
         }
 
         Collider collider;
@@ -50,6 +54,9 @@ public static class ShapeObjects
         o.AddBehaviour(collider);
         return o;
     }
+
+    /// <summary>A thin shape whose underside is above head height.</summary>
+    public static bool FloatsOverhead(ShapeData shape) => shape.Bottom > 2.5f && shape.Size.Y < 2.5f;
 
     public static Mesh MeshFor(ShapeData shape) => shape.Kind switch
     {

@@ -177,7 +177,7 @@ public static class ProceduralSprites
         p.Fill(cuff, new Color(0.25f, 0.55f, 0.95f));
     });
 
-    private static Sprite Icon(string name, int size, Action<SpritePainter> paint)
+    internal static Sprite Icon(string name, int size, Action<SpritePainter> paint)
     {
         // Other sizes paint the same design on a scaled grid rather than resampling, so edges stay sharp.
         var painter = new SpritePainter(size, size) { DesignScale = size / 128f };

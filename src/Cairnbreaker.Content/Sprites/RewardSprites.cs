@@ -21,6 +21,7 @@ public static class RewardSprites
     private static readonly Lazy<Sprite> BanknoteSprite = new(() => Banknote());
     private static readonly Lazy<Sprite> PointerSprite = new(() => Pointer());
     private static readonly Lazy<Sprite> PatternSprite = new(() => Pattern());
+    private static readonly Lazy<Sprite> CrossSprite = new(() => Cross());
     private static readonly Lazy<Sprite[]> TimesSprites = new(() => [Times(2), Times(3), Times(4), Times(5)]);
     private static readonly Lazy<Sprite[]> UpgradeSprites = new(() =>
     [
@@ -41,13 +42,16 @@ public static class RewardSprites
     /// <summary>A tileable pattern of faint diamonds, drifted behind the result panels.</summary>
     public static Sprite PatternTile => PatternSprite.Value;
 
+    /// <summary>A white "x" for inline factors such as the bonus "x1.2".</summary>
+    public static Sprite CrossGlyph => CrossSprite.Value;
+
     /// <summary>The "x2" … "x5" label for a multiplier of 2 to 5.</summary>
     public static Sprite TimesLabel(int multiplier) => TimesSprites.Value[Math.Clamp(multiplier, 2, 5) - 2];
 
     /// <summary>An upgrade icon; the advertisement version carries the play badge in its corner.</summary>
     public static Sprite Upgrade(UpgradeIconKind kind, bool ad) => UpgradeSprites.Value[(int)kind + (ad ? 3 : 0)];
 
-    public static Sprite AdMark(int size = 128) => Icon("ad-mark", size, p => PaintAdMark(p, new Vector2(64, 64), 1f));
+    public static Sprite AdMark(int size = 128) => ProceduralSprites.Icon("ad-mark", size, p => PaintAdMark(p, new Vector2(64, 64), 1f));
 
     public static Sprite Banknote(int width = 192, int height = 112)
     {
@@ -68,7 +72,7 @@ public static class RewardSprites
         return p.ToSprite("banknote");
     }
 
-    public static Sprite Pointer(int size = 128) => Icon("multiplier-pointer", size, p =>
+    public static Sprite Pointer(int size = 128) => ProceduralSprites.Icon("multiplier-pointer", size, p =>
     {
         var wedge = Shapes.Polygon(new Vector2(26, 116), new Vector2(102, 116), new Vector2(64, 12));
         p.Fill(Shapes.Grow(wedge, OutlineWidth), ProceduralSprites.Outline);
@@ -96,7 +100,7 @@ public static class RewardSprites
     }
 
     public static Sprite UpgradeIcon(UpgradeIconKind kind, bool ad, int size = 128) =>
-        Icon((ad ? "upgrade-ad-" : "upgrade-") + kind, size, p =>
+        ProceduralSprites.Icon((ad ? "upgrade-ad-" : "upgrade-") + kind, size, p =>
         {
             var c = new Vector2(64, 64);
             var disc = Shapes.Circle(c, 58);
@@ -126,6 +130,15 @@ public static class RewardSprites
                 PaintAdMark(p, new Vector2(98, 30), 0.42f);
             }
         });
+
+    public static Sprite Cross(int size = 128) => ProceduralSprites.Icon("cross", size, p =>
+    {
+        var cross = Shapes.Union(
+            Shapes.Capsule(new Vector2(36, 34), new Vector2(92, 94), 13),
+            Shapes.Capsule(new Vector2(36, 94), new Vector2(92, 34), 13));
+        p.Fill(Shapes.Grow(cross, 5), ProceduralSprites.Outline);
+        p.Fill(cross, Color.White);
+    });
 
     public static Sprite Pattern(int size = 128)
     {
@@ -179,13 +192,6 @@ public static class RewardSprites
         }
 
         return Shapes.Union(shapes);
-    }
-
-    private static Sprite Icon(string name, int size, Action<SpritePainter> paint)
-    {
-        var painter = new SpritePainter(size, size) { DesignScale = size / 128f };
-        paint(painter);
-        return painter.ToSprite(name);
     }
 }
 

@@ -35,6 +35,9 @@ public static class StickmanBuilder
     public const string VoiceName = "Voice";
     public const string DieBurstName = "Die burst";
 
+    /// <summary>The enemy type a boss reports.</summary>
+    public const int BossTypeOfEnemy = 5;
+
     /// <summary>Every kind, in the order of the spawner's template arrays.</summary>
     public static readonly StickmanKind[] Kinds =
         [StickmanKind.Red, StickmanKind.Violet, StickmanKind.Pink, StickmanKind.Green, StickmanKind.Sralker, StickmanKind.StoneGrabber];
@@ -82,6 +85,21 @@ public static class StickmanBuilder
         return all;
     }
 
+    /// <summary>The boss kinds, in the order of <see cref="BuildBosses"/>.</summary>
+    public static readonly StickmanKind[] BossKinds = [StickmanKind.StoneGiant, StickmanKind.RisingGiant];
+
+    /// <summary>The boss templates, indexed like <see cref="BossKinds"/>.</summary>
+    public static SceneObject[] BuildBosses()
+    {
+        var all = new SceneObject[BossKinds.Length];
+        for (var i = 0; i < BossKinds.Length; i++)
+        {
+            all[i] = Build(BossKinds[i]);
+        }
+
+        return all;
+    }
+
     /// <summary>The layout, meshes, materials and animator of a kind, made once per run.</summary>
     public static StickmanAssets Assets(StickmanKind kind)
     {
@@ -113,7 +131,9 @@ public static class StickmanBuilder
         enemy.HPForEveryPart = design.HPForEveryPart;
         enemy.HeightForSpawnedJewelry = design.JewelHeight;
         enemy.ForStoneScalingDown = StickmanDesign.StoneScalingDown;
-        enemy.TypeOfEnemy = (int)kind;
+        // Bosses share type 5's entry, which has no stars, so no new-enemy banner ever presents them.
+        enemy.TypeOfEnemy = design.IsBoss ? BossTypeOfEnemy : (int)kind;
+        enemy.IamBoss = design.IsBoss;
         enemy.DieMaterial = assets.Dead;
         enemy.mustAnimated = true;
 
@@ -126,6 +146,12 @@ public static class StickmanBuilder
             // Its presence marks the enemy as reassembling; the stones make their own markers on their first frame.
             var returner = root.AddBehaviour<ReturnAllStones>();
             returner.ParentScript = enemy;
+        }
+
+        if (kind == StickmanKind.StoneGiant)
+        {
+            // On the controller's object: the kill sequence finds the enemy there and takes over its pace.
+            root.AddBehaviour<BossKillUsDown>();
         }
 
         AddLimbAndHornMounts(root, enemy, assets, ragdoll);
@@ -171,7 +197,7 @@ public static class StickmanBuilder
         var voice = new SceneObject(VoiceName, animated.Transform);
         voice.Transform.LocalPosition = new Vector3(0f, design.Height * 0.5f, 0f);
         var sound = voice.AddBehaviour<EnemySoundScript>();
-        EnemySounds.Fill(sound, footstepVariant: Array.IndexOf(Kinds, design.Kind));
+        EnemySounds.Fill(sound, design.IsBoss, footstepVariant: Array.IndexOf(Kinds, design.Kind));
         sound.PrepareSources();
 
         var bones = new Transform[assets.Layout.Skeleton.Bones.Count];
@@ -530,7 +556,7 @@ public sealed class StickmanAssets
         }
 
         var figure = StoneMeshes.Figure(layout, kind + " figure");
-        var controller = StickmanAnimations.Controller(layout.Skeleton, StickmanBuilder.UnderFloorOffset(kind));
+        var controller = StickmanAnimations.Controller(layout.Skeleton, StickmanBuilder.UnderFloorOffset(kind), design.IsBoss);
         var run = kind == StickmanKind.Pink ? StickmanAnimations.RunClip(layout.Skeleton) : null;
 
         // "_Color" alpha 0 applies the colour in full (alpha is a tint weight in the lit shader, not opacity).

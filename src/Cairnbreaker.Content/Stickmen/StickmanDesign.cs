@@ -76,6 +76,9 @@ public sealed record StickmanDesign(
 
     public int PartCount => Rings.PartCount;
 
+    /// <summary>The kind is a boss: pre-placed on a boss level, never spawned.</summary>
+    public bool IsBoss => Kind is StickmanKind.StoneGiant or StickmanKind.RisingGiant;
+
     /// <summary>How far above the ragdoll hips a carried key hangs: in the chest.</summary>
     public float JewelHeight => 0.27f * Height;
 
@@ -99,6 +102,16 @@ public sealed record StickmanDesign(
         StickmanKind.StoneGrabber => new(kind, 2.2f, 1f, 0.5f, 0.38f, 0.3f, 0.2f, 0.18f, Color.FromHex("#B8864B"),
             new StoneRings(Shin: 2, Thigh: 2, LegStonesPerRing: 1, UpperArm: 2, LowerArm: 2, ArmStonesPerRing: 1, Hand: 1, Pelvis: 1, Spine: 1, Chest: 1, Head: 3),
             4f, 7f, 2f, 0.7f, 0.5f, false, true),
+
+        // The bosses are about nine times a stickman's height, broad and thick-limbed, so they read as giants at 200 units.
+        // Their walking pace is the boss rule's (10, or the kill sequence's 5); these speeds only start them off. Cool slate
+        // and dark basalt red: each stands out against its arena in every loop's tint (slot 5 is only played tinted).
+        StickmanKind.StoneGiant => new(kind, 22f, 0.85f, 6.2f, 4.1f, 3.2f, 2f, 2.4f, Color.FromHex("#4E6C8C"),
+            new StoneRings(Shin: 2, Thigh: 3, LegStonesPerRing: 2, UpperArm: 3, LowerArm: 3, ArmStonesPerRing: 1, Hand: 1, Pelvis: 2, Spine: 2, Chest: 3, Head: 5),
+            5f, 14f, 3f, 1.2f, 2.5f, false, false),
+        StickmanKind.RisingGiant => new(kind, 19f, 1f, 5.4f, 3.7f, 3f, 1.8f, 2.2f, Color.FromHex("#8A3324"),
+            new StoneRings(Shin: 2, Thigh: 3, LegStonesPerRing: 2, UpperArm: 3, LowerArm: 2, ArmStonesPerRing: 1, Hand: 1, Pelvis: 2, Spine: 2, Chest: 3, Head: 5),
+            5f, 14f, 3f, 0.35f, 2.5f, true, false),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a stickman kind."),
     };
 }

@@ -14,6 +14,10 @@ public sealed class StoneLayout
 {
     // Stones are cut up to this share smaller than their slot, per axis.
     private const float MaxShrink = 0.06f;
+
+    // A giant's stones are metres long: 6 % of that would open gaps wider than the touch tolerance between rings,
+    // and the stones above would rest on nothing. The cut stays within a few centimetres however big the stone.
+    private const float MaxShrinkGap = SupportGraph.TouchTolerance * 0.8f;
     private const float MaxShade = 0.12f;
     private const float SphereShade = -0.1f;
 
@@ -137,14 +141,16 @@ public sealed class StoneLayout
         private void Stone(BoneId id, Vector3 local, Vector3 size, LegSide leg, bool dragged)
         {
             var shrink = new Vector3(
-                1f - (random.Value() * MaxShrink),
-                1f - (random.Value() * MaxShrink),
-                1f - (random.Value() * MaxShrink));
+                1f - (random.Value() * ShrinkLimit(size.X)),
+                1f - (random.Value() * ShrinkLimit(size.Y)),
+                1f - (random.Value() * ShrinkLimit(size.Z)));
             var seed = random.Range(0, int.MaxValue);
             var shade = random.Range(-MaxShade, MaxShade);
             var name = id + " " + Parts.Count(p => p.Bone == id);
             Add(id, name, local, size * shrink, seed, shade, leg, dragged);
         }
+
+        private static float ShrinkLimit(float side) => side > 0f ? MathF.Min(MaxShrink, MaxShrinkGap / side) : MaxShrink;
 
         private void Add(BoneId id, string name, Vector3 local, Vector3 size, int seed, float shade, LegSide leg, bool dragged)
         {

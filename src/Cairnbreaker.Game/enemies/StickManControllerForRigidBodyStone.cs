@@ -933,6 +933,19 @@ public sealed class StickManControllerForRigidBodyStone : Behaviour
         counter = 0;
         Returner = false;
         WasReturner = true;
+
+        // The joint fillers stay on the ground, so the second life has fewer parts than the first. Its halved shares
+        // are spread over those that came back, or the bar would stop short of full and a boss level never end.
+        var returned = 0;
+        for (var i = 0; i < General.Length; i++)
+        {
+            if (General[i] != null && General[i].SceneObject.Name != StoneInRigidBodyController.SphereName)
+            {
+                returned++;
+            }
+        }
+
+        PartForGrowingProgressBar = returned > 0 ? 1f / returned : PartForGrowingProgressBar;
     }
 
     public void CallDieEffect()

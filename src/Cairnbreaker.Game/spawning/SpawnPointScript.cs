@@ -6,7 +6,10 @@ namespace Cairnbreaker.Game.Spawning;
 /// <summary>One spawn point of a way point: which enemy kind comes here and how it enters.</summary>
 public sealed class SpawnPointScript : Behaviour
 {
-    /// <summary>The enemy kinds; the value indexes the spawner's template arrays.</summary>
+    /// <summary>
+    /// The enemy kinds; the values of the six walking kinds index the spawner's template arrays. The two bosses come
+    /// after them: a boss level pre-places its boss, and the level files refuse a boss at a spawn point.
+    /// </summary>
     public enum TypeOfEnemyList
     {
         Red = 0,
@@ -15,6 +18,12 @@ public sealed class SpawnPointScript : Behaviour
         Green = 3,
         Sralker = 4,
         StoneGrabber = 5,
+
+        /// <summary>Boss A: the giant stone stickman with the kill sequence.</summary>
+        StoneGiant = 6,
+
+        /// <summary>Boss B: the giant that puts itself together once.</summary>
+        RisingGiant = 7,
     }
 
     public TypeOfEnemyList EnemyForThisWayPoint;

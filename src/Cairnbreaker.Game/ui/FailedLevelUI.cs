@@ -124,6 +124,7 @@ public sealed class FailedLevelUI : MonoSingleton<FailedLevelUI>
             RedStick.SceneObject.SetActive(true);
         }
 
+        BattleUIWhatMustBeDisabled.Instance?.OffBattleUI();
         ScaleRetry = true;
         _backgroundTransform.LocalScale = Vector3.One;
         _backForMoney?.LocalScale = Vector3.One;

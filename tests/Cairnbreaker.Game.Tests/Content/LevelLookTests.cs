@@ -51,4 +51,18 @@ public class LevelLookTests
         var shown = surfaces.Select(s => (MathF.Round(s.Shown.R, 2), MathF.Round(s.Shown.G, 2), MathF.Round(s.Shown.B, 2))).Distinct().Count();
         Assert.True(shown >= 4, $"only {shown} distinct surface colours in loop {loop}: the level reads as one flat colour");
     }
+
+    [Theory]
+    [InlineData(9.6f, 1.2f, false)] // a gate beam across the road: its band would lie on the road with no caster in view
+    [InlineData(11.3f, 0.6f, false)] // a roof slab
+    [InlineData(5f, 10f, true)] // a house standing on the ground
+    [InlineData(0.3f, 0.6f, true)] // a low step
+    public void Thin_shapes_overhead_cast_no_shadow_and_standing_ones_do(float centreY, float height, bool casts)
+    {
+        using var t = new GameTestWorld();
+        var shape = new Cairnbreaker.Content.LevelFormat.ShapeData(Cairnbreaker.Content.LevelFormat.ShapeKind.Box,
+            new System.Numerics.Vector3(0, centreY, 0), new System.Numerics.Vector3(20, height, 2), 0f, Color.White, "Untagged", false, false, null);
+        var o = ShapeObjects.Build(shape, new SceneObject("parent").Transform, _ => new Material(ShaderKind.Lit, "Level"), "shape", ground: false);
+        Assert.Equal(casts, o.GetBehaviour<MeshRenderer>()!.CastShadows);
+    }
 }

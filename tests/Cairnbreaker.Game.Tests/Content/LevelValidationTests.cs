@@ -45,7 +45,9 @@ public sealed class LevelValidationTests
 
     [Theory]
     // Structure: kinds, unknown and missing members, types.
-    [InlineData("wayPoints[1].spawnPoints[0].enemy=\"Purple\"", "wayPoints[1].spawnPoints[0].enemy: 'Purple' is not an enemy kind (Red, Violet, Pink, Green, Sralker, StoneGrabber)")]
+    [InlineData("wayPoints[1].spawnPoints[0].enemy=\"Purple\"", "wayPoints[1].spawnPoints[0].enemy: 'Purple' is not an enemy kind (Red, Violet, Pink, Green, Sralker, StoneGrabber, StoneGiant, RisingGiant)")]
+    [InlineData("wayPoints[1].spawnPoints[0].enemy=\"StoneGiant\"", "wayPoints[1].spawnPoints[0].enemy: StoneGiant is a boss and is never spawned")]
+    [InlineData("firstEnemy=\"RisingGiant\"", "firstEnemy: RisingGiant is a boss; a boss level places it with \"boss\"")]
     [InlineData("wayPoints[0].spawnPoint=[]", "wayPoints[0].spawnPoint: unknown member")]
     [InlineData("-wayPoints[0].position", "wayPoints[0].position: missing")]
     [InlineData("wayPoints[0].yaw=\"north\"", "wayPoints[0].yaw: expected a number, found the text \"north\"")]

@@ -1,5 +1,6 @@
 using Cairnbreaker.Content.LevelFormat;
 using Cairnbreaker.Content.Stickmen;
+using Cairnbreaker.Content.Templates;
 
 namespace Cairnbreaker.Game.Tests.Content;
 
@@ -29,7 +30,17 @@ public sealed class ShippedLevelsTests
     {
         var level = LevelLoader.LoadSlot(slot);
 
-        Assert.False(level.LevelStats.IsThisBossLevel);
+        // The fifth level of every loop is a boss fight: slot 4 on even loops (and the first level ever), slot 5 on odd.
+        var boss = slot >= 4;
+        Assert.Equal(boss, level.LevelStats.IsThisBossLevel);
+        if (boss)
+        {
+            Assert.Single(level.WayPoints);
+            Assert.NotNull(level.Boss);
+            Assert.Null(level.FirstEnemy);
+            return;
+        }
+
         Assert.InRange(level.WayPoints.Count - 1, 3, 5);
         Assert.Empty(level.WayPoints[^1].SpawnPoints);
         Assert.NotNull(level.FirstEnemy);
@@ -52,7 +63,7 @@ public sealed class ShippedLevelsTests
             l.WayPoints.SelectMany(w => w.NotGeneralSpawnPoint is null ? w.SpawnPoints : w.SpawnPoints.Append(w.NotGeneralSpawnPoint));
         static HashSet<StickmanKind> Kinds(LevelFile l) => [.. Spawns(l).Select(s => s.Enemy), l.FirstEnemy!.Value];
 
-        Assert.Equal(Enum.GetValues<StickmanKind>().ToHashSet(), levels.SelectMany(Kinds).ToHashSet());
+        Assert.Equal(StickmanBuilder.Kinds.ToHashSet(), levels.Where(l => l.Boss is null).SelectMany(Kinds).ToHashSet());
 
         var intro = levels[0];
         Assert.Equal([StickmanKind.Red, StickmanKind.Violet], Kinds(intro).Order());
@@ -81,11 +92,20 @@ public sealed class ShippedLevelsTests
         Assert.True(roof.LevelStats.NeedAnotherDensityForFog);
         Assert.All(levels.Where(l => l != roof), l => Assert.False(l.Player.OnTheRoof));
 
-        // The first level ever: only Reds, few of them, a short road.
+        // The first level ever, and the end of even loops: the stone giant and its kill sequence.
         var first = levels[4];
-        Assert.Equal([StickmanKind.Red], Kinds(first));
-        Assert.True(first.LevelStats.EnemyCounter <= 5);
-        Assert.Equal(4, first.WayPoints.Count);
+        Assert.Equal(BossTemplate.StoneGiant, first.Boss!.Template);
+        Assert.Equal(3, first.PickupList.Count);
+        Assert.NotEmpty(first.JumpingObjectList);
+        Assert.False(first.LevelStats.NeedNormalShadow);
+
+        // The end of odd loops: the giant that must be broken twice, in fog, with normal shadows.
+        var second = levels[5];
+        Assert.Equal(BossTemplate.RisingGiant, second.Boss!.Template);
+        Assert.InRange(second.PickupList.Count, 2, 4);
+        Assert.NotEmpty(second.JumpingObjectList);
+        Assert.True(second.LevelStats.NeedNormalShadow);
+        Assert.True(second.LevelStats.NeedAnotherDensityForFog);
         Assert.All(levels.Where(l => l != intro && l != heavies), l => Assert.DoesNotContain(Spawns(l), s => s.SpawnWithJewelryInside));
     }
 

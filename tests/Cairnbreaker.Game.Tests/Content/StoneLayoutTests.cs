@@ -15,9 +15,18 @@ public sealed class StoneLayoutTests
         var parts = layout.Parts;
 
         Assert.Equal(kind, design.Kind);
-        Assert.InRange(parts.Count, 30, 50);
+        // A boss is broken stone by stone for a whole fight; a walker in a few seconds.
+        if (design.IsBoss)
+        {
+            Assert.InRange(parts.Count, 60, 90);
+        }
+        else
+        {
+            Assert.InRange(parts.Count, 30, 50);
+        }
+
         Assert.Equal(design.PartCount, parts.Count);
-        Assert.Empty(layout.Support.Validate(parts));
+        Assert.Equal([], layout.Support.Validate(parts).Select(x => x.ToString()));
         Assert.All(parts.Where(p => !p.IsFoot), p => Assert.NotEmpty(layout.Support.NeighboursDown[p.Index]));
         Assert.Equal(StoneRings.JointSpheres, parts.Count(p => p.IsSphere));
         Assert.True(design.SpeedForJump >= design.Speed, "a hop must be fast enough to land");

@@ -64,7 +64,7 @@ public class DeterminismTests
                 l.GetProperty("slot").GetInt32() + ":" + l.GetProperty("result").GetString() + ":" + l.GetProperty("seconds").GetDouble().ToString("R")));
 
     // The program's own build sits next to the tests; the host that runs the tests runs it too.
-    private static (int ExitCode, string Output) RunProgram(params string[] args)
+    internal static (int ExitCode, string Output) RunProgram(params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -117,7 +117,8 @@ public class DeterminismTests
     {
         var hash = new HashCode();
         var player = Player.Instance;
-        if (player != null && player.IsAlive)
+        // A player made by a scene load this frame has its rig only from its first frame on.
+        if (player != null && player.IsAlive && SceneObject.Alive(player.Root))
         {
             Add(ref hash, player.Root.Position);
             Add(ref hash, player.Transform.Forward);

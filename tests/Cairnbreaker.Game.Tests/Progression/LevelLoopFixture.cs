@@ -96,6 +96,18 @@ internal sealed class LevelLoopFixture : IDisposable
         Tap(Screens.Start._nextButton);
     }
 
+    /// <summary>Declines the multiplier offer if one is open, waits for the next-level button and taps it.</summary>
+    public void TapNextLevel()
+    {
+        if (Screens.Complete.OfferOpen)
+        {
+            Tap(Screens.Complete._nextButton!);
+        }
+
+        Host.RunSeconds(2f);
+        Tap(Screens.Complete.NextIfAddDidntDownload);
+    }
+
     public int AdManagers()
     {
         var all = new List<AdManager>();

@@ -41,8 +41,7 @@ public class LevelLoopTests
         f.StartPlay();
         var first = f.Level;
         first.ShowWinScreen();
-        f.Host.RunSeconds(2f);
-        f.Tap(f.Screens.Complete.NextIfAddDidntDownload);
+        f.TapNextLevel();
 
         Assert.NotSame(first, f.Level);
         Assert.Equal(0, f.ActiveSlot());

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.Json;
 using Cairnbreaker.Desktop;
 using Cairnbreaker.Game.Progression;
 using Cairnbreaker.Game.UI;
@@ -40,10 +42,11 @@ public class PlaythroughTests
 
         Assert.Equal(0, code);
         Assert.Empty(report.Exceptions);
+        // The first level ever is the stone giant's boss fight.
         var wins = report.Levels.Where(l => l.Result == "win").ToList();
         Assert.Equal(
-            [(4, 0), (0, 1), (1, 2), (2, 3), (3, 4)],
-            wins.Select(l => (l.Slot, l.Number)));
+            [(4, 0, true), (0, 1, false), (1, 2, false), (2, 3, false), (3, 4, false)],
+            wins.Select(l => (l.Slot, l.Number, l.Boss)));
         Assert.All(wins, l => Assert.InRange(l.Seconds, 20, 100));
 
         // A lost attempt is retried: the next attempt plays the same level.
@@ -59,6 +62,32 @@ public class PlaythroughTests
         var saved = SaveController.Load();
         Assert.Equal((4, 0), (saved.Level, saved.LoopLevel));
         Assert.Equal(4, LevelManager.SlotFor(saved.Level, saved.LoopLevel));
+    }
+
+    // The fifth level of a loop is its boss fight: slot 4 closing loop 0, slot 5 closing loop 1. Either resets the
+    // claimed keys, so key carriers come back in the next loop. Played in a process of its own, from the save and
+    // preferences a player would have there.
+    [Theory]
+    [InlineData(0, 4, 5)]
+    [InlineData(1, 5, 10)]
+    public void Autoplay_wins_the_boss_fight_that_closes_a_loop_at_the_first_try_and_it_resets_the_claimed_keys(int loop, int slot, int number)
+    {
+        using var data = new TempDataDirectory();
+        SaveController.Save(SaveController.SaveStruct.CreateFresh() with { Level = 4, LoopLevel = loop });
+        Engine.Storage.Preferences.SetInt(KeysController.ClaimedKeysKey, 2);
+        var reportPath = data.File("report.json");
+
+        var child = DeterminismTests.RunProgram("--headless", "--autoplay", "--seed", "1", "--frames", (60 * 60).ToString(CultureInfo.InvariantCulture),
+            "--data-dir", data.Path, "--report", reportPath);
+
+        Assert.True(child.ExitCode == 0, child.Output);
+        using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
+        var first = report.RootElement.GetProperty("levels")[0];
+        Assert.Equal((slot, number, "win", true),
+            (first.GetProperty("slot").GetInt32(), first.GetProperty("number").GetInt32(), first.GetProperty("result").GetString(), first.GetProperty("boss").GetBoolean()));
+        using var preferences = JsonDocument.Parse(File.ReadAllText(data.File("preferences.json")));
+        // Reset to 0 by the boss level; the next level's key carrier may have handed over one since.
+        Assert.InRange(preferences.RootElement.GetProperty("ints").GetProperty(KeysController.ClaimedKeysKey).GetInt32(), 0, 1);
     }
 
     [Fact]
@@ -112,8 +141,9 @@ public class PlaythroughTests
         var saved = SaveController.Load();
         Assert.Equal((-1, 0), (saved.Level, saved.LoopLevel));
         Assert.Equal(0.1f, Engine.Storage.Preferences.GetFloat("KoefAfterDeath"));
-        Assert.True(payout!.Value.Mantissa > 0);
-        Assert.Equal((payout.Value.Mantissa, payout.Value.LetterIndex), (saved.Money, saved.IndexForLetter));
+        // The first level is the stone giant's fight: never hit, its bar stays empty and so does the share.
+        Assert.Equal(0.0, payout!.Value.Mantissa);
+        Assert.Equal(0.0, saved.Money);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Cairnbreaker.Engine.Hosting;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Effects;
+using Cairnbreaker.Game.Enemies;
 using Cairnbreaker.Game.Players;
 using Cairnbreaker.Game.Progression;
 using Cairnbreaker.Game.Services;
@@ -26,8 +27,6 @@ public class ShippedSceneTests
     {
         using var data = new TempDataDirectory();
 
-        // A fresh run's ad network: one left behind by an earlier run in this process may have ads loaded.
-        Cairnbreaker.Game.Services.AdMediation.Current = new Cairnbreaker.Game.Services.DesktopAdNetwork();
         var (level, loop) = BenchRun.SaveFor(slot);
         SaveController.Save(SaveController.SaveStruct.CreateFresh() with { Level = level, LoopLevel = loop });
         AdMediation.Current = new DesktopAdNetwork(); // a network just started has no ad loaded yet, whatever ran before
@@ -40,10 +39,21 @@ public class ShippedSceneTests
         Assert.Equal(GameScene.Index, world.ActiveSceneIndex);
         Assert.Empty(world.Exceptions);
         var active = ActiveObjects(world);
+        var boss = slot >= 4;
+
         // The start screen has already switched the preview camera off: it is checked below.
         foreach (var name in SceneNames.All.Where(n => n != SceneNames.TextureRenderCamera))
         {
-            Assert.True(active.Count(o => o.Name == name) == 1, name + " is not found exactly once");
+            // A boss level fires its gun while the finger is down and hides the big gun's button and its plate.
+            var expected = boss && name == SceneNames.BackForUltraWeapon ? 0 : 1;
+            Assert.True(active.Count(o => o.Name == name) == expected, name + " is not found " + (expected == 1 ? "exactly once" : "hidden"));
+        }
+
+        if (boss)
+        {
+            Assert.Single(active, o => o.GetBehaviour<StickManControllerForRigidBodyStone>() is { IamBoss: true });
+            Assert.DoesNotContain(active, o => o.GetBehaviour<StickManControllerForRigidBodyStone>() is { IamBoss: false });
+            Assert.InRange(active.Count(o => o.GetBehaviour<BossProjectileMultiplier>() != null), 2, 4);
         }
 
         AssertOne<LevelManager>(active);

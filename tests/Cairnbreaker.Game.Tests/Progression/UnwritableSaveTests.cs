@@ -26,8 +26,7 @@ public sealed class UnwritableSaveTests
         Assert.True(f.Screens.Notice.IsShown);
         Assert.Equal("Progress could not be saved:\na folder of the same name is in the way", f.Screens.Notice.Message!.Content);
 
-        f.Host.RunSeconds(2f);
-        f.Tap(f.Screens.Complete.NextIfAddDidntDownload);
+        f.TapNextLevel();
         Assert.Equal(3, f.ActiveSlot());
         Assert.Equal(3, SaveController.Load().Level);
 

@@ -219,7 +219,7 @@ public sealed class HelicopterTests
         Assert.Empty(LevelLoader.Check(level));
         var sun = new SceneObject("Sun").AddBehaviour<Light>();
 
-        var slot = LevelSlotBuilder.Build(3, level, level.Navigation.Build(), new LevelSlotBuilder.Shared(sun, [], []));
+        var slot = LevelSlotBuilder.Build(3, level, level.Navigation.Build(), new LevelSlotBuilder.Shared(sun, [], [], []));
         slot.SetActive(true);
 
         var h = slot.GetBehaviourInChildren<Helicopter>()!;

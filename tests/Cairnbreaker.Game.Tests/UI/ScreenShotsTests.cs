@@ -26,6 +26,6 @@ public sealed class ScreenShotsTests : ScriptedAdsTest
         f.Screens.Start.SceneObject.SetActive(false);
         f.Screens.Failed.OnPlayerDeath();
         f.Screens.Failed.ShowField();
-        Assert.Equal(["start-8", "revive-8", "failed-8"], _opened);
+        Assert.Equal(["start-8", "revive-8", "upgrades-8", "failed-8"], _opened); // the failed screen opens the upgrades under it
     }
 }
