@@ -159,7 +159,7 @@ public sealed record LaunchOptions
     private static string Url(string option, string v) =>
         Korvel.KorvelNetwork.CheckAddress(v, out var problem) != null
             ? v
-            : throw new FormatException($"{option} takes an https address (plain http only to this machine): {problem}, not '{v}'");
+            : throw new FormatException($"{option} refuses '{v}': {problem}");
 
     private static (int, int) Size(string option, string v)
     {
