@@ -8,13 +8,16 @@ using Cairnbreaker.Game.Scenery;
 namespace Cairnbreaker.Content.Autoplay;
 
 /// <summary>
-/// The built-in player uses the scenery as a person learns to: it shoots a trap's target, a hammer's pillar or a barrel when
-/// an enemy walks up to it, and a balloon as soon as it sees one. A target it cannot hit in a few seconds it leaves be.
+/// The built-in player uses the scenery as a person learns to: it shoots a trap's target, a hammer's pillar, a loaded shelf or a
+/// barrel when an enemy walks up to it, and a balloon as soon as it sees one. A target it cannot hit in a few seconds it leaves be.
 /// </summary>
 public sealed partial class AutoPlayer
 {
     /// <summary>An enemy this close to a trap or a barrel is worth setting it off for.</summary>
     public const float SceneryEnemyReach = 5f;
+
+    /// <summary>A shelf's load drops straight down: worth it only with an enemy almost beneath.</summary>
+    public const float ShelfEnemyReach = 3f;
 
     public const float BalloonSight = 45f;
     private const float SceneryShotRange = 55f;
@@ -26,6 +29,7 @@ public sealed partial class AutoPlayer
     private readonly List<TrapActivator> _trapTargets = [];
     private readonly List<NormalTrapActivator> _mechanismTargets = [];
     private readonly List<PillarScript> _pillars = [];
+    private readonly List<SomethingGrabber> _shelves = [];
     private readonly List<RedBarrel> _barrels = [];
     private readonly List<AirBaloon> _balloons = [];
     private readonly HashSet<Behaviour> _sceneryGivenUp = [];
@@ -42,6 +46,7 @@ public sealed partial class AutoPlayer
             _world.FindAll(_trapTargets);
             _world.FindAll(_mechanismTargets);
             _world.FindAll(_pillars);
+            _world.FindAll(_shelves);
             _world.FindAll(_barrels);
             _world.FindAll(_balloons);
         }
@@ -84,6 +89,19 @@ public sealed partial class AutoPlayer
                     && InSight(eye, aim, SceneryShotRange, player))
                 {
                     (pick, point) = (pillar, aim);
+                    break;
+                }
+            }
+        }
+
+        if (pick == null)
+        {
+            foreach (var shelf in _shelves)
+            {
+                if (Usable(shelf) && EnemyNear(player, shelf.Transform.Position, ShelfEnemyReach)
+                    && InSight(eye, shelf.Transform.Position, SceneryShotRange, player))
+                {
+                    (pick, point) = (shelf, shelf.Transform.Position);
                     break;
                 }
             }
@@ -184,7 +202,9 @@ public sealed partial class AutoPlayer
             && Reachable(player.RightSpawnPose, point);
     }
 
-    private static bool EnemyNear(Player player, Vector3 place)
+    private static bool EnemyNear(Player player, Vector3 place) => EnemyNear(player, place, SceneryEnemyReach);
+
+    private static bool EnemyNear(Player player, Vector3 place, float reach)
     {
         var enemies = player.EnemysTransform;
         for (var i = 0; i < enemies.Count; i++)
@@ -202,7 +222,7 @@ public sealed partial class AutoPlayer
             }
 
             var flat = new Vector2(hips.Position.X - place.X, hips.Position.Z - place.Z);
-            if (flat.Length() <= SceneryEnemyReach)
+            if (flat.Length() <= reach)
             {
                 return true;
             }
