@@ -9,7 +9,7 @@ namespace Cairnbreaker.Content.Autoplay;
 
 /// <summary>
 /// The built-in player uses the scenery as a person learns to: it shoots a trap's target, a hammer's pillar, a loaded shelf or a
-/// barrel when an enemy walks up to it, and a balloon as soon as it sees one. A target it cannot hit in a few seconds it leaves be.
+/// barrel when an enemy walks up to it, and a balloon it sees while no enemy is close. A target it cannot hit in a few seconds it leaves be.
 /// </summary>
 public sealed partial class AutoPlayer
 {
@@ -20,8 +20,9 @@ public sealed partial class AutoPlayer
     public const float ShelfEnemyReach = 3f;
 
     public const float BalloonSight = 45f;
+    public const float BalloonQuietReach = 22f;
     private const float SceneryShotRange = 55f;
-    private const float SceneryPatienceSeconds = 3f;
+    private const float SceneryPatienceSeconds = 2f;
     private const int SceneryRefreshPolls = 30;
     private const float InFrontCosine = 0.4f;
     private const float PillarAimHeight = 1.6f;
@@ -120,7 +121,8 @@ public sealed partial class AutoPlayer
             }
         }
 
-        if (pick == null)
+        // A balloon is a treat for a quiet moment, never worth it with an enemy closing in.
+        if (pick == null && !EnemyNear(player, eye.Position, BalloonQuietReach))
         {
             foreach (var balloon in _balloons)
             {
