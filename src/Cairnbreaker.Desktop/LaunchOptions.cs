@@ -47,7 +47,7 @@ public sealed record LaunchOptions
           --ads-fill F        share of ad loads that succeed, 0 to 1 (default 1)
           --window WxH        window size in pixels (default 540x960)
           --fullscreen        start in full screen (F11 toggles)
-          --bench [window]    run the heavy scene headless (or drawn in a window) and print frame-time figures
+          --bench [window|boss]  the heavy scene headless (or in a window, or a boss fight): frame-time figures
           --verbose           echo the log to the console and log request and answer bodies
         """;
 
@@ -159,7 +159,7 @@ public sealed record LaunchOptions
     private static string Url(string option, string v) =>
         Korvel.KorvelNetwork.CheckAddress(v, out var problem) != null
             ? v
-            : throw new FormatException($"{option} takes an https address (plain http only to this machine): {problem}, not '{v}'");
+            : throw new FormatException($"{option} refuses '{v}': {problem}");
 
     private static (int, int) Size(string option, string v)
     {

@@ -126,6 +126,7 @@ public sealed class FailedLevelUI : MonoSingleton<FailedLevelUI>
 
         BattleUIWhatMustBeDisabled.Instance?.OffBattleUI();
         ScaleRetry = true;
+        MagazineButton?.SceneObject.SetActive(true);
         _backgroundTransform.LocalScale = Vector3.One;
         _backForMoney?.LocalScale = Vector3.One;
         _time = 0f;
@@ -311,6 +312,11 @@ public sealed class FailedLevelUI : MonoSingleton<FailedLevelUI>
         ScaleRetry = false;
         _timeForRetry = 0f;
         _retryButton.Interactable = true;
+        if (MagazineButton != null)
+        {
+            TutorialForSkinMagaz.Instance?.StartUpgradeTutorial(MagazineButton);
+        }
+
         StartRoutine(WaitForStart());
     }
 
