@@ -6,6 +6,9 @@ public static class BenchModes
     /// <summary>The heavy scene drawn in a window.</summary>
     public const string Window = "window";
 
+    /// <summary>The first boss fight, headless.</summary>
+    public const string Boss = "boss";
+
     /// <summary>Reads the optional mode after <c>--bench</c> at <paramref name="i"/>, moving past it when present.</summary>
     /// <exception cref="FormatException">The word after <c>--bench</c> is not an option and names no mode.</exception>
     public static string? Parse(IReadOnlyList<string> args, ref int i)
@@ -16,9 +19,9 @@ public static class BenchModes
         }
 
         var mode = args[i + 1];
-        if (mode != Window)
+        if (mode != Window && mode != Boss)
         {
-            throw new FormatException($"--bench takes no mode or '{Window}', not '{mode}'");
+            throw new FormatException($"--bench takes no mode, '{Window}' or '{Boss}', not '{mode}'");
         }
 
         i++;

@@ -14,7 +14,8 @@ namespace Cairnbreaker.Desktop;
 /// <c>--bench</c>: the heavy scene (see <see cref="BenchScene"/>) under autoplay, headless, for a fixed number of
 /// frames; prints the scene's size, the frame-time percentiles and the managed bytes allocated per frame in steady
 /// play: after the warm-up and outside the frames of a level (re)load, which builds a scene and allocates by nature.
-/// Loads are counted and shown apart. <c>--bench window</c> draws the same scene in a window.
+/// Loads are counted and shown apart. <c>--bench window</c> draws the same scene in a window; <c>--bench boss</c>
+/// plays the first boss fight headless with the same figures.
 /// </summary>
 public static class BenchRun
 {
@@ -32,13 +33,14 @@ public static class BenchRun
     public static int Run(LaunchOptions options) => options.BenchMode switch
     {
         BenchModes.Window => RunWindow(options),
-        _ => RunHeadless(options),
+        BenchModes.Boss => RunHeadless(options, boss: true),
+        _ => RunHeadless(options, boss: false),
     };
 
     /// <summary>The heavy scene headless: frame times, allocation, collections and the scene's size.</summary>
-    private static int RunHeadless(LaunchOptions options)
+    private static int RunHeadless(LaunchOptions options, bool boss)
     {
-        if (Prepare(options, out var dir, out var slot) is { } failed)
+        if (Prepare(options, boss, out var dir, out var slot) is { } failed)
         {
             return failed;
         }
@@ -105,7 +107,7 @@ public static class BenchRun
         var steadyCollections = AllocationFigures.SteadySum(collections, frames, WarmUpFrames, loadFrames, SettleFrames);
         var c = CultureInfo.InvariantCulture;
         Console.Out.WriteLine(string.Create(c,
-            $"bench slot {slot} (first wave grown to {BenchScene.WaveSize}), {Frames} frames, figures from frame {WarmUpFrames}; {loadFrames.Count} level loads, {report.Levels.Count} attempts ended, {report.Exceptions.Count} exceptions"));
+            $"bench slot {slot} ({(boss ? "the first boss fight" : "first wave grown to " + BenchScene.WaveSize)}), {Frames} frames, figures from frame {WarmUpFrames}; {loadFrames.Count} level loads, {report.Levels.Count} attempts ended, {report.Exceptions.Count} exceptions"));
         Console.Out.WriteLine(string.Create(c,
             $"bench: reloads={figures.Reloads} reload frames={figures.ReloadFrames} (each load and the {SettleFrames} frames after it) reload bytes={figures.ReloadBytes}"));
         Console.Out.WriteLine(string.Create(c,
@@ -123,7 +125,7 @@ public static class BenchRun
     /// <summary>The heavy scene drawn in a window, uncapped, with the game stepped as at 60 frames per second.</summary>
     private static int RunWindow(LaunchOptions options)
     {
-        if (Prepare(options, out var dir, out _) is { } failed)
+        if (Prepare(options, boss: false, out var dir, out _) is { } failed)
         {
             return failed;
         }
@@ -166,14 +168,15 @@ public static class BenchRun
     }
 
     /// <summary>A throw-away data directory with a save that plays the heaviest slot, and the grown level files.</summary>
-    private static int? Prepare(LaunchOptions options, out string dir, out int slot)
+    private static int? Prepare(LaunchOptions options, bool boss, out string dir, out int slot)
     {
         // A throw-away data directory unless one is given, so a bench never touches the player's save.
         dir = options.DataDir ?? Directory.CreateTempSubdirectory("cairnbreaker-bench-").FullName;
         try
         {
-            slot = Scenes.HeaviestSlot();
-            BenchScene.Write(slot, ContentDirectory(dir));
+            slot = boss ? BenchScene.FirstBossSlot() : Scenes.HeaviestSlot();
+            // A boss fight is played as it ships; only the heavy scene's wave is grown.
+            BenchScene.Write(slot, ContentDirectory(dir), grow: !boss);
         }
         catch (Exception e) when (e is ContentLoadException or LevelFileException)
         {

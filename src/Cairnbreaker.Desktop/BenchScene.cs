@@ -16,9 +16,9 @@ public static class BenchScene
     /// <summary>The stickman kinds of the added spawn points, in turn: the plain walkers.</summary>
     private static readonly StickmanKind[] AddedKinds = [StickmanKind.Red, StickmanKind.Violet, StickmanKind.Pink, StickmanKind.Green];
 
-    /// <summary>Writes the level files with <paramref name="slot"/> grown into <paramref name="directory"/>.</summary>
+    /// <summary>Writes the level files, with <paramref name="slot"/> grown unless told not to, into <paramref name="directory"/>.</summary>
     /// <exception cref="LevelFileException">The shipped files are damaged, or the grown level breaks a rule.</exception>
-    public static void Write(int slot, string directory)
+    public static void Write(int slot, string directory, bool grow = true)
     {
         Directory.CreateDirectory(directory);
         foreach (var file in Directory.GetFiles(LevelFiles.DefaultDirectory, "*.json"))
@@ -26,10 +26,30 @@ public static class BenchScene
             File.Copy(file, Path.Combine(directory, Path.GetFileName(file)), overwrite: true);
         }
 
+        if (!grow)
+        {
+            return;
+        }
+
         var grown = Grow(LevelLoader.LoadSlot(slot, directory));
         File.WriteAllText(LevelFiles.SlotPath(slot, directory), LevelWriter.Write(grown));
         // Read back through the loader: a grown level the game would refuse fails here, with the loader's message.
         LevelLoader.LoadSlot(slot, directory);
+    }
+
+    /// <summary>The first level slot that is a boss fight.</summary>
+    /// <exception cref="LevelFileException">No slot is a boss fight, or the shipped files are damaged.</exception>
+    public static int FirstBossSlot()
+    {
+        for (var slot = 0; slot < LevelFiles.SlotCount; slot++)
+        {
+            if (LevelLoader.LoadSlot(slot).LevelStats.IsThisBossLevel)
+            {
+                return slot;
+            }
+        }
+
+        throw new LevelFileException(LevelFiles.SlotFileName(0), "levelStats.isThisBossLevel", "no level slot is a boss fight");
     }
 
     /// <summary>The level with walkers added to its first wave until it has <see cref="WaveSize"/> of them.</summary>

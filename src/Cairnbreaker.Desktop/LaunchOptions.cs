@@ -47,7 +47,7 @@ public sealed record LaunchOptions
           --ads-fill F        share of ad loads that succeed, 0 to 1 (default 1)
           --window WxH        window size in pixels (default 540x960)
           --fullscreen        start in full screen (F11 toggles)
-          --bench [window]    run the heavy scene headless (or drawn in a window) and print frame-time figures
+          --bench [window|boss]  the heavy scene headless (or in a window, or a boss fight): frame-time figures
           --verbose           echo the log to the console and log request and answer bodies
         """;
 

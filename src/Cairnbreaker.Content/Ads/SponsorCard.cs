@@ -12,7 +12,9 @@ namespace Cairnbreaker.Content.Ads;
 
 /// <summary>
 /// Drives the desktop ad network on real time and shows its full-window sponsor card: a dim that swallows
-/// every touch, the sponsor's message, a countdown for rewarded ads and a close button.
+/// every touch, the sponsor's message, a countdown for rewarded ads and a close button. While it is up the game
+/// holds still, as a phone's game does under a full-screen ad: an enemy does not walk in on a player who is
+/// watching one (the doubled gun's ad plays after its start screen has already let the level run).
 /// </summary>
 public sealed class SponsorCard : Behaviour
 {
@@ -21,6 +23,7 @@ public sealed class SponsorCard : Behaviour
     private static readonly Color Ink = new(0.16f, 0.12f, 0.22f);
 
     private DesktopAdNetwork _network = null!;
+    private Clock _clock = null!;
     private SceneObject _panel = null!;
     private Text _caption = null!;
     private Text _countdown = null!;
@@ -35,7 +38,12 @@ public sealed class SponsorCard : Behaviour
         world.KeepAcrossLoads(canvas.SceneObject);
         var card = canvas.SceneObject.AddBehaviour<SponsorCard>();
         card._network = network;
+        card._clock = world.Clock;
         card.Build(canvas.Transform);
+
+        // At once, not from the card's next frame: that frame's game time has already run.
+        network.RewardedDisplayed += _ => card.Hold(true);
+        network.InterstitialDisplayed += _ => card.Hold(true);
         return card;
     }
 
@@ -67,10 +75,15 @@ public sealed class SponsorCard : Behaviour
         _panel.SetActive(false);
     }
 
+    private void Hold(bool held) => _clock.Held = held;
+
+    protected override void OnDisable() => Hold(false);
+
     protected override void OnFrame()
     {
         _network.Update(GameClock.UnscaledDeltaTime);
         var card = _network.Showing;
+        Hold(card != null);
         if (card == null)
         {
             if (_panel.ActiveSelf)

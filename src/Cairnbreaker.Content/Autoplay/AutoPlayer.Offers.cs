@@ -14,6 +14,9 @@ public sealed partial class AutoPlayer
     /// <summary>Share of offers (doubled gun, revive) the built-in player takes.</summary>
     public const double OfferTakeShare = 0.5;
 
+    /// <summary>Share of offers this player takes (a test may make it take every one).</summary>
+    public double TakeShare { get; set; } = OfferTakeShare;
+
     /// <summary>Real seconds an offer is read before it is taken or declined.</summary>
     public const float OfferRead = 1.5f;
 
@@ -43,7 +46,7 @@ public sealed partial class AutoPlayer
         _offers ??= new Random(GameRandom.CurrentSeed);
         _decidedFor = offer;
         _decidedAt = _world.Clock.UnscaledTime;
-        _takes = _offers.NextDouble() < OfferTakeShare;
+        _takes = _offers.NextDouble() < TakeShare;
         if (_takes)
         {
             OffersTaken++;

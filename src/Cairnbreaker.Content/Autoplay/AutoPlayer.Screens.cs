@@ -28,6 +28,7 @@ public sealed partial class AutoPlayer
 
     /// <summary>The button a person would press now, if a screen shows one.</summary>
     private Button? OfferedButton() =>
+        StoreIsOpen() ? StoreInsideButton() : StoreDoorButton() ??
         StartScreenButton() ?? CompleteScreenOffer() ?? UpgradeButton() ?? CompleteScreenButton() ?? FailedScreenButton()
         ?? (UltraCharged() ? _ultra!.UltraWeaponButton : null);
 

@@ -233,7 +233,7 @@ public sealed partial class AutoPlayer : IInputSource
         }
 
         var aim = AimPoint(target, stickman, flyer, player.RightSpawnPose);
-        DragToward(player, Lead(aim, stickman, player.RightSpawnPose));
+        DragToward(player, SceneryAim(player) ?? Lead(aim, stickman, player.RightSpawnPose));
     }
 
     // Turns the view toward a point by dragging the finger, as far as a thumb goes in a frame.

@@ -3,8 +3,7 @@ using Cairnbreaker.Content.Stickmen;
 namespace Cairnbreaker.Content.LevelFormat;
 
 /// <summary>
-/// One level slot as stored in slot-N.json. Flying enemies come only from their way points' flying spawn points; traps,
-/// props, carried objects and pre-placed flying enemies are not part of the format yet.
+/// One level slot as stored in slot-N.json. Flying enemies come only from their way points' flying spawn points; carried objects and pre-placed flying enemies are not part of the format yet.
 /// </summary>
 /// <param name="Ground">The ground: a solid slab with its top at y 0 and a thin trigger slab tagged "wall" across y 0.</param>
 /// <param name="FirstEnemy">The kind of the pre-placed first enemy (placed at the settings' first-enemy pose), or none.</param>
@@ -27,8 +26,12 @@ public sealed record LevelFile(
     HelicopterData? Helicopter = null,
     BossData? Boss = null,
     IReadOnlyList<JumpingObjectData>? JumpingObjects = null,
-    IReadOnlyList<BossPickupData>? BossProjectileMultipliers = null)
+    IReadOnlyList<BossPickupData>? BossProjectileMultipliers = null,
+    SceneryData? Scenery = null)
 {
+    /// <summary>The level's traps, ball targets and props; none when the file has no scenery.</summary>
+    public SceneryData SceneryOrNone => Scenery ?? SceneryData.None;
+
     /// <summary>The level's jumping objects; none when the file lists none.</summary>
     public IReadOnlyList<JumpingObjectData> JumpingObjectList => JumpingObjects ?? [];
 

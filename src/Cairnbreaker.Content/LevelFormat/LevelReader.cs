@@ -27,7 +27,8 @@ internal static class LevelReader
         r.OptionalObject("helicopter", Helicopter),
         r.OptionalObject("boss", Boss),
         OrNull(r.OptionalList("jumpingObjects", JumpingObject)),
-        OrNull(r.OptionalList("bossProjectileMultipliers", Pickup))));
+        OrNull(r.OptionalList("bossProjectileMultipliers", Pickup)),
+        r.OptionalObject("scenery", SceneryReader.Read)));
 
     // An absent list reads as none, so a file that lists nothing writes back without the member.
     private static IReadOnlyList<T>? OrNull<T>(IReadOnlyList<T> list) => list.Count == 0 ? null : list;

@@ -37,23 +37,10 @@ internal sealed partial class LevelValidator
 
     private void CheckLandingGround(Vector3 landing)
     {
-        foreach (var shape in _level.Ground)
+        if (!StandsOnSurface(landing))
         {
-            if (IsSolidGround(shape) && shape.FootprintContains(landing) && MathF.Abs(landing.Y - shape.Top) <= 0.05f)
-            {
-                return;
-            }
+            Problem(LandingField, F(landing) + " stands on nothing: the skids need the ground or a building's top at y " + F(landing.Y) + " under them");
         }
-
-        foreach (var building in _level.Buildings)
-        {
-            if (!building.Trigger && building.FootprintContains(landing) && MathF.Abs(landing.Y - building.SurfaceHeight(landing)) <= 0.05f)
-            {
-                return;
-            }
-        }
-
-        Problem(LandingField, F(landing) + " stands on nothing: the skids need the ground or a building's top at y " + F(landing.Y) + " under them");
     }
 
     private void CheckLandingNearFinish(Vector3 landing)

@@ -65,6 +65,7 @@ internal sealed partial class LevelValidator
         CheckFirstEnemy();
         CheckHelicopter();
         CheckBossLevel();
+        CheckScenery();
     }
 
     private void Problem(string field, string text) => _problems.Add(new LevelProblem(field, text));

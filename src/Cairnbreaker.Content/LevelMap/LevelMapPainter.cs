@@ -23,7 +23,7 @@ public static class LevelMapPainter
     public static readonly IReadOnlyList<IMapLayer> Layers =
     [
         new GroundLayer(), new NavigationLayer(), new BuildingLayer(), new RouteLayer(), new SpawnLayer(),
-        new BossLayer(), new HelicopterLayer(),
+        new BossLayer(), new HelicopterLayer(), new SceneryLayer(),
     ];
 
     public static MapCanvas Paint(LevelFile level, string title) => Draw(level, title).Canvas;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cairnbreaker.Content.Templates;
+using Cairnbreaker.Content.Sounds;
 using Cairnbreaker.Engine.Audio;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Rendering;
@@ -80,6 +81,8 @@ public static class GameScene
         return new Built(manager, rig, spawner, screens, slots);
     }
 
+    private static readonly Lazy<AudioClip> CrackClip = new(SoundRecipes.Crack);
+
     private static void BuildSingletons(GameTemplates templates)
     {
         var singletons = new SceneObject("Singletons");
@@ -102,5 +105,7 @@ public static class GameScene
         sound.KeyGrapped = clips.KeyGrapped;
         sound.DoorOpened = clips.DoorOpened;
         sound.Upgrade = clips.Upgrade;
+        sound.Crack = CrackClip.Value;
+        singletons.AddBehaviour<HitFeedback>();
     }
 }

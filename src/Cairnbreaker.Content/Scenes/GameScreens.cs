@@ -38,6 +38,7 @@ public sealed partial class GameScreens
         var s = new GameScreens();
         s.BuildHud();
         s.BuildResults();
+        s.BuildStore(s.Failed.Transform.Parent!);
         s.BuildStart();
         s.BuildTutorial();
         s.BuildPause();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Cairnbreaker.Content.LevelFormat;
+using Cairnbreaker.Content.Scenery;
 using Cairnbreaker.Content.Templates;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Navigation;
@@ -72,6 +73,7 @@ public static class LevelSlotBuilder
         path.AddBehaviour<RoutePath>().Curve = level.Route.ToPathCurve();
 
         BuildRoute(level, t);
+        SceneryBuilder.Build(level.SceneryOrNone, t);
 
         if (level.Helicopter is { } helicopter)
         {

@@ -7,7 +7,7 @@ using Cairnbreaker.Game.Effects;
 
 namespace Cairnbreaker.Content.Scenes;
 
-/// <summary>The game scene's own particle effects: the win confetti and the three pooled hit effects enemies ask for by name.</summary>
+/// <summary>The game scene's own particle effects: the win confetti, the three pooled hit effects enemies ask for by name and the dust of a missed ball.</summary>
 public static class SceneEffects
 {
     /// <summary>Requests faster than this are dropped by each pool.</summary>
@@ -27,6 +27,7 @@ public static class SceneEffects
         Pool(SceneNames.Particles, Dust("Stone dust", StoneDust, size: 0.16f, speed: 3.5f, count: 14), lifeTime: 1.5f, ground.Transform);
         Pool(SceneNames.BossParticle, Dust("Boss dust", StoneDust, size: 0.6f, speed: 6f, count: 24), lifeTime: 3f, ground.Transform);
         Pool(SceneNames.ParticlesForFoot, Dust("Foot dust", FootDust, size: 0.3f, speed: 1.5f, count: 8), lifeTime: 1f, ground.Transform);
+        Pool(HitFeedback.MissDustName, Dust("Miss dust", FootDust, size: 0.45f, speed: 2.2f, count: 10), lifeTime: 1.2f, ground.Transform);
     }
 
     /// <summary>

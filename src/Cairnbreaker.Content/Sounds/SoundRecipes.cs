@@ -19,6 +19,17 @@ public static class SoundRecipes
         return b.Finish("StoneHit");
     }
 
+    /// <summary>The first ball on an enemy: a sharp split of stone, brighter and drier than the hits after it.</summary>
+    public static AudioClip Crack()
+    {
+        var b = new SynthBuffer(0.3f, 27);
+        b.Noise(0f, 0.025f, 1f, decay: 140f, cutoff: 7000f);
+        b.Noise(0.004f, 0.18f, 0.6f, decay: 32f, cutoff: 3400f);
+        b.Tone(0f, 0.16f, 880f, 610f, 0.35f, attack: 0.001f, decay: 40f);
+        b.RichTone(0f, 0.22f, 210f, 130f, 0.5f, attack: 0.001f, decay: 24f);
+        return b.Finish("Crack", 0.8f);
+    }
+
     /// <summary>The snap of the release at once (the press is heard where it is felt), then the ball's rush of air.</summary>
     public static AudioClip Throw()
     {

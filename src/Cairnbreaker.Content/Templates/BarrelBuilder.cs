@@ -3,13 +3,14 @@ using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Scenery;
 
 namespace Cairnbreaker.Content.Templates;
 
 /// <summary>
-/// The small red barrel a painted limb may carry: a whole look, the staves and lids it breaks into, a blast sphere that
-/// grows when it goes off, and a fiery burst.
+/// The red barrel: a whole look, the staves and lids it breaks into, a blast sphere that grows when it goes off, and a
+/// fiery burst. A painted limb carries a small one; the levels stand full-size ones in the street.
 /// </summary>
 public static class BarrelBuilder
 {
@@ -19,6 +20,10 @@ public static class BarrelBuilder
     // Sized to sit inside a forearm or shin stone.
     private const float Radius = 0.16f;
     private const float Height = 0.42f;
+
+    /// <summary>A street barrel's size: about waist high.</summary>
+    public const float LevelRadius = 0.55f;
+    public const float LevelHeight = 1.3f;
     private const int Staves = 6;
     private const float InitialBlastRadius = 0.5f;
 
@@ -29,40 +34,51 @@ public static class BarrelBuilder
     private static readonly Lazy<Material> BandMaterial = new(() => TemplateMaterials.Lit("Barrel band", Band));
     private static readonly Lazy<Material> FlameMaterial = new(() => new Material(ShaderKind.Particle, "Barrel flame"));
 
-    public static SceneObject Build()
+    public static SceneObject Build() => Build(SceneObject.CreateTemplate(TemplateName), Radius, Height);
+
+    /// <summary>A full-size barrel standing at <paramref name="foot"/>, armed, and tagged for the gun's strong throw.</summary>
+    public static RedBarrel BuildInLevel(Transform parent, Vector3 foot)
     {
-        var root = SceneObject.CreateTemplate(TemplateName);
+        var root = new SceneObject(TemplateName, parent) { Tag = Tags.InteractiveElement };
+        root.Transform.Position = foot + new Vector3(0f, LevelHeight * 0.5f, 0f);
+        var barrel = Build(root, LevelRadius, LevelHeight).GetBehaviour<RedBarrel>()!;
+        barrel.CanDestroy = true;
+        return barrel;
+    }
+
+    private static SceneObject Build(SceneObject root, float radius, float height)
+    {
         var barrel = root.AddBehaviour<RedBarrel>();
         barrel.rig = root.AddBehaviour<RigidBody>();
         barrel.rig.IsKinematic = true;
         barrel.rig.UseGravity = false;
         var solid = root.AddBehaviour<CapsuleCollider>();
-        solid.Radius = Radius;
-        solid.Height = Height;
+        solid.Radius = radius;
+        solid.Height = height;
         barrel.HisCollider = solid;
         var blast = root.AddBehaviour<SphereCollider>();
         blast.IsTrigger = true;
         blast.Radius = InitialBlastRadius;
         blast.Enabled = false;
         barrel.Trigger = blast;
-        barrel.NonSlicedBarrel = BuildWhole(root.Transform);
-        BuildPieces(root.Transform, barrel);
+        barrel.NonSlicedBarrel = BuildWhole(root.Transform, radius, height);
+        BuildPieces(root.Transform, barrel, radius, height);
         barrel.Explosion = BuildExplosion(root.Transform);
         return root;
     }
 
-    private static SceneObject BuildWhole(Transform parent)
+    private static SceneObject BuildWhole(Transform parent, float radius, float height)
     {
         var whole = new SceneObject("Whole barrel", parent);
         var body = whole.AddBehaviour<MeshRenderer>();
-        body.SharedMesh = MeshFactory.Cylinder(Radius, Height, 12);
+        body.SharedMesh = MeshFactory.Cylinder(radius, height, 12);
         body.SharedMaterial = BodyMaterial.Value;
         foreach (var y in new[] { -0.3f, 0.3f })
         {
             var band = new SceneObject("Band", whole.Transform);
-            band.Transform.LocalPosition = new Vector3(0f, y * Height, 0f);
+            band.Transform.LocalPosition = new Vector3(0f, y * height, 0f);
             var look = band.AddBehaviour<MeshRenderer>();
-            look.SharedMesh = MeshFactory.Cylinder(Radius * 1.06f, Height * 0.08f, 12);
+            look.SharedMesh = MeshFactory.Cylinder(radius * 1.06f, height * 0.08f, 12);
             look.SharedMaterial = BandMaterial.Value;
         }
 
@@ -70,28 +86,28 @@ public static class BarrelBuilder
     }
 
     /// <summary>Staves around the side and the two lids, resting in place until the blast throws them.</summary>
-    private static void BuildPieces(Transform parent, RedBarrel barrel)
+    private static void BuildPieces(Transform parent, RedBarrel barrel, float radius, float height)
     {
         var pieces = new SceneObject(PiecesName, parent);
         pieces.SetActive(false);
-        var staveWidth = 2f * MathF.PI * Radius / Staves;
-        var staveSize = new Vector3(staveWidth, Height, 0.03f);
+        var staveWidth = 2f * MathF.PI * radius / Staves;
+        var staveSize = new Vector3(staveWidth, height, 0.03f);
         var staveMesh = MeshFactory.Box(staveSize);
         for (var i = 0; i < Staves; i++)
         {
             var angle = 2f * MathF.PI * i / Staves;
             var stave = Piece(pieces.Transform, "Stave", staveMesh, staveSize, BodyMaterial.Value);
-            stave.Transform.LocalPosition = new Vector3(MathF.Sin(angle) * Radius, 0f, MathF.Cos(angle) * Radius);
+            stave.Transform.LocalPosition = new Vector3(MathF.Sin(angle) * radius, 0f, MathF.Cos(angle) * radius);
             stave.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
             barrel.Parts.Add(stave.GetBehaviour<RigidBody>()!);
         }
 
-        var lidSize = new Vector3(Radius * 1.6f, 0.03f, Radius * 1.6f);
+        var lidSize = new Vector3(radius * 1.6f, 0.03f, radius * 1.6f);
         var lidMesh = MeshFactory.Box(lidSize);
         foreach (var y in new[] { -0.5f, 0.5f })
         {
             var lid = Piece(pieces.Transform, "Lid", lidMesh, lidSize, BandMaterial.Value);
-            lid.Transform.LocalPosition = new Vector3(0f, y * Height, 0f);
+            lid.Transform.LocalPosition = new Vector3(0f, y * height, 0f);
             barrel.Parts.Add(lid.GetBehaviour<RigidBody>()!);
         }
     }

@@ -8,6 +8,7 @@ using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Players;
+using Cairnbreaker.Game.Store;
 
 namespace Cairnbreaker.Content.Templates;
 
@@ -108,17 +109,22 @@ public static partial class PlayerRigBuilder
         var mount = new SceneObject("GunMount", cameraObject.Transform);
         mount.Transform.LocalScale = new Vector3(1f / CameraUnit);
 
-        var right = BuildGun("RightGun", mount.Transform, RightGunPlace, gunMaterial, steel, ballLook);
-        var left = BuildGun("LeftGun", mount.Transform, new Vector3(-RightGunPlace.X, RightGunPlace.Y, RightGunPlace.Z),
-            gunMaterial, steel, ballLook);
+        var looks = GunSkinBuilder.MakeLooks(gunMaterial, steel, ballLook);
+        var right = BuildGun("RightGun", mount.Transform, RightGunPlace, looks);
+        var left = BuildGun("LeftGun", mount.Transform, new Vector3(-RightGunPlace.X, RightGunPlace.Y, RightGunPlace.Z), looks);
         left.Animator.SceneObject.SetActive(false);
 
+        // Whichever skin is in hand turns red with double damage.
         var painter = cameraObject.AddBehaviour<DoubleGunPainer>();
         painter.RedGun = redMaterial;
-        painter.MAterialsForPaint.Add(right.Body);
-        painter.MAterialsForPaint.Add(right.Magazine);
-        painter.MAterialsForPaint.Add(left.Body);
-        painter.MAterialsForPaint.Add(left.Magazine);
+        var guns = mount.AddBehaviour<GunsController>();
+        for (var i = 0; i < GunSkinBuilder.Count; i++)
+        {
+            painter.MAterialsForPaint.AddRange(right.Skins[i].Renderers);
+            painter.MAterialsForPaint.AddRange(left.Skins[i].Renderers);
+            guns.Guns.Add(right.Skins[i].Skin.SceneObject);
+            guns.SecondGuns.Add(left.Skins[i].Skin.SceneObject);
+        }
 
         var hud = BuildHud(out var touchField, out var crosshair, out var timerFill);
         var ultra = BuildUltraWeapon(mount.Transform, right.Animator.Transform, ultraBallTemplate ?? UltraBallBuilder.Build(), steel);
@@ -159,6 +165,7 @@ public static partial class PlayerRigBuilder
         player.BlueGun = gunMaterial;
         player.RedGun = redMaterial;
         shaker.PlScript = player;
+        guns.player = player;
 
         root.SetActive(true);
         return new PlayerRig
@@ -180,13 +187,14 @@ public static partial class PlayerRigBuilder
         };
     }
 
-    private readonly record struct GunParts(Animator Animator, Transform Muzzle, MeshRenderer Body, MeshRenderer Magazine, BallsShaker Shaker);
+    private readonly record struct GunParts(Animator Animator, Transform Muzzle, MeshRenderer Body, MeshRenderer Magazine, BallsShaker Shaker,
+        List<GunSkinBuilder.Model> Skins);
 
     /// <summary>
     /// A ball thrower: the animator sits on the gun and kicks a "Body" child back at each shot, so one recoil clip
     /// fits both guns whatever their place.
     /// </summary>
-    private static GunParts BuildGun(string name, Transform camera, Vector3 place, Material paint, Material steel, Material ballLook)
+    private static GunParts BuildGun(string name, Transform camera, Vector3 place, GunSkinBuilder.Looks looks)
     {
         var gun = new SceneObject(name, camera);
         gun.Transform.LocalPosition = place;
@@ -197,47 +205,17 @@ public static partial class PlayerRigBuilder
         var animator = gun.AddBehaviour<Animator>();
         animator.Controller = RecoilController();
 
+        // Every gun skin sits on the body, so one recoil clip kicks whichever is in hand; all wait inactive
+        // until the guns controller shows the chosen one.
         var body = new SceneObject("Body", gun.Transform);
-
-        var frame = Part("Frame", body.Transform, MeshFactory.Box(new Vector3(0.09f, 0.1f, 0.26f)), paint, new Vector3(0f, 0f, 0f));
-        Part("Barrel", body.Transform, MeshFactory.Cylinder(0.042f, 0.26f, 10), steel, new Vector3(0f, 0.012f, 0.22f),
-            Rotation.Euler(90f, 0f, 0f));
-        Part("Ring", body.Transform, MeshFactory.Cylinder(0.055f, 0.035f, 10), paint, new Vector3(0f, 0.012f, 0.34f),
-            Rotation.Euler(90f, 0f, 0f));
-        Part("Grip", body.Transform, MeshFactory.Box(new Vector3(0.06f, 0.13f, 0.07f)), steel, new Vector3(0f, -0.1f, -0.07f),
-            Rotation.Euler(-15f, 0f, 0f));
-
-        var gem = Part("Sight", body.Transform, MeshFactory.Icosphere(0.022f, 0, faceted: true), ballLook,
-            new Vector3(0f, 0.075f, 0.08f));
-        gem.SceneObject.AddBehaviour<GunRotator>();
-
-        var muzzle = new SceneObject("Muzzle", body.Transform);
-        muzzle.Transform.LocalPosition = new Vector3(0f, 0.012f, 0.38f);
-
-        // The drum spins about its own x axis at each shot; its balls ride on it.
-        var drumPivot = new SceneObject("Magazine", body.Transform);
-        drumPivot.Transform.LocalPosition = new Vector3(0f, 0.1f, -0.03f);
-        var drum = Part("Drum", drumPivot.Transform, MeshFactory.Cylinder(0.065f, 0.08f, 12), paint, Vector3.Zero,
-            Rotation.Euler(0f, 0f, 90f));
-        var shaker = drumPivot.AddBehaviour<BallsShaker>();
-        shaker.UseCircleShake = true;
-        shaker.ForRotate = drumPivot.Transform;
-        shaker.NeedChangeMat = true;
-        var ballMesh = MeshFactory.Sphere(0.028f, 8, 6);
-        for (var i = 0; i < 4; i++)
+        var skins = new List<GunSkinBuilder.Model>(GunSkinBuilder.Count);
+        for (var i = 0; i < GunSkinBuilder.Count; i++)
         {
-            var angle = i * MathF.PI / 2f;
-            var holder = new SceneObject("Ball" + i, drumPivot.Transform);
-            holder.Transform.LocalPosition = new Vector3(0f, MathF.Cos(angle) * 0.062f, MathF.Sin(angle) * 0.062f);
-
-            // Decorative: out of the simulation, so the travelling rig does not drag loose bodies along.
-            var ballBody = holder.AddBehaviour<RigidBody>();
-            ballBody.Enabled = false;
-            Part("Look", holder.Transform, ballMesh, ballLook, Vector3.Zero);
-            shaker.Balls.Add(ballBody);
+            skins.Add(GunSkinBuilder.Build(i, body.Transform, looks));
         }
 
-        return new GunParts(animator, muzzle.Transform, frame, drum, shaker);
+        var first = skins[0];
+        return new GunParts(animator, first.Muzzle, first.Body, first.Magazine, first.Shaker, skins);
     }
 
     private static MeshRenderer Part(string name, Transform parent, Mesh mesh, Material material, Vector3 at, Quaternion? rotation = null)
@@ -252,7 +230,8 @@ public static partial class PlayerRigBuilder
         return renderer;
     }
 
-    private static Material GlowMaterial(string name, Color color, float glow)
+    /// <summary>The guns' own look: a half tint (the colour's alpha is 1) with a rim glow.</summary>
+    internal static Material GlowMaterial(string name, Color color, float glow)
     {
         var m = new Material(ShaderKind.Lit, name);
         m.Color = color;

@@ -167,6 +167,7 @@ public static class LevelsCheckCommand
             counts["bossProjectileMultipliers"] = Level.PickupList.Count;
             counts["helicopter"] = Level.Helicopter is null ? 0 : 1;
             counts["navigationPolygons"] = Level.Navigation.Polygons.Count;
+            Level.SceneryOrNone.CountInto(counts);
             return counts;
         }
 

@@ -287,7 +287,7 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
         }
 
         var pos = camera.Transform.Position;
-        var rot = camera.Transform.Rotation;
+        var rot = camera.DrawRotation;
         var viewProj = GpuConventions.View(pos, rot) * GpuConventions.Perspective(camera.FieldOfView, aspect, camera.Near, camera.Far);
 
         var sun = system.Sun;

@@ -72,6 +72,15 @@ public sealed class Camera : Behaviour, IRenderListItem, IScreenProjector
     /// <summary>Render-texture cameras normally draw only on request; this makes one draw every frame (live previews).</summary>
     public bool RenderEveryFrame { get; set; }
 
+    /// <summary>
+    /// A small extra turn applied only when the view is drawn (a kick or a jolt): projections, rays and culling
+    /// use the transform alone, so what is aimed at and what is simulated never see it.
+    /// </summary>
+    public Quaternion ViewKick { get; set; } = Quaternion.Identity;
+
+    /// <summary>The rotation the view is drawn with: the transform's, turned by <see cref="ViewKick"/>.</summary>
+    public Quaternion DrawRotation => Transform.Rotation * ViewKick;
+
     public int PixelWidth => TargetTexture?.Width ?? (SceneObject.World.Input.ScreenWidth);
 
     public int PixelHeight => TargetTexture?.Height ?? (SceneObject.World.Input.ScreenHeight);

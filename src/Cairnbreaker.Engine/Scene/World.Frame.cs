@@ -106,7 +106,7 @@ public sealed partial class World
         Clock.FrameCount++;
         Clock.UnscaledDeltaTime = dt;
         Clock.UnscaledTime += dt;
-        Clock.DeltaTime = dt * Clock.TimeScale;
+        Clock.DeltaTime = Clock.Held ? 0f : dt * Clock.TimeScale;
         Clock.Time += Clock.DeltaTime;
     }
 

@@ -21,6 +21,12 @@ public sealed class Clock
 
     internal float PhysicsAccumulator { get; set; }
 
+    /// <summary>
+    /// While held (the application is covered, say by a full-window ad) game time, and with it physics,
+    /// animators and agents, stands still whatever the time scale; unscaled time runs on.
+    /// </summary>
+    public bool Held { get; set; }
+
     public float TimeScale
     {
         get => _timeScale;

@@ -23,6 +23,7 @@ public class SoundController : MonoSingleton<SoundController>
     public AudioClip? KeyGrapped;
     public AudioClip? DoorOpened;
     public AudioClip? Upgrade;
+    public AudioClip? Crack;
 
     /// <summary>The source of the latest heart beat.</summary>
     public AudioSource? UsedForHeart;
@@ -37,6 +38,9 @@ public class SoundController : MonoSingleton<SoundController>
     }
 
     public void PlayHitStoneSound() => PlaySound(GetFreeSource(), _hitStoneSound, 0.5f, false, GameRandom.Range(1f, 1.2f));
+
+    /// <summary>The first ball on an enemy; a fixed pitch, so it draws nothing from the game's random numbers.</summary>
+    public void PlayCrackSound() => PlaySound(GetFreeSource(), Crack, 0.7f, false, 1f);
 
     public void PlayShootSound() => PlaySound(GetFreeSource(), _shootSound, 0.18f, false, GameRandom.Range(1f, 1.1f));
 

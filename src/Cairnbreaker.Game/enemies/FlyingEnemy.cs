@@ -56,6 +56,9 @@ public sealed class FlyingEnemy : Behaviour
     public Transform AnimatorController = null!;
     public EnemySoundScript AudioScript = null!;
     public ParticleSystem DieEfect = null!;
+
+    /// <summary>The first ball's flash, kick and crack were given.</summary>
+    public bool FirstBallHitFelt;
     public Material DieMaterial = null!;
     public float PartForGrowingProgressBar;
     public SkinnedMeshRenderer[] Meshes = [];
@@ -176,6 +179,7 @@ public sealed class FlyingEnemy : Behaviour
         }
 
         StoneInRigidBodyController.BlowAllOff(_allpartScripts, AnimatorController.Position, deadLook: true);
+        HitFeedback.Instance?.Kill();
 
         SoundController.Instance?.PlayDeatroyOfEnemySound(IamBoss);
         nav.Enabled = false;

@@ -5,6 +5,7 @@ using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Engine.Time;
 using Cairnbreaker.Game.Core;
+using Cairnbreaker.Game.Effects;
 using Cairnbreaker.Game.Players;
 using Cairnbreaker.Game.Progression;
 using Cairnbreaker.Game.Scenery;
@@ -109,6 +110,12 @@ public sealed class FlyingStoneRigidBodyController1 : StoneInRigidBodyController
         var ballVelocity = collision.RigidBody?.Velocity ?? Vector3.Zero;
         RequestDust(ParentFlyingScript?.ParticleObject, Transform.Position, ballVelocity, false);
         DestroyThis();
+        if (ParentFlyingScript != null && !ParentFlyingScript.FirstBallHitFelt)
+        {
+            ParentFlyingScript.FirstBallHitFelt = true;
+            HitFeedback.Instance?.FirstBallHit(HisMesh);
+        }
+
         DestroyingOfNeighboursUp();
     }
 

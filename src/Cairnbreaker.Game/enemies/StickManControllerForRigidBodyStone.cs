@@ -70,6 +70,9 @@ public sealed class StickManControllerForRigidBodyStone : Behaviour
     public bool PlayerIsDead;
     public ParticleUtility? ParticleObject;
     public ParticleUtility? BossParticle;
+
+    /// <summary>The first ball's flash, kick and crack were given.</summary>
+    public bool FirstBallHitFelt;
     public NavMeshAgent nav = null!;
     public Transform HisTransformRagdoll = null!;
     public Transform PlayerTr = null!;
@@ -804,6 +807,7 @@ public sealed class StickManControllerForRigidBodyStone : Behaviour
         StoneInRigidBodyController.BlowAllOff(_allpartScripts, HisTransformRagdoll.Position, deadLook: !Returner);
 
         SoundController.Instance?.PlayDeatroyOfEnemySound(IamBoss);
+        HitFeedback.Instance?.Kill();
         nav.Enabled = false;
         CheckerForReturner();
 

@@ -312,6 +312,12 @@ public class StoneInRigidBodyController : Behaviour
                 var ballVelocity = collision.RigidBody?.Velocity ?? Vector3.Zero;
                 RequestDust(enemy.ParticleObject, Transform.Position, ballVelocity, false);
             }
+
+            if (!enemy.FirstBallHitFelt)
+            {
+                enemy.FirstBallHitFelt = true;
+                HitFeedback.Instance?.FirstBallHit(HisMesh);
+            }
         }
 
         DestroyingOfNeighboursUp();

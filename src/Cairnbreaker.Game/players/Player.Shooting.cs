@@ -12,6 +12,8 @@ using Cairnbreaker.Game.Progression;
 using Cairnbreaker.Game.Services;
 using KorvelFacade = Cairnbreaker.Korvel.Korvel;
 
+using Cairnbreaker.Game.Store;
+
 namespace Cairnbreaker.Game.Players;
 
 // Shooting, reloading, the damage figures and double damage.
@@ -302,6 +304,7 @@ public sealed partial class Player
         }
 
         LeftGunAnim?.SceneObject.SetActive(false);
+        GunsController.Instance?.RestorePaint();
         DoubleDamage = false;
         if (BlueGun != null)
         {

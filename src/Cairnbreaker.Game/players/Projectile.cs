@@ -4,6 +4,7 @@ using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Engine.Time;
+using Cairnbreaker.Game.Effects;
 
 namespace Cairnbreaker.Game.Players;
 
@@ -110,6 +111,12 @@ public sealed class Projectile : Behaviour
 
         if (!KickedBySomething && !KickedBySmthInSeconds)
         {
+            // The ball's first landing: off an enemy, the player sees where it went.
+            if (layer != _elementsLayer && layer != _debrisLayer)
+            {
+                HitFeedback.Instance?.BallLanded(ThisTransform.Position);
+            }
+
             KickedBySmthInSeconds = true;
             TimeForChangeKickedBySomething = GameClock.Time + KickedAfter;
         }

@@ -41,7 +41,13 @@ public sealed class KeysController : MonoSingleton<KeysController>
         var save = SaveController.SaveData!;
         SaveController.Save(save with { Keys = save.Keys - 3, LevelForFuckPlayer = save.LoopLevel });
         SaveController.LoadSaveFile();
-        var keys = SaveController.SaveData!.Keys;
+        ShowHeldKeys();
+    }
+
+    /// <summary>The counter and icons after keys were spent, as the in-memory record holds them.</summary>
+    public void ShowHeldKeys()
+    {
+        var keys = (SaveController.SaveData ?? SaveController.Load()).Keys;
         KeysCounter?.Content = keys + " <sprite index=0>";
         for (var i = Math.Min(2, Keys.Count - 1); i >= Math.Max(keys, 0); i--)
         {

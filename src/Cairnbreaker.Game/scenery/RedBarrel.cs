@@ -95,21 +95,8 @@ public sealed class RedBarrel : Behaviour
         CanDestroy = false;
     }
 
-    private static bool IsSetOffBy(SceneObject other)
-    {
-        if (other.CompareTag(Tags.ProjectileForUltraWeapon))
-        {
-            return true;
-        }
-
-        if (!other.CompareTag(Tags.Projectile))
-        {
-            return false;
-        }
-
-        var ball = other.GetBehaviour<Projectile>();
-        return ball != null && !ball.KickedEnemy && !ball.KickedBySomething;
-    }
+    private static bool IsSetOffBy(SceneObject other) =>
+        other.CompareTag(Tags.ProjectileForUltraWeapon) || BallHits.IsFresh(other);
 
     /// <summary>Swaps the whole barrel for its sliced pieces and throws them out from the centre.</summary>
     private void BreakApart()

@@ -192,8 +192,11 @@ public sealed class CompleteLevelUI : MonoSingleton<CompleteLevelUI>
             NextButtonIfAddDidntDownload.LocalScale = Vector3.Lerp(Vector3.Zero, Vector3.One, Math.Clamp(_timeForNextButton, 0f, 1f));
             if (_timeForNextButton >= 1f)
             {
-                // The store tutorial starts here once the store exists.
                 ShowNextBut = false;
+                if (MagazineButton != null)
+                {
+                    TutorialForSkinMagaz.Instance?.StartUpgradeTutorial(MagazineButton);
+                }
             }
         }
 

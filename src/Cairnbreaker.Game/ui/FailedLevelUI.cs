@@ -126,6 +126,7 @@ public sealed class FailedLevelUI : MonoSingleton<FailedLevelUI>
 
         BattleUIWhatMustBeDisabled.Instance?.OffBattleUI();
         ScaleRetry = true;
+        MagazineButton?.SceneObject.SetActive(true);
         _backgroundTransform.LocalScale = Vector3.One;
         _backForMoney?.LocalScale = Vector3.One;
         _time = 0f;
@@ -320,6 +321,11 @@ public sealed class FailedLevelUI : MonoSingleton<FailedLevelUI>
         ScaleRetry = false;
         _timeForRetry = 0f;
         _retryButton.Interactable = true;
+        if (MagazineButton != null)
+        {
+            TutorialForSkinMagaz.Instance?.StartUpgradeTutorial(MagazineButton);
+        }
+
         if ((SaveController.SaveData ?? SaveController.Load()).LvlMultiplier != 1)
         {
             StartRoutine(StartDoingAnimAfterTime());

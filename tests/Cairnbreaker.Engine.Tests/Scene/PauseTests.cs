@@ -106,4 +106,31 @@ public class PauseTests
         Assert.Equal(straight.State(), paused.State());
         Assert.Equal(0, straight.Ticker.PausedFrames);
     }
+
+    // A held clock (the window covered by a full-window ad): the frames go on, game time and all it drives stand still.
+    [Fact]
+    public void AHeldClockStopsGameTimePhysicsAndGameRoutinesWhileFramesAndRealTimeGoOn()
+    {
+        using var scene = Build(1f);
+        var clock = scene.World.Clock;
+        scene.Host.RunFrames(40);
+        var (time, unscaled, ball, gameWaits, realWaits) =
+            (clock.Time, clock.UnscaledTime, scene.Ball.Transform.Position, scene.Ticker.GameWaits, scene.Ticker.RealWaits);
+
+        clock.Held = true;
+        scene.Host.RunFrames(90);
+
+        Assert.Equal(time, clock.Time);
+        Assert.Equal(ball, scene.Ball.Transform.Position);
+        Assert.Equal(gameWaits, scene.Ticker.GameWaits);
+        Assert.Equal(0, scene.Ticker.Scheduled); // due at 0.9 s of game time
+        Assert.Equal(130, scene.Ticker.Frames);
+        Assert.True(clock.UnscaledTime > unscaled + 1.4f);
+        Assert.True(scene.Ticker.RealWaits > realWaits);
+
+        clock.Held = false;
+        scene.Host.RunFrames(20);
+        Assert.Equal(1, scene.Ticker.Scheduled);
+        Assert.NotEqual(ball, scene.Ball.Transform.Position);
+    }
 }

@@ -27,6 +27,7 @@ public class SoundRecipesTests
         ["Kick"] = SoundRecipes.Kick,
         ["HollowStoneHit"] = SoundRecipes.HollowStoneHit,
         ["WingBeat"] = SoundRecipes.WingBeat,
+        ["Crack"] = SoundRecipes.Crack,
     };
 
     [Theory]

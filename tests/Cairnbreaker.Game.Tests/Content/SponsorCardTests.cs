@@ -53,4 +53,25 @@ public class SponsorCardTests
         Assert.Equal(new[] { "hidden" }, events);
         Assert.False(card.IsShowing);
     }
+
+    // The doubled gun's ad plays with the level already running: were the game to run on under the card, the
+    // first enemy would walk up to a player who cannot touch the screen.
+    [Fact]
+    public void TheGameHoldsStillFromTheMomentACardShowsUntilItCloses()
+    {
+        var (t, net, _, events) = Setup();
+        using var _ = t;
+        var clock = t.World.Clock;
+        net.ShowRewarded("r");
+        var shownAt = clock.Time;
+        t.Host.RunSeconds(4.5f);
+        Assert.Equal(shownAt, clock.Time);
+        Assert.Empty(events);
+
+        t.Host.RunSeconds(1f);
+        Assert.Equal(new[] { "reward", "hidden" }, events);
+        t.Host.RunFrames(5);
+        Assert.True(clock.Time > shownAt);
+    }
 }
+

@@ -20,6 +20,14 @@ public class BenchSceneTests
     }
 
     [Fact]
+    public void TheBossBenchPlaysABossFightAsItShips()
+    {
+        var slot = BenchScene.FirstBossSlot();
+        Assert.True(LevelLoader.LoadSlot(slot).LevelStats.IsThisBossLevel);
+        Assert.Equal("", SaveController.Implausible(BenchRun.BenchSave(slot)));
+    }
+
+    [Fact]
     public void TheGrownLevelIsOneTheGameLoads()
     {
         var dir = Directory.CreateTempSubdirectory("cairnbreaker-bench-test-").FullName;

@@ -66,6 +66,7 @@ public class LaunchOptionsTests
 
     [Theory]
     [InlineData(new[] { "--bench", "window", "--headless" }, "window", true)]
+    [InlineData(new[] { "--bench", "boss" }, "boss", false)]
     [InlineData(new[] { "--bench", "--headless" }, null, true)]
     [InlineData(new[] { "--headless", "--bench" }, null, true)]
     public void TheBenchModeIsTheWordAfterBench(string[] args, string? mode, bool headless)

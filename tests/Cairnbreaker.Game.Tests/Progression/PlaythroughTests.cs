@@ -160,7 +160,7 @@ public class PlaythroughTests
             {
                 var p = Game.Players.Player.Instance;
                 doubledGunSeen |= p != null && p.DoubleDamage && p.LeftGunAnim.SceneObject.ActiveSelf;
-                return r.Levels.Count >= 6;
+                return (player!.OffersTaken > 0 && player.OffersDeclined > 0 && doubledGunSeen) || r.Levels.Count >= 12;
             },
         };
 
@@ -173,5 +173,42 @@ public class PlaythroughTests
         var events = File.ReadAllText(Path.Combine(data.Path, "analytics", "events.jsonl"));
         Assert.Contains("\"double_gun_grabbed\"", events);
         Assert.Contains("\"double_gun_not_grabbed\"", events);
+    }
+
+    // The doubled gun's ad plays after its start screen has let the level run, and the first enemy of each
+    // street level walks straight at the player, who watches the ad meanwhile. From the second level on (the
+    // first opens before an ad has loaded) the built-in player takes every doubled gun; it never dies.
+    [Fact]
+    public void TakingTheDoubledGunTheBuiltInPlayerWinsTheSecondAndThirdLevelsWithoutDying()
+    {
+        using var data = new TempDataDirectory();
+        SaveController.Save(SaveController.SaveStruct.CreateFresh() with { Level = 0 });
+        SaveController.SaveData = null;
+        var options = new LaunchOptions { Headless = true, Autoplay = true, DataDir = data.Path, Frames = MaxFrames, Seed = 5 };
+        var doubledGunIn = new HashSet<int>();
+        var died = false;
+        var control = new RunControl
+        {
+            ConfigureAutoplayer = a => a.TakeShare = 1,
+            StopWhen = (world, r) =>
+            {
+                var player = Game.Players.Player.Instance;
+                died |= player is { IsAlive: true, Dead: true };
+                if (player is { IsAlive: true, DoubleDamage: true } && world.FindFirst<LevelManager>() is { } level)
+                {
+                    doubledGunIn.Add(level.CurrentLevel);
+                }
+
+                return died || r.Levels.Count >= 2;
+            },
+        };
+
+        var code = GameRun.Run(options, control, out var report);
+
+        Assert.Equal(0, code);
+        Assert.Empty(report.Exceptions);
+        Assert.False(died, string.Join(" ", report.Levels.Select(l => $"{l.Slot}:{l.Result}@{l.Seconds}")));
+        Assert.Equal([(0, 1, "win"), (1, 2, "win")], report.Levels.Select(l => (l.Slot, l.Number, l.Result)));
+        Assert.Contains(1, doubledGunIn);
     }
 }

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Core;
+using Cairnbreaker.Game.Enemies;
+using Cairnbreaker.Game.Players;
+using Cairnbreaker.Game.Scenery;
+
+namespace Cairnbreaker.Content.Autoplay;
+
+/// <summary>
+/// The built-in player uses the scenery as a person learns to: it shoots a trap's target, a hammer's pillar or a barrel when
+/// an enemy walks up to it, and a balloon as soon as it sees one. A target it cannot hit in a few seconds it leaves be.
+/// </summary>
+public sealed partial class AutoPlayer
+{
+    /// <summary>An enemy this close to a trap or a barrel is worth setting it off for.</summary>
+    public const float SceneryEnemyReach = 5f;
+
+    public const float BalloonSight = 45f;
+    private const float SceneryShotRange = 55f;
+    private const float SceneryPatienceSeconds = 3f;
+    private const int SceneryRefreshPolls = 30;
+    private const float InFrontCosine = 0.4f;
+    private const float PillarAimHeight = 1.6f;
+
+    private readonly List<TrapActivator> _trapTargets = [];
+    private readonly List<NormalTrapActivator> _mechanismTargets = [];
+    private readonly List<PillarScript> _pillars = [];
+    private readonly List<RedBarrel> _barrels = [];
+    private readonly List<AirBaloon> _balloons = [];
+    private readonly HashSet<Behaviour> _sceneryGivenUp = [];
+    private int _sceneryPolls;
+    private Behaviour? _sceneryTarget;
+    private float _sceneryTargetSince;
+
+    /// <summary>Where to aim instead of at an enemy, when a piece of scenery is the better shot.</summary>
+    private Vector3? SceneryAim(Player player)
+    {
+        if (--_sceneryPolls <= 0)
+        {
+            _sceneryPolls = SceneryRefreshPolls;
+            _world.FindAll(_trapTargets);
+            _world.FindAll(_mechanismTargets);
+            _world.FindAll(_pillars);
+            _world.FindAll(_barrels);
+            _world.FindAll(_balloons);
+        }
+
+        var eye = player.Transform;
+        Behaviour? pick = null;
+        var point = Vector3.Zero;
+        foreach (var target in _trapTargets)
+        {
+            if (Usable(target) && Ready(target, out var trapAt) && EnemyNear(player, trapAt)
+                && InSight(eye, target.Transform.Position, SceneryShotRange, player))
+            {
+                (pick, point) = (target, target.Transform.Position);
+                break;
+            }
+        }
+
+        if (pick == null)
+        {
+            foreach (var target in _mechanismTargets)
+            {
+                if (Usable(target) && !target.Called && AnyEnemyNear(player, target.TrapForActivate)
+                    && InSight(eye, target.Transform.Position, SceneryShotRange, player))
+                {
+                    (pick, point) = (target, target.Transform.Position);
+                    break;
+                }
+            }
+        }
+
+        if (pick == null)
+        {
+            foreach (var pillar in _pillars)
+            {
+                // Only a pillar that holds a hammer is worth a shot: a plain one just falls.
+                var foot = pillar.Transform.Position;
+                var aim = foot + new Vector3(0f, PillarAimHeight, 0f);
+                if (Usable(pillar) && !pillar.isKicked && pillar.Transform.Parent?.SceneObject.GetBehaviour<TrapActivator>() is { } release
+                    && release.PingPongTrap is { } swing && !swing.IsMoving && EnemyNear(player, swing.Transform.Position)
+                    && InSight(eye, aim, SceneryShotRange, player))
+                {
+                    (pick, point) = (pillar, aim);
+                    break;
+                }
+            }
+        }
+
+        if (pick == null)
+        {
+            foreach (var barrel in _barrels)
+            {
+                if (Usable(barrel) && barrel.CanDestroy && barrel.CompareTag(Tags.InteractiveElement)
+                    && EnemyNear(player, barrel.Transform.Position) && InSight(eye, barrel.Transform.Position, SceneryShotRange, player))
+                {
+                    (pick, point) = (barrel, barrel.Transform.Position);
+                    break;
+                }
+            }
+        }
+
+        if (pick == null)
+        {
+            foreach (var balloon in _balloons)
+            {
+                if (Usable(balloon) && balloon.Collider.Enabled && InSight(eye, balloon.Transform.Position, BalloonSight, player))
+                {
+                    (pick, point) = (balloon, balloon.Transform.Position);
+                    break;
+                }
+            }
+        }
+
+        return Keep(pick) ? point : null;
+    }
+
+    // Tracks how long one target has been aimed at, and gives it up once patience runs out.
+    private bool Keep(Behaviour? pick)
+    {
+        var now = _world.Clock.Time;
+        if (pick != _sceneryTarget)
+        {
+            _sceneryTarget = pick;
+            _sceneryTargetSince = now;
+        }
+
+        if (pick == null)
+        {
+            return false;
+        }
+
+        if (now - _sceneryTargetSince <= SceneryPatienceSeconds)
+        {
+            return true;
+        }
+
+        _sceneryGivenUp.Add(pick);
+        _sceneryTarget = null;
+        return false;
+    }
+
+    // A chainsaw not yet switched on, or a hammer still tied up; where its danger is.
+    private static bool Ready(TrapActivator target, out Vector3 at)
+    {
+        if (target.Trap is { } saw && saw.IsAlive)
+        {
+            at = saw.Transform.Position;
+            return !saw.Enabled;
+        }
+
+        if (target.PingPongTrap is { } swing && swing.IsAlive)
+        {
+            at = swing.Transform.Position;
+            return !swing.IsMoving && swing.Amplitude > 0f;
+        }
+
+        at = default;
+        return false;
+    }
+
+    private static bool AnyEnemyNear(Player player, List<TrapStarter> mechanisms)
+    {
+        foreach (var m in mechanisms)
+        {
+            if (m.IsAlive && EnemyNear(player, m.Transform.Position))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool Usable(Behaviour b) => b.IsAlive && b.SceneObject.ActiveInHierarchy && !_sceneryGivenUp.Contains(b);
+
+    private static bool InSight(Transform eye, Vector3 point, float range, Player player)
+    {
+        var to = point - eye.Position;
+        var distance = to.Length();
+        return distance <= range && distance > 1f && Vector3.Dot(to / distance, eye.Forward) >= InFrontCosine
+            && Reachable(player.RightSpawnPose, point);
+    }
+
+    private static bool EnemyNear(Player player, Vector3 place)
+    {
+        var enemies = player.EnemysTransform;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var hips = enemies[i];
+            if (!SceneObject.Alive(hips) || !hips.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var s = hips.SceneObject.GetBehaviourInParent<StickManControllerForRigidBodyStone>();
+            if (s == null || s.CalledDestroyer)
+            {
+                continue;
+            }
+
+            var flat = new Vector2(hips.Position.X - place.X, hips.Position.Z - place.Z);
+            if (flat.Length() <= SceneryEnemyReach)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
