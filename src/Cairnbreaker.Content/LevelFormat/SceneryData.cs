@@ -54,6 +54,9 @@ public enum PropKind
 
     /// <summary>A scaffold whose high plank holds loose stones; a ball drops them on whoever walks beneath.</summary>
     SomethingGrabber,
+
+    /// <summary>A fan whose wind pushes the balls along its right for 10 units.</summary>
+    ForceField,
 }
 
 /// <summary>The level's scenery that plays: traps, the ball targets that start them, and props.</summary>

@@ -132,6 +132,9 @@ public static class SceneryBuilder
             case PropKind.SomethingGrabber:
                 ScaffoldModel.Build(root, prop.Position, prop.Yaw);
                 break;
+            case PropKind.ForceField:
+                FanModel.Build(root, prop.Position, prop.Yaw);
+                break;
         }
     }
 

@@ -21,10 +21,10 @@ public class ShelfTests
         var shelf = ScaffoldModel.Build(new SceneObject("Level").Transform, Vector3.Zero, 0f);
         t.Host.RunFrame();
 
-        shelf.SceneObject.DispatchContact(new Collision(Ball(spent: true)));
+        shelf.SceneObject.DispatchContact(new Collision(TestBalls.Make(kickedEnemy: true)));
         Assert.All(shelf.Child, c => Assert.True(c.GetBehaviour<RigidBody>()!.IsKinematic));
 
-        shelf.SceneObject.DispatchContact(new Collision(Ball(spent: false)));
+        shelf.SceneObject.DispatchContact(new Collision(TestBalls.Make()));
         Assert.False(shelf.SceneObject.ActiveSelf);
         Assert.False(shelf.DestroyedWithHim!.ActiveSelf);
         var load = shelf.Child.ConvertAll(c => c.GetBehaviour<WhatWasGrabbed>()!);
@@ -45,14 +45,5 @@ public class ShelfTests
             Assert.False(l.Trigger.Enabled);
         });
         t.AssertNoHookErrors();
-    }
-
-    private static Collider Ball(bool spent)
-    {
-        var o = new SceneObject("ball") { Layer = Layers.Projectile, Tag = Tags.Projectile };
-        var collider = o.AddBehaviour<SphereCollider>();
-        collider.Enabled = false;
-        o.AddBehaviour<Projectile>().KickedEnemy = spent;
-        return collider;
     }
 }
