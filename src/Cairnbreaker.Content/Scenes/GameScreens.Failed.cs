@@ -53,6 +53,7 @@ public sealed partial class GameScreens
         var storeFinger = ScreenKit.Simple(store.Transform, "Finger", InterfaceSprites.Hand, Color.White, new Vector2(0.5f, 0), new Vector2(20, -70), new Vector2(120, 120));
         storeFinger.RaycastTarget = false;
         storeFinger.Enabled = false;
+        storeFinger.SceneObject.AddBehaviour<ButtonMover>().Enabled = false;
         ScreenKit.Simple(store.Transform, "Badge", InterfaceSprites.Circle, Red, new Vector2(1, 1), new Vector2(-12, -12), new Vector2(30, 30)).RaycastTarget = false;
         store.SceneObject.SetActive(false);
 
@@ -128,7 +129,8 @@ public sealed partial class GameScreens
         var face = Widget.Create("Face", revive.Transform);
         face.Rect().Stretch();
         ScreenKit.Label(face.Transform, "Label", "REVIVE", 84, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, 16), new Vector2(480, 110)).RaycastTarget = false;
-        ScreenKit.Label(face.Transform, "Ad", "WATCH AD", 40, Cream.WithAlpha(0.9f), new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(400, 56)).RaycastTarget = false;
+        ScreenKit.Label(face.Transform, "Ad", "WATCH AD", 40, Cream.WithAlpha(0.9f), new Vector2(0.5f, 0), new Vector2(24, 34), new Vector2(360, 56)).RaycastTarget = false;
+        ScreenKit.Simple(face.Transform, "AdMark", InterfaceSprites.AdMark, Color.White, new Vector2(0.5f, 0), new Vector2(-140, 34), new Vector2(56, 56)).RaycastTarget = false;
 
         var noThanks = ScreenKit.Button(offer.Transform, "NoThanks", "No, thanks", Plate, new Vector2(0.5f, 0.5f), new Vector2(0, -640), new Vector2(440, 120), 54);
 

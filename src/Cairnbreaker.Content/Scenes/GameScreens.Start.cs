@@ -44,7 +44,8 @@ public sealed partial class GameScreens
         picture.RaycastTarget = false;
         var mark = ScreenKit.Sliced(reward.Transform, "WatchAd", InterfaceSprites.Pill, Green, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(400, 96));
         mark.RaycastTarget = false;
-        ScreenKit.Label(mark.Transform, "Label", "WATCH AD", 54, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(380, 90)).RaycastTarget = false;
+        ScreenKit.Label(mark.Transform, "Label", "WATCH AD", 54, Color.White, new Vector2(0.5f, 0.5f), new Vector2(30, 4), new Vector2(300, 90)).RaycastTarget = false;
+        ScreenKit.Simple(mark.Transform, "AdMark", InterfaceSprites.AdMark, Color.White, new Vector2(0.5f, 0.5f), new Vector2(-140, 2), new Vector2(70, 70)).RaycastTarget = false;
         var shine = ShineWidget.Add(reward.Transform, inset: 40);
 
         var skip = ScreenKit.Button(panel.Transform, "Skip", "SKIP", Blue, new Vector2(0.5f, 0.5f), new Vector2(0, -520), new Vector2(440, 150), 66);

@@ -130,14 +130,22 @@ public sealed class FailedLevelUI : MonoSingleton<FailedLevelUI>
         _backgroundTransform.LocalScale = Vector3.One;
         _backForMoney?.LocalScale = Vector3.One;
         _time = 0f;
+        var cash = CashScreen.Instance;
         if (save.LvlMultiplier == 1)
         {
+            if (_EndMoneyTextTransform != null)
+            {
+                cash?.SetEarnedMoneyToThisEndPos(_EndMoneyTextTransform);
+            }
+
             TextAfterMoney?.Color = StartForTextReward;
         }
 
         Upgrades.Instance?.StartDoingAnimation(false);
         _showNextTimeUpgrade = true;
         HideRewardPart();
+        cash?.ScaleBonus();
+        cash?.ScaleEarnedMoney();
         ScreenShots.Opened("failed");
     }
 
@@ -150,6 +158,7 @@ public sealed class FailedLevelUI : MonoSingleton<FailedLevelUI>
         if ((_rewardWasCalled && !_rewardWasWatched) || _showNextTimeUpgrade)
         {
             DrawBack = true;
+            BattleUIWhatMustBeDisabled.Instance?.OffBattleUI();
             _rewardWasWatched = true;
             _showNextTimeUpgrade = false;
             HandOverPayout();
@@ -317,6 +326,11 @@ public sealed class FailedLevelUI : MonoSingleton<FailedLevelUI>
             TutorialForSkinMagaz.Instance?.StartUpgradeTutorial(MagazineButton);
         }
 
+        if ((SaveController.SaveData ?? SaveController.Load()).LvlMultiplier != 1)
+        {
+            StartRoutine(StartDoingAnimAfterTime());
+        }
+
         StartRoutine(WaitForStart());
     }
 
@@ -375,7 +389,20 @@ public sealed class FailedLevelUI : MonoSingleton<FailedLevelUI>
             yield return Wait.Seconds(1.5f);
         }
 
-        CashScreen.Instance?.SaveMoney();
+        // Credits the payout (once) and plays the banknotes.
+        CashScreen.Instance?.StartAnim();
+    }
+
+    // The bonus flies onto the earned money and its caption fades in.
+    private IEnumerator<Wait> StartDoingAnimAfterTime()
+    {
+        yield return Wait.Seconds(0.7f);
+        if (_StartMoneyTextTransform != null && _EndMoneyTextTransform != null)
+        {
+            CashScreen.Instance?.StartDoingAnimation(false, _StartMoneyTextTransform, _EndMoneyTextTransform);
+        }
+
+        StartTextForMoneyAppear = true;
     }
 
     private void HideField()

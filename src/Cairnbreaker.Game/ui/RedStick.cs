@@ -42,6 +42,7 @@ public sealed class RedStick : MonoSingleton<RedStick>
     {
         WorldRedSTick.SceneObject.SetActive(false);
         FailedLevelUI.Instance?.RedStick?.SceneObject.SetActive(false);
+        CompleteLevelUI.Instance?.RedStick?.SceneObject.SetActive(false);
     }
 
     protected override void OnFrame()

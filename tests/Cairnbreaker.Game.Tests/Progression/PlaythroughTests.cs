@@ -160,7 +160,7 @@ public class PlaythroughTests
             {
                 var p = Game.Players.Player.Instance;
                 doubledGunSeen |= p != null && p.DoubleDamage && p.LeftGunAnim.SceneObject.ActiveSelf;
-                return r.Levels.Count >= 6;
+                return (player!.OffersTaken > 0 && player.OffersDeclined > 0 && doubledGunSeen) || r.Levels.Count >= 12;
             },
         };
 
