@@ -16,15 +16,15 @@ public static class DemoSprites
     private static Sprite PaintPebble()
     {
         var p = new SpritePainter(128, 128);
-        var stone = Shapes.Grow(Shapes.Polygon(
+        var stone = DistanceFields.Grow(DistanceFields.Polygon(
             new Vector2(14, 52), new Vector2(30, 92), new Vector2(70, 110), new Vector2(106, 96),
             new Vector2(118, 58), new Vector2(96, 22), new Vector2(44, 18)), 4);
-        p.Fill(Shapes.Grow(stone, 6), ProceduralSprites.Outline);
+        p.Fill(DistanceFields.Grow(stone, 6), ProceduralSprites.Outline);
         p.Fill(stone, new Color(0.55f, 0.53f, 0.60f));
-        var top = Shapes.Intersect(stone, Shapes.Polygon(
+        var top = DistanceFields.Intersect(stone, DistanceFields.Polygon(
             new Vector2(14, 52), new Vector2(30, 92), new Vector2(70, 110), new Vector2(106, 96), new Vector2(118, 58), new Vector2(66, 64)));
         p.Fill(top, new Color(0.80f, 0.78f, 0.82f));
-        var facet = Shapes.Intersect(stone, Shapes.Polygon(new Vector2(30, 92), new Vector2(70, 110), new Vector2(66, 64)));
+        var facet = DistanceFields.Intersect(stone, DistanceFields.Polygon(new Vector2(30, 92), new Vector2(70, 110), new Vector2(66, 64)));
         p.Fill(facet, new Color(0.93f, 0.91f, 0.92f));
         return p.ToSprite("pebble");
     }

@@ -34,7 +34,7 @@ public sealed partial class GameScreens
         zonePanel.Rect().Stretch();
         var back = Widget.Create<Image>("Back", zonePanel.Transform);
         back.Rect().Stretch();
-        back.Color = Night.WithAlpha(0.97f);
+        back.Color = Night;
 
         var header = ScreenKit.Label(zonePanel.Transform, "SkinName", "GUNS", 84, Cream, new Vector2(0.5f, 0.5f), new Vector2(0, 770), new Vector2(820, 120));
         var exit = ScreenKit.Button(zonePanel.Transform, "Exit", "X", Red, new Vector2(0.5f, 0.5f), new Vector2(430, 870), new Vector2(130, 130), 70);

@@ -52,18 +52,18 @@ public static class OfferSprites
     private static void Gun(SpritePainter p, Vector2 at, float side)
     {
         Vector2 P(float x, float y) => at + new Vector2(x * side, y);
-        var body = Shapes.RoundedBox(P(0, 0), new Vector2(26, 12), 8);
-        var barrel = Shapes.Capsule(P(14, 2), P(38, 2), 6);
-        var grip = Shapes.Polygon(P(-16, -6), P(-4, -6), P(-8, -30), P(-20, -30));
-        var drum = Shapes.Circle(P(-4, 16), 12);
-        var all = Shapes.Union(body, barrel, grip, drum);
-        p.Fill(Shapes.Grow(all, 5), Outline);
+        var body = DistanceFields.RoundedBox(P(0, 0), new Vector2(26, 12), 8);
+        var barrel = DistanceFields.Capsule(P(14, 2), P(38, 2), 6);
+        var grip = DistanceFields.Polygon(P(-16, -6), P(-4, -6), P(-8, -30), P(-20, -30));
+        var drum = DistanceFields.Circle(P(-4, 16), 12);
+        var all = DistanceFields.Union(body, barrel, grip, drum);
+        p.Fill(DistanceFields.Grow(all, 5), Outline);
         p.Fill(grip, GunDark);
         p.Fill(body, GunRed);
         p.Fill(barrel, GunDark);
         p.Fill(drum, new Color(0.92f, 0.95f, 1f));
-        p.Fill(Shapes.Circle(P(-4, 16), 5), GunRed);
-        p.Fill(Shapes.Intersect(body, Shapes.Capsule(P(-20, 7), P(20, 7), 3)), new Color(1, 1, 1, 0.45f));
+        p.Fill(DistanceFields.Circle(P(-4, 16), 5), GunRed);
+        p.Fill(DistanceFields.Intersect(body, DistanceFields.Capsule(P(-20, 7), P(20, 7), 3)), new Color(1, 1, 1, 0.45f));
     }
 
     private static void PaintRays(SpritePainter p)
@@ -74,12 +74,12 @@ public static class OfferSprites
         {
             var a = i * MathF.Tau / rays;
             var half = MathF.PI / rays * 0.55f;
-            var wedge = Shapes.Polygon(c, c + 70 * Dir(a - half), c + 70 * Dir(a + half));
+            var wedge = DistanceFields.Polygon(c, c + 70 * Dir(a - half), c + 70 * Dir(a + half));
 
             // Layers of shrinking reach add up toward the centre: bright at the button, clear at the tips.
             for (var r = 63; r >= 15; r -= 2)
             {
-                p.Fill(Shapes.Intersect(wedge, Shapes.Circle(c, r)), new Color(1, 1, 1, 0.07f));
+                p.Fill(DistanceFields.Intersect(wedge, DistanceFields.Circle(c, r)), new Color(1, 1, 1, 0.07f));
             }
         }
     }
@@ -89,25 +89,25 @@ public static class OfferSprites
         var c = new Vector2(64, 64);
         for (var r = 62; r > 8; r -= 6)
         {
-            p.Fill(Shapes.Circle(c, r), new Color(1, 1, 1, 0.11f));
+            p.Fill(DistanceFields.Circle(c, r), new Color(1, 1, 1, 0.11f));
         }
     }
 
     private static void PaintHeartDisc(SpritePainter p)
     {
         var c = new Vector2(64, 64);
-        p.Fill(Shapes.Circle(c, 60), new Color(1, 1, 1, 0.95f));
-        p.Fill(Shapes.Circle(c, 52), new Color(0.78f, 0.78f, 0.84f));
-        p.FillGradient(Shapes.Circle(c, 52), new Color(1, 1, 1, 0), new Color(1, 1, 1, 0.5f), c - new Vector2(0, 52), c + new Vector2(0, 52));
+        p.Fill(DistanceFields.Circle(c, 60), new Color(1, 1, 1, 0.95f));
+        p.Fill(DistanceFields.Circle(c, 52), new Color(0.78f, 0.78f, 0.84f));
+        p.FillGradient(DistanceFields.Circle(c, 52), new Color(1, 1, 1, 0), new Color(1, 1, 1, 0.5f), c - new Vector2(0, 52), c + new Vector2(0, 52));
     }
 
     private static void PaintPress(SpritePainter p)
     {
         var c = new Vector2(64, 64);
-        p.Fill(Shapes.Ring(c, 54, 6), new Color(1, 1, 1, 0.45f));
-        p.Fill(Shapes.Ring(c, 38, 7), new Color(1, 1, 1, 0.75f));
-        p.Fill(Shapes.Grow(Shapes.Circle(c, 20), 5), Outline);
-        p.Fill(Shapes.Circle(c, 20), Color.White);
+        p.Fill(DistanceFields.Ring(c, 54, 6), new Color(1, 1, 1, 0.45f));
+        p.Fill(DistanceFields.Ring(c, 38, 7), new Color(1, 1, 1, 0.75f));
+        p.Fill(DistanceFields.Grow(DistanceFields.Circle(c, 20), 5), Outline);
+        p.Fill(DistanceFields.Circle(c, 20), Color.White);
     }
 
     private static Vector2 Dir(float a) => new(MathF.Cos(a), MathF.Sin(a));

@@ -37,15 +37,15 @@ public static class RevealSprites
         Vector2[] corners = upper
             ? [new(pad, h - pad), new(w - pad, h - pad), new(w * 0.5f, pad)]
             : [new(pad, pad), new(w - pad, pad), new(w * 0.5f, h - pad)];
-        var outer = Shapes.Polygon(corners);
+        var outer = DistanceFields.Polygon(corners);
         p.Fill(outer, ProceduralSprites.Outline);
-        var body = Shapes.Grow(outer, -5f);
+        var body = DistanceFields.Grow(outer, -5f);
         p.Fill(body, color);
         // The band keeps the side of its line nearer the long edge (a half-plane lies left of its direction).
         var bandY = upper ? h - pad - 26f : pad + 26f;
-        var band = Shapes.Intersect(body, upper
-            ? Shapes.HalfPlane(new Vector2(0, bandY), new Vector2(w, bandY))
-            : Shapes.HalfPlane(new Vector2(w, bandY), new Vector2(0, bandY)));
+        var band = DistanceFields.Intersect(body, upper
+            ? DistanceFields.HalfPlane(new Vector2(0, bandY), new Vector2(w, bandY))
+            : DistanceFields.HalfPlane(new Vector2(w, bandY), new Vector2(0, bandY)));
         p.Fill(band, Color.Lerp(color, Color.White, 0.35f));
         return p.ToSprite(name);
     }
@@ -54,22 +54,22 @@ public static class RevealSprites
     {
         var p = new SpritePainter(size, size) { DesignScale = size / 128f };
         var c = new Vector2(64, 64);
-        var burst = Shapes.Star(c, 60, 48, 12);
-        p.Fill(Shapes.Grow(burst, 2), ProceduralSprites.Outline);
-        p.Fill(Shapes.Grow(burst, -4), ProceduralSprites.DarkGold);
-        p.Fill(Shapes.Circle(c, 40), ProceduralSprites.Gold);
+        var burst = DistanceFields.Star(c, 60, 48, 12);
+        p.Fill(DistanceFields.Grow(burst, 2), ProceduralSprites.Outline);
+        p.Fill(DistanceFields.Grow(burst, -4), ProceduralSprites.DarkGold);
+        p.Fill(DistanceFields.Circle(c, 40), ProceduralSprites.Gold);
 
         // "x2" in strokes, white on a dark rim.
-        var cross = Shapes.Union(
-            Shapes.Capsule(new Vector2(30, 48), new Vector2(52, 76), 6),
-            Shapes.Capsule(new Vector2(30, 76), new Vector2(52, 48), 6));
-        var arc = Shapes.Subtract(Shapes.Ring(new Vector2(82, 74), 12, 11),
-            Shapes.RoundedBox(new Vector2(66, 60), new Vector2(16, 14), 0));
-        var two = Shapes.Union(arc,
-            Shapes.Capsule(new Vector2(93, 68), new Vector2(70, 44), 5.5f),
-            Shapes.Capsule(new Vector2(70, 44), new Vector2(98, 44), 5.5f));
-        var glyphs = Shapes.Union(cross, two);
-        p.Fill(Shapes.Grow(glyphs, 4), ProceduralSprites.Outline);
+        var cross = DistanceFields.Union(
+            DistanceFields.Capsule(new Vector2(30, 48), new Vector2(52, 76), 6),
+            DistanceFields.Capsule(new Vector2(30, 76), new Vector2(52, 48), 6));
+        var arc = DistanceFields.Subtract(DistanceFields.Ring(new Vector2(82, 74), 12, 11),
+            DistanceFields.RoundedBox(new Vector2(66, 60), new Vector2(16, 14), 0));
+        var two = DistanceFields.Union(arc,
+            DistanceFields.Capsule(new Vector2(93, 68), new Vector2(70, 44), 5.5f),
+            DistanceFields.Capsule(new Vector2(70, 44), new Vector2(98, 44), 5.5f));
+        var glyphs = DistanceFields.Union(cross, two);
+        p.Fill(DistanceFields.Grow(glyphs, 4), ProceduralSprites.Outline);
         p.Fill(glyphs, Color.White);
         return p.ToSprite("double-damage");
     }

@@ -57,27 +57,27 @@ public static class RewardSprites
     {
         var p = new SpritePainter(width, height);
         var c = new Vector2(width, height) * 0.5f;
-        var note = Shapes.RoundedBox(c, c - new Vector2(OutlineWidth + 1), 10);
-        p.Fill(Shapes.Grow(note, OutlineWidth), ProceduralSprites.Outline);
+        var note = DistanceFields.RoundedBox(c, c - new Vector2(OutlineWidth + 1), 10);
+        p.Fill(DistanceFields.Grow(note, OutlineWidth), ProceduralSprites.Outline);
         p.Fill(note, Green);
-        p.Fill(Shapes.RoundedBox(c, c - new Vector2(20), 6), new Color(0.20f, 0.62f, 0.27f));
-        p.Fill(Shapes.Circle(c, height * 0.26f), new Color(0.62f, 0.93f, 0.56f));
+        p.Fill(DistanceFields.RoundedBox(c, c - new Vector2(20), 6), new Color(0.20f, 0.62f, 0.27f));
+        p.Fill(DistanceFields.Circle(c, height * 0.26f), new Color(0.62f, 0.93f, 0.56f));
         var s = height * 0.26f;
-        var glyph = Shapes.Union(
-            Shapes.Capsule(c + new Vector2(-s * 0.35f, s * 0.45f), c + new Vector2(s * 0.35f, s * 0.45f), 4),
-            Shapes.Capsule(c + new Vector2(-s * 0.35f, s * 0.45f), c + new Vector2(s * 0.35f, -s * 0.45f), 4),
-            Shapes.Capsule(c + new Vector2(s * 0.35f, -s * 0.45f), c + new Vector2(-s * 0.35f, -s * 0.45f), 4),
-            Shapes.Capsule(c + new Vector2(0, s * 0.7f), c + new Vector2(0, -s * 0.7f), 3));
+        var glyph = DistanceFields.Union(
+            DistanceFields.Capsule(c + new Vector2(-s * 0.35f, s * 0.45f), c + new Vector2(s * 0.35f, s * 0.45f), 4),
+            DistanceFields.Capsule(c + new Vector2(-s * 0.35f, s * 0.45f), c + new Vector2(s * 0.35f, -s * 0.45f), 4),
+            DistanceFields.Capsule(c + new Vector2(s * 0.35f, -s * 0.45f), c + new Vector2(-s * 0.35f, -s * 0.45f), 4),
+            DistanceFields.Capsule(c + new Vector2(0, s * 0.7f), c + new Vector2(0, -s * 0.7f), 3));
         p.Fill(glyph, new Color(0.16f, 0.48f, 0.22f));
         return p.ToSprite("banknote");
     }
 
     public static Sprite Pointer(int size = 128) => ProceduralSprites.Icon("multiplier-pointer", size, p =>
     {
-        var wedge = Shapes.Polygon(new Vector2(26, 116), new Vector2(102, 116), new Vector2(64, 12));
-        p.Fill(Shapes.Grow(wedge, OutlineWidth), ProceduralSprites.Outline);
+        var wedge = DistanceFields.Polygon(new Vector2(26, 116), new Vector2(102, 116), new Vector2(64, 12));
+        p.Fill(DistanceFields.Grow(wedge, OutlineWidth), ProceduralSprites.Outline);
         p.Fill(wedge, Color.White);
-        p.Fill(Shapes.Polygon(new Vector2(40, 108), new Vector2(88, 108), new Vector2(64, 50)), ProceduralSprites.Gold);
+        p.Fill(DistanceFields.Polygon(new Vector2(40, 108), new Vector2(88, 108), new Vector2(64, 50)), ProceduralSprites.Gold);
     });
 
     /// <summary>"x" and the digit in strokes, white on a coloured pill that darkens with the multiplier.</summary>
@@ -86,15 +86,15 @@ public static class RewardSprites
         const int w = 192;
         const int h = 112;
         var p = new SpritePainter(w, h);
-        var pill = Shapes.RoundedBox(new Vector2(w, h) * 0.5f, new Vector2(w, h) * 0.5f - new Vector2(OutlineWidth + 1), h * 0.5f);
+        var pill = DistanceFields.RoundedBox(new Vector2(w, h) * 0.5f, new Vector2(w, h) * 0.5f - new Vector2(OutlineWidth + 1), h * 0.5f);
         Color[] fills = [new(0.35f, 0.62f, 0.95f), Green, ProceduralSprites.Gold, AdRed];
-        p.Fill(Shapes.Grow(pill, OutlineWidth), ProceduralSprites.Outline);
+        p.Fill(DistanceFields.Grow(pill, OutlineWidth), ProceduralSprites.Outline);
         p.Fill(pill, fills[Math.Clamp(multiplier, 2, 5) - 2]);
-        var cross = Shapes.Union(
-            Shapes.Capsule(new Vector2(50, 38), new Vector2(82, 74), 8),
-            Shapes.Capsule(new Vector2(50, 74), new Vector2(82, 38), 8));
-        var glyphs = Shapes.Union(cross, Digit(multiplier, new Vector2(128, 56), 26, 8));
-        p.Fill(Shapes.Grow(glyphs, 4), ProceduralSprites.Outline);
+        var cross = DistanceFields.Union(
+            DistanceFields.Capsule(new Vector2(50, 38), new Vector2(82, 74), 8),
+            DistanceFields.Capsule(new Vector2(50, 74), new Vector2(82, 38), 8));
+        var glyphs = DistanceFields.Union(cross, Digit(multiplier, new Vector2(128, 56), 26, 8));
+        p.Fill(DistanceFields.Grow(glyphs, 4), ProceduralSprites.Outline);
         p.Fill(glyphs, Color.White);
         return p.ToSprite("x" + multiplier);
     }
@@ -103,9 +103,9 @@ public static class RewardSprites
         ProceduralSprites.Icon((ad ? "upgrade-ad-" : "upgrade-") + kind, size, p =>
         {
             var c = new Vector2(64, 64);
-            var disc = Shapes.Circle(c, 58);
+            var disc = DistanceFields.Circle(c, 58);
             p.Fill(disc, ProceduralSprites.Outline);
-            p.Fill(Shapes.Circle(c, 52), kind switch
+            p.Fill(DistanceFields.Circle(c, 52), kind switch
             {
                 UpgradeIconKind.Attack => new Color(0.95f, 0.45f, 0.25f),
                 UpgradeIconKind.SpeedAttack => new Color(0.30f, 0.65f, 0.98f),
@@ -114,16 +114,16 @@ public static class RewardSprites
             var emblem = kind switch
             {
                 // A fist-sized ball with a burst: the damage of every ball.
-                UpgradeIconKind.Attack => Shapes.Union(Shapes.Circle(new Vector2(58, 58), 22), Shapes.Star(new Vector2(84, 84), 20, 9, 6)),
+                UpgradeIconKind.Attack => DistanceFields.Union(DistanceFields.Circle(new Vector2(58, 58), 22), DistanceFields.Star(new Vector2(84, 84), 20, 9, 6)),
                 // Two chevrons: balls thrown faster.
-                UpgradeIconKind.SpeedAttack => Shapes.Union(Chevron(new Vector2(50, 64)), Chevron(new Vector2(78, 64))),
+                UpgradeIconKind.SpeedAttack => DistanceFields.Union(Chevron(new Vector2(50, 64)), Chevron(new Vector2(78, 64))),
                 // A coin stack: the bonus on every reward.
-                _ => Shapes.Union(
-                    Shapes.RoundedBox(new Vector2(64, 40), new Vector2(28, 9), 8),
-                    Shapes.RoundedBox(new Vector2(64, 60), new Vector2(28, 9), 8),
-                    Shapes.RoundedBox(new Vector2(64, 80), new Vector2(28, 9), 8)),
+                _ => DistanceFields.Union(
+                    DistanceFields.RoundedBox(new Vector2(64, 40), new Vector2(28, 9), 8),
+                    DistanceFields.RoundedBox(new Vector2(64, 60), new Vector2(28, 9), 8),
+                    DistanceFields.RoundedBox(new Vector2(64, 80), new Vector2(28, 9), 8)),
             };
-            p.Fill(Shapes.Grow(emblem, 5), ProceduralSprites.Outline);
+            p.Fill(DistanceFields.Grow(emblem, 5), ProceduralSprites.Outline);
             p.Fill(emblem, Color.White);
             if (ad)
             {
@@ -133,10 +133,10 @@ public static class RewardSprites
 
     public static Sprite Cross(int size = 128) => ProceduralSprites.Icon("cross", size, p =>
     {
-        var cross = Shapes.Union(
-            Shapes.Capsule(new Vector2(36, 34), new Vector2(92, 94), 13),
-            Shapes.Capsule(new Vector2(36, 94), new Vector2(92, 34), 13));
-        p.Fill(Shapes.Grow(cross, 5), ProceduralSprites.Outline);
+        var cross = DistanceFields.Union(
+            DistanceFields.Capsule(new Vector2(36, 34), new Vector2(92, 94), 13),
+            DistanceFields.Capsule(new Vector2(36, 94), new Vector2(92, 34), 13));
+        p.Fill(DistanceFields.Grow(cross, 5), ProceduralSprites.Outline);
         p.Fill(cross, Color.White);
     });
 
@@ -146,30 +146,30 @@ public static class RewardSprites
         var half = size * 0.5f;
         var diamond = Diamond(new Vector2(half, half), half * 0.42f);
         // Corner quarters make the tile seamless when repeated.
-        var corners = Shapes.Union(Diamond(Vector2.Zero, half * 0.42f), Diamond(new Vector2(size, 0), half * 0.42f),
+        var corners = DistanceFields.Union(Diamond(Vector2.Zero, half * 0.42f), Diamond(new Vector2(size, 0), half * 0.42f),
             Diamond(new Vector2(0, size), half * 0.42f), Diamond(new Vector2(size, size), half * 0.42f));
-        p.Fill(Shapes.Union(diamond, corners), new Color(1, 1, 1, 0.14f));
+        p.Fill(DistanceFields.Union(diamond, corners), new Color(1, 1, 1, 0.14f));
         return p.ToSprite("pattern");
     }
 
-    private static Shape Diamond(Vector2 c, float r) =>
-        Shapes.Polygon(c + new Vector2(0, r), c + new Vector2(r, 0), c + new Vector2(0, -r), c + new Vector2(-r, 0));
+    private static DistanceField Diamond(Vector2 c, float r) =>
+        DistanceFields.Polygon(c + new Vector2(0, r), c + new Vector2(r, 0), c + new Vector2(0, -r), c + new Vector2(-r, 0));
 
-    private static Shape Chevron(Vector2 c) => Shapes.Union(
-        Shapes.Capsule(c + new Vector2(-10, 22), c + new Vector2(10, 0), 7),
-        Shapes.Capsule(c + new Vector2(10, 0), c + new Vector2(-10, -22), 7));
+    private static DistanceField Chevron(Vector2 c) => DistanceFields.Union(
+        DistanceFields.Capsule(c + new Vector2(-10, 22), c + new Vector2(10, 0), 7),
+        DistanceFields.Capsule(c + new Vector2(10, 0), c + new Vector2(-10, -22), 7));
 
     private static void PaintAdMark(SpritePainter p, Vector2 c, float scale)
     {
-        var badge = Shapes.RoundedBox(c, new Vector2(52, 40) * scale, 16 * scale);
-        p.Fill(Shapes.Grow(badge, OutlineWidth * MathF.Max(scale, 0.6f)), ProceduralSprites.Outline);
+        var badge = DistanceFields.RoundedBox(c, new Vector2(52, 40) * scale, 16 * scale);
+        p.Fill(DistanceFields.Grow(badge, OutlineWidth * MathF.Max(scale, 0.6f)), ProceduralSprites.Outline);
         p.Fill(badge, AdRed);
-        var play = Shapes.Polygon(c + new Vector2(-14, 22) * scale, c + new Vector2(24, 0) * scale, c + new Vector2(-14, -22) * scale);
+        var play = DistanceFields.Polygon(c + new Vector2(-14, 22) * scale, c + new Vector2(24, 0) * scale, c + new Vector2(-14, -22) * scale);
         p.Fill(play, Color.White);
     }
 
     /// <summary>A seven-segment style digit of strokes, centred at <paramref name="c"/>, half height <paramref name="h"/>.</summary>
-    private static Shape Digit(int digit, Vector2 c, float h, float r)
+    private static DistanceField Digit(int digit, Vector2 c, float h, float r)
     {
         var w = h * 0.62f;
         var tl = c + new Vector2(-w, h);
@@ -185,13 +185,13 @@ public static class RewardSprites
             4 => [(tl, ml), (ml, mr), (tr, br)],
             _ => [(tr, tl), (tl, ml), (ml, mr), (mr, br), (br, bl)],
         };
-        var shapes = new Shape[strokes.Length];
+        var shapes = new DistanceField[strokes.Length];
         for (var i = 0; i < strokes.Length; i++)
         {
-            shapes[i] = Shapes.Capsule(strokes[i].Item1, strokes[i].Item2, r);
+            shapes[i] = DistanceFields.Capsule(strokes[i].Item1, strokes[i].Item2, r);
         }
 
-        return Shapes.Union(shapes);
+        return DistanceFields.Union(shapes);
     }
 }
 

@@ -5,7 +5,7 @@ using Cairnbreaker.Engine.Maths;
 namespace Cairnbreaker.Content.Sprites;
 
 /// <summary>A signed distance in pixels at a point: negative inside the shape, positive outside.</summary>
-public delegate float Shape(Vector2 p);
+public delegate float DistanceField(Vector2 p);
 
 /// <summary>
 /// Paints anti-aliased shapes, given by signed distance functions, into an RGBA buffer and wraps it as a
@@ -35,7 +35,7 @@ public sealed class SpritePainter
     public float DesignScale { get; init; } = 1f;
 
     /// <summary>Paints a shape over what is there.</summary>
-    public void Fill(Shape shape, Color color)
+    public void Fill(DistanceField shape, Color color)
     {
         for (var y = 0; y < Height; y++)
         {
@@ -58,7 +58,7 @@ public sealed class SpritePainter
     }
 
     /// <summary>Paints a colour that fades along a direction (in design units), inside a shape (highlights, gloss).</summary>
-    public void FillGradient(Shape shape, Color from, Color to, Vector2 start, Vector2 end)
+    public void FillGradient(DistanceField shape, Color from, Color to, Vector2 start, Vector2 end)
     {
         var axis = end - start;
         var len2 = MathF.Max(axis.LengthSquared(), 1e-6f);
@@ -87,7 +87,7 @@ public sealed class SpritePainter
     }
 
     /// <summary>Erases a shape (holes).</summary>
-    public void Cut(Shape shape)
+    public void Cut(DistanceField shape)
     {
         for (var y = 0; y < Height; y++)
         {
@@ -198,7 +198,7 @@ public sealed class SpritePainter
     private int Index(int x, int y) => (y * Width + x) * 4;
 
     // The distance in pixels at a pixel's centre.
-    private float Distance(Shape shape, int x, int y) =>
+    private float Distance(DistanceField shape, int x, int y) =>
         shape(new Vector2(x + 0.5f, y + 0.5f) / DesignScale) * DesignScale;
 
     // One pixel of soft edge centred on the outline.

@@ -26,7 +26,7 @@ public static class GunSkinBuilder
     [
         new(new Color(0.2f, 0.55f, 1f), 0.35f, new Color(0.2f, 0.55f, 1f), new Color(0.28f, 0.3f, 0.36f), new Color(0.92f, 0.95f, 1f)),
         new(new Color(0.16f, 0.16f, 0.19f), 0f, new Color(0.85f, 0.55f, 0.22f), new Color(0.3f, 0.3f, 0.33f), new Color(1f, 0.6f, 0.2f)),
-        new(new Color(0.36f, 0.47f, 0.2f), 0.05f, new Color(0.78f, 0.68f, 0.45f), new Color(0.22f, 0.24f, 0.2f), new Color(0.5f, 1f, 0.4f)),
+        new(new Color(0.27f, 0.34f, 0.14f), 0f, new Color(0.78f, 0.68f, 0.45f), new Color(0.22f, 0.24f, 0.2f), new Color(0.5f, 1f, 0.4f)),
         new(new Color(0.56f, 0.34f, 0.16f), 0f, new Color(0.38f, 0.22f, 0.1f), new Color(0.62f, 0.64f, 0.68f), new Color(1f, 0.9f, 0.6f)),
         new(new Color(0.93f, 0.95f, 0.99f), 0.1f, new Color(0.2f, 0.85f, 1f), new Color(0.55f, 0.6f, 0.7f), new Color(0.25f, 0.95f, 1f)),
         new(new Color(0.46f, 0.2f, 0.72f), 0.2f, new Color(0.86f, 0.5f, 0.25f), new Color(0.25f, 0.2f, 0.3f), new Color(0.7f, 0.85f, 1f)),

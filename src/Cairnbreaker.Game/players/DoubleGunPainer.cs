@@ -25,8 +25,14 @@ public sealed class DoubleGunPainer : Behaviour
         var c = Color.Lerp(Color.White, red, time);
         foreach (var r in MAterialsForPaint)
         {
+            // Only the guns in hand: the other skins wait hidden and need no copy of their materials.
+            if (r == null || !r.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
             // The renderer's own copy: the shared gun material stays as authored.
-            var m = r?.Material;
+            var m = r.Material;
             if (m != null)
             {
                 m.Color = c;

@@ -22,11 +22,11 @@ public class ChainsawTests
         var (saw, target) = Build(Vector3.Zero);
         t.Host.RunFrame();
 
-        target.SceneObject.DispatchContact(new Collision(Ball(spent: true)));
+        target.SceneObject.DispatchContact(new Collision(TestBalls.Make(kickedEnemy: true)));
         Assert.False(saw.Enabled);
 
-        target.SceneObject.DispatchContact(new Collision(Ball(spent: false)));
-        target.SceneObject.DispatchContact(new Collision(Ball(spent: false)));
+        target.SceneObject.DispatchContact(new Collision(TestBalls.Make()));
+        target.SceneObject.DispatchContact(new Collision(TestBalls.Make()));
         Assert.True(saw.Enabled);
         Assert.Equal(2, metrics.Events.Count(e => e.Params.TryGetValue("numberOfTrap", out var n) && (int)n == 3));
         t.AssertNoHookErrors();
@@ -92,14 +92,5 @@ public class ChainsawTests
         var target = BallTargetModel.Build(level, "Target", foot + new Vector3(-2f, 2f, 0f), 180f).AddBehaviour<TrapActivator>();
         target.Trap = saw;
         return (saw, target);
-    }
-
-    private static Collider Ball(bool spent)
-    {
-        var o = new SceneObject("ball") { Layer = Layers.Projectile, Tag = Tags.Projectile };
-        var collider = o.AddBehaviour<SphereCollider>();
-        collider.Enabled = false;
-        o.AddBehaviour<Projectile>().KickedEnemy = spent;
-        return collider;
     }
 }

@@ -23,7 +23,7 @@ public class DoorAndBalloonTests
         var part = f.Parts[0].SceneObject;
         t.Host.RunFrame();
 
-        door.SceneObject.DispatchOverlap(OverlapPhase.Begin, Ball());
+        door.SceneObject.DispatchOverlap(OverlapPhase.Begin, TestBalls.Make());
         Assert.Equal(0, door.OpenerCounter);
 
         door.SceneObject.DispatchOverlap(OverlapPhase.Begin, part.GetBehaviour<Collider>()!);
@@ -58,11 +58,11 @@ public class DoorAndBalloonTests
         w.Host.RunSeconds(0.5f);
         Assert.InRange(balloon.Transform.Position.Y, 4.01f, 9f);
 
-        balloon.SceneObject.DispatchContact(new Collision(Ball(spent: true)));
+        balloon.SceneObject.DispatchContact(new Collision(TestBalls.Make(kickedEnemy: true)));
         Assert.False(rig.Player.DoubleDamage);
         Assert.False(badge.DoublePower!.Enabled);
 
-        balloon.SceneObject.DispatchContact(new Collision(Ball()));
+        balloon.SceneObject.DispatchContact(new Collision(TestBalls.Make()));
         w.Host.RunFrame();
         Assert.True(rig.Player.DoubleDamage);
         Assert.True(rig.LeftGun.SceneObject.ActiveInHierarchy);
@@ -86,7 +86,7 @@ public class DoorAndBalloonTests
         var balloon = BalloonModel.Build(new SceneObject("Level").Transform, new Vector3(0f, 4f, 20f));
         w.Host.RunFrame();
 
-        balloon.SceneObject.DispatchContact(new Collision(Ball()));
+        balloon.SceneObject.DispatchContact(new Collision(TestBalls.Make()));
         w.Host.RunFrame();
 
         Assert.False(balloon.Collider.Enabled);
@@ -94,13 +94,4 @@ public class DoorAndBalloonTests
     }
 
     private static float Wrap(float a) => a > 180f ? a - 360f : a;
-
-    private static Collider Ball(bool spent = false)
-    {
-        var o = new SceneObject("ball") { Layer = Layers.Projectile, Tag = Tags.Projectile };
-        var collider = o.AddBehaviour<SphereCollider>();
-        collider.Enabled = false;
-        o.AddBehaviour<Projectile>().KickedEnemy = spent;
-        return collider;
-    }
 }

@@ -61,7 +61,7 @@ public class MechanismTests
         t.Host.RunFrame();
         Assert.True(hammer.Head.CompareTag(Tags.DamagableObjects));
 
-        target.SceneObject.DispatchContact(new Collision(Ball(kickedBySomething: false, kickedEnemy: false)));
+        target.SceneObject.DispatchContact(new Collision(TestBalls.Make()));
         Assert.False(rope.ActiveSelf);
         Assert.True(hammer.Swing.IsMoving);
         Assert.True(hammer.Head.Enabled);
@@ -90,8 +90,8 @@ public class MechanismTests
         var plain = PillarModel.Build(level, new Vector3(6f, 0f, 0f));
         t.Host.RunFrame();
 
-        pillar.SceneObject.DispatchContact(new Collision(Ball(kickedBySomething, kickedEnemy)));
-        plain.SceneObject.DispatchContact(new Collision(Ball(kickedBySomething, kickedEnemy)));
+        pillar.SceneObject.DispatchContact(new Collision(TestBalls.Make(kickedEnemy, kickedBySomething)));
+        plain.SceneObject.DispatchContact(new Collision(TestBalls.Make(kickedEnemy, kickedBySomething)));
 
         Assert.Equal(falls, hammer.Swing.IsMoving);
         Assert.Equal(falls, pillar.ChildRig.TrueForAll(p => !p.IsKinematic));
@@ -100,7 +100,7 @@ public class MechanismTests
         Assert.Equal(falls ? 1 : 0, Reported(metrics, 2));
 
         // It falls once: a fresh ball after does not release the hammer again.
-        pillar.SceneObject.DispatchContact(new Collision(Ball(false, false)));
+        pillar.SceneObject.DispatchContact(new Collision(TestBalls.Make()));
         Assert.Equal(1, Reported(metrics, 2));
         t.AssertNoHookErrors();
     }
@@ -121,7 +121,7 @@ public class MechanismTests
         trapdoor.SceneObject.DispatchOverlap(OverlapPhase.Stay, part);
         Assert.False(first.Enemy.IsFalling);
 
-        target.SceneObject.DispatchContact(new Collision(Ball(false, false)));
+        target.SceneObject.DispatchContact(new Collision(TestBalls.Make()));
         Assert.True(target.Called);
         t.Host.RunSeconds(0.6f);
         Assert.Equal(90f, trapdoor.ChildTransform.LocalEulerAngles.X, 0);
@@ -134,7 +134,7 @@ public class MechanismTests
         // Shut 15 s later for good; a ball on the spent target does nothing.
         t.Host.RunSeconds(16f);
         Assert.Equal(0f, trapdoor.ChildTransform.LocalEulerAngles.X, 0);
-        target.SceneObject.DispatchContact(new Collision(Ball(false, false)));
+        target.SceneObject.DispatchContact(new Collision(TestBalls.Make()));
         t.Host.RunSeconds(1f);
         Assert.Equal(0f, trapdoor.ChildTransform.LocalEulerAngles.X, 0);
         t.AssertNoHookErrors();
@@ -204,15 +204,4 @@ public class MechanismTests
 
     private static float Angle(Quaternion a, Quaternion b) =>
         2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0f, 1f)) * (180f / MathF.PI);
-
-    private static Collider Ball(bool kickedBySomething, bool kickedEnemy)
-    {
-        var o = new SceneObject("ball") { Layer = Layers.Projectile, Tag = Tags.Projectile };
-        var collider = o.AddBehaviour<SphereCollider>();
-        collider.Enabled = false;
-        var ball = o.AddBehaviour<Projectile>();
-        ball.KickedBySomething = kickedBySomething;
-        ball.KickedEnemy = kickedEnemy;
-        return collider;
-    }
 }

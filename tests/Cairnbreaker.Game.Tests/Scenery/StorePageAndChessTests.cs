@@ -44,8 +44,8 @@ public sealed class StorePageAndChessTests : IDisposable
         var board = BillboardModel.BuildStoreBoard(new SceneObject("Level").Transform, Vector3.Zero, 0f);
         t.Host.RunFrame();
 
-        board.SceneObject.DispatchContact(new Collision(Ball(spent: true)));
-        board.SceneObject.DispatchContact(new Collision(Ball(spent: false)));
+        board.SceneObject.DispatchContact(new Collision(TestBalls.Make(kickedEnemy: true)));
+        board.SceneObject.DispatchContact(new Collision(TestBalls.Make()));
 
         Assert.Equal([new Uri("https://store.example/cairnbreaker")], _opened);
         Assert.False(board.GetBehaviour<RigidBody>()!.IsKinematic);
@@ -69,14 +69,6 @@ public sealed class StorePageAndChessTests : IDisposable
         t.AssertNoHookErrors();
     }
 
-    private static Collider Ball(bool spent)
-    {
-        var o = new SceneObject("ball") { Layer = Layers.Projectile, Tag = Tags.Projectile };
-        var collider = o.AddBehaviour<SphereCollider>();
-        collider.Enabled = false;
-        o.AddBehaviour<Projectile>().KickedEnemy = spent;
-        return collider;
-    }
 
     private sealed class Recorder(List<Uri> opened) : IAddressLauncher
     {

@@ -3,15 +3,15 @@ using System.Numerics;
 namespace Cairnbreaker.Content.Sprites;
 
 /// <summary>Signed distance functions for sprite painting, and ways to combine them.</summary>
-public static class Shapes
+public static class DistanceFields
 {
-    public static Shape Circle(Vector2 centre, float radius) => p => Vector2.Distance(p, centre) - radius;
+    public static DistanceField Circle(Vector2 centre, float radius) => p => Vector2.Distance(p, centre) - radius;
 
-    public static Shape Ring(Vector2 centre, float radius, float thickness) =>
+    public static DistanceField Ring(Vector2 centre, float radius, float thickness) =>
         p => MathF.Abs(Vector2.Distance(p, centre) - radius) - thickness * 0.5f;
 
     /// <summary>A box of half size <paramref name="half"/> with corners rounded by <paramref name="radius"/>.</summary>
-    public static Shape RoundedBox(Vector2 centre, Vector2 half, float radius)
+    public static DistanceField RoundedBox(Vector2 centre, Vector2 half, float radius)
     {
         radius = MathF.Min(radius, MathF.Min(half.X, half.Y));
         return p =>
@@ -22,7 +22,7 @@ public static class Shapes
     }
 
     /// <summary>A stroke from a to b with round ends.</summary>
-    public static Shape Capsule(Vector2 a, Vector2 b, float radius) => p =>
+    public static DistanceField Capsule(Vector2 a, Vector2 b, float radius) => p =>
     {
         var ab = b - a;
         var t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
@@ -30,7 +30,7 @@ public static class Shapes
     };
 
     /// <summary>A simple polygon (either winding).</summary>
-    public static Shape Polygon(params Vector2[] points) => p =>
+    public static DistanceField Polygon(params Vector2[] points) => p =>
     {
         var d = float.MaxValue;
         var inside = false;
@@ -51,7 +51,7 @@ public static class Shapes
     };
 
     /// <summary>A star with <paramref name="points"/> tips, the first pointing up.</summary>
-    public static Shape Star(Vector2 centre, float outer, float inner, int points = 5)
+    public static DistanceField Star(Vector2 centre, float outer, float inner, int points = 5)
     {
         var v = new Vector2[points * 2];
         for (var i = 0; i < v.Length; i++)
@@ -64,9 +64,9 @@ public static class Shapes
         return Polygon(v);
     }
 
-    public static Shape Union(Shape a, Shape b) => p => MathF.Min(a(p), b(p));
+    public static DistanceField Union(DistanceField a, DistanceField b) => p => MathF.Min(a(p), b(p));
 
-    public static Shape Union(params Shape[] shapes) => p =>
+    public static DistanceField Union(params DistanceField[] shapes) => p =>
     {
         var d = float.MaxValue;
         foreach (var s in shapes)
@@ -77,15 +77,15 @@ public static class Shapes
         return d;
     };
 
-    public static Shape Subtract(Shape a, Shape b) => p => MathF.Max(a(p), -b(p));
+    public static DistanceField Subtract(DistanceField a, DistanceField b) => p => MathF.Max(a(p), -b(p));
 
-    public static Shape Intersect(Shape a, Shape b) => p => MathF.Max(a(p), b(p));
+    public static DistanceField Intersect(DistanceField a, DistanceField b) => p => MathF.Max(a(p), b(p));
 
     /// <summary>The shape grown outward by <paramref name="amount"/> pixels (outlines).</summary>
-    public static Shape Grow(Shape a, float amount) => p => a(p) - amount;
+    public static DistanceField Grow(DistanceField a, float amount) => p => a(p) - amount;
 
     /// <summary>The half-plane on the left of the line from a to b.</summary>
-    public static Shape HalfPlane(Vector2 a, Vector2 b) => p =>
+    public static DistanceField HalfPlane(Vector2 a, Vector2 b) => p =>
     {
         var n = Vector2.Normalize(new Vector2(a.Y - b.Y, b.X - a.X));
         return -Vector2.Dot(p - a, n);
