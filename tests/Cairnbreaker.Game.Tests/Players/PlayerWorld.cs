@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cairnbreaker.Content.Scenes;
 using Cairnbreaker.Content.Templates;
 using Cairnbreaker.Engine.Diagnostics;
 using Cairnbreaker.Engine.Hosting;
@@ -27,6 +28,9 @@ internal sealed class PlayerWorld : IDisposable
         Analitycs.Reset();
         Analitycs.Metrics = Metrics;
         GameRandom.Seed(7);
+
+        // The game's layer table, as the scene sets it, whatever the test before left behind.
+        LayerTable.Apply();
         World = new World();
         Host = new HeadlessHost(World, dt);
     }
