@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cairnbreaker.Content.Scenes;
 using Cairnbreaker.Content.Templates;
 using Cairnbreaker.Engine.Diagnostics;
 using Cairnbreaker.Engine.Hosting;
@@ -27,6 +28,7 @@ internal sealed class PlayerWorld : IDisposable
         Analitycs.Reset();
         Analitycs.Metrics = Metrics;
         GameRandom.Seed(7);
+        LayerTable.Apply(); // the game's layer names, without which the aim ray does not skip the balls
         World = new World();
         Host = new HeadlessHost(World, dt);
     }
