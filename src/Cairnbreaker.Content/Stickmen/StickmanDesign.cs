@@ -82,9 +82,11 @@ public sealed record StickmanDesign(
     /// <summary>How far above the ragdoll hips a carried key hangs: in the chest.</summary>
     public float JewelHeight => 0.27f * Height;
 
+    // Walker colours are chosen to stay plainly apart from the streets behind them in every level's look and every
+    // loop's repaint (the enemy contrast test measures it).
     public static StickmanDesign For(StickmanKind kind) => kind switch
     {
-        StickmanKind.Red => new(kind, 2.2f, 1f, 0.44f, 0.36f, 0.26f, 0.15f, 0.17f, Color.FromHex("#D9452B"),
+        StickmanKind.Red => new(kind, 2.2f, 1f, 0.44f, 0.36f, 0.26f, 0.15f, 0.17f, Color.FromHex("#FF4733"),
             new StoneRings(Shin: 2, Thigh: 2, LegStonesPerRing: 1, UpperArm: 2, LowerArm: 2, ArmStonesPerRing: 1, Hand: 1, Pelvis: 1, Spine: 1, Chest: 1, Head: 3),
             4.5f, 8f, 2f, 0.9f, 0.5f, false, false),
         StickmanKind.Violet => new(kind, 2.35f, 1.7f, 0.44f, 0.36f, 0.26f, 0.15f, 0.17f, Color.FromHex("#8A4FD1"),
@@ -93,13 +95,13 @@ public sealed record StickmanDesign(
         StickmanKind.Pink => new(kind, 2.1f, 0.95f, 0.36f, 0.3f, 0.22f, 0.12f, 0.14f, Color.FromHex("#F07AB8"),
             new StoneRings(Shin: 2, Thigh: 2, LegStonesPerRing: 1, UpperArm: 1, LowerArm: 1, ArmStonesPerRing: 1, Hand: 1, Pelvis: 1, Spine: 1, Chest: 1, Head: 3),
             5f, 9f, 2.5f, 0.8f, 0.45f, false, false),
-        StickmanKind.Green => new(kind, 2.3f, 1.05f, 0.62f, 0.5f, 0.36f, 0.22f, 0.24f, Color.FromHex("#5FA83A"),
+        StickmanKind.Green => new(kind, 2.3f, 1.05f, 0.62f, 0.5f, 0.36f, 0.22f, 0.24f, Color.FromHex("#4FA939"),
             new StoneRings(Shin: 2, Thigh: 2, LegStonesPerRing: 2, UpperArm: 2, LowerArm: 2, ArmStonesPerRing: 1, Hand: 1, Pelvis: 1, Spine: 2, Chest: 2, Head: 3),
             4f, 7f, 2f, 1.1f, 0.6f, false, false),
-        StickmanKind.Sralker => new(kind, 2.6f, 0.9f, 0.42f, 0.34f, 0.24f, 0.14f, 0.2f, Color.FromHex("#4A4D52"),
+        StickmanKind.Sralker => new(kind, 2.6f, 0.9f, 0.42f, 0.34f, 0.24f, 0.14f, 0.2f, Color.FromHex("#2E3635"),
             new StoneRings(Shin: 2, Thigh: 2, LegStonesPerRing: 2, UpperArm: 2, LowerArm: 2, ArmStonesPerRing: 1, Hand: 1, Pelvis: 1, Spine: 1, Chest: 1, Head: 3),
             4f, 8f, 2f, 1f, 0.5f, true, false),
-        StickmanKind.StoneGrabber => new(kind, 2.2f, 1f, 0.5f, 0.38f, 0.3f, 0.2f, 0.18f, Color.FromHex("#B8864B"),
+        StickmanKind.StoneGrabber => new(kind, 2.2f, 1f, 0.5f, 0.38f, 0.3f, 0.2f, 0.18f, Color.FromHex("#BF7431"),
             new StoneRings(Shin: 2, Thigh: 2, LegStonesPerRing: 1, UpperArm: 2, LowerArm: 2, ArmStonesPerRing: 1, Hand: 1, Pelvis: 1, Spine: 1, Chest: 1, Head: 3),
             4f, 7f, 2f, 0.7f, 0.5f, false, true),
 

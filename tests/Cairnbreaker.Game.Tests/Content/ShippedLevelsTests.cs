@@ -41,8 +41,18 @@ public sealed class ShippedLevelsTests
             return;
         }
 
-        Assert.InRange(level.WayPoints.Count - 1, 3, 5);
         Assert.Empty(level.WayPoints[^1].SpawnPoints);
+
+        // Slot 0 is a newcomer's first street after the first boss: two fights, the walkers coming from far off,
+        // no one standing ready at the start. The later streets fight at 3 to 5 way points after a pre-placed enemy.
+        if (slot == 0)
+        {
+            Assert.Equal(2, level.WayPoints.Count - 1);
+            Assert.Null(level.FirstEnemy);
+            return;
+        }
+
+        Assert.InRange(level.WayPoints.Count - 1, 3, 5);
         Assert.NotNull(level.FirstEnemy);
     }
 
@@ -61,7 +71,7 @@ public sealed class ShippedLevelsTests
         var levels = Enumerable.Range(0, LevelFiles.SlotCount).Select(s => LevelLoader.LoadSlot(s)).ToArray();
         static IEnumerable<SpawnPointData> Spawns(LevelFile l) =>
             l.WayPoints.SelectMany(w => w.NotGeneralSpawnPoint is null ? w.SpawnPoints : w.SpawnPoints.Append(w.NotGeneralSpawnPoint));
-        static HashSet<StickmanKind> Kinds(LevelFile l) => [.. Spawns(l).Select(s => s.Enemy), l.FirstEnemy!.Value];
+        static HashSet<StickmanKind> Kinds(LevelFile l) => [.. Spawns(l).Select(s => s.Enemy), .. l.FirstEnemy is { } first ? [first] : Array.Empty<StickmanKind>()];
 
         Assert.Equal(StickmanBuilder.Kinds.ToHashSet(), levels.Where(l => l.Boss is null).SelectMany(Kinds).ToHashSet());
 

@@ -36,7 +36,7 @@ public sealed class LevelsCommandTests
             Assert.Single(l.GetProperty("enemies").EnumerateObject());
             Assert.Equal(1, l.GetProperty("wayPoints").GetInt32());
         });
-        Assert.Equal(3, levels[0].GetProperty("enemies").GetProperty("Red").GetInt32());
+        Assert.Equal(1, levels[0].GetProperty("enemies").GetProperty("Red").GetInt32());
     }
 
     [Theory]

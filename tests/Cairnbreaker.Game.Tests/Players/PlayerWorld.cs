@@ -28,7 +28,9 @@ internal sealed class PlayerWorld : IDisposable
         Analitycs.Reset();
         Analitycs.Metrics = Metrics;
         GameRandom.Seed(7);
-        LayerTable.Apply(); // the game's layer names, without which the aim ray does not skip the balls
+
+        // The game's layer table, as the scene sets it, whatever the test before left behind.
+        LayerTable.Apply();
         World = new World();
         Host = new HeadlessHost(World, dt);
     }
