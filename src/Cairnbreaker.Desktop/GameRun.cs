@@ -180,6 +180,11 @@ public static class GameRun
             FixedDeltaTime = control?.Uncapped == true ? 1f / 60f : null,
         });
         RaylibMixerOutput? audio = null;
+        if (options.ShotsDir != null)
+        {
+            ScreenShotTaker.Install(world, host, options.ShotsDir);
+        }
+
         host.Started += h =>
         {
             if (h.AudioAvailable)

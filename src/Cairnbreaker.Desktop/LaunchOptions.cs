@@ -9,6 +9,7 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
+    public string? ShotsDir { get; init; }
     public bool Autoplay { get; init; }
     public int? Seed { get; init; }
     public string? ReportPath { get; init; }
@@ -32,6 +33,7 @@ public sealed record LaunchOptions
           --headless          run without a window (fixed 1/60 s frames)
           --frames N          stop after N frames
           --screenshot FILE   write a PNG of the last frame
+          --shots DIR         write a PNG of each screen a second after it opens (with a window)
           --autoplay          a built-in player holds the button and aims at the nearest enemy
           --seed N            seed the shared random generator
           --report FILE       write a JSON summary of the run
@@ -66,7 +68,7 @@ public sealed record LaunchOptions
                 switch (a)
                 {
                     case "--data-dir":
-                        o = o with { DataDir = Value() };
+                        o = o with { DataDir = Dir(a, Value()) };
                         break;
                     case "--headless":
                         o = o with { Headless = true };
@@ -76,6 +78,9 @@ public sealed record LaunchOptions
                         break;
                     case "--screenshot":
                         o = o with { ScreenshotPath = Value() };
+                        break;
+                    case "--shots":
+                        o = o with { ShotsDir = Value() };
                         break;
                     case "--autoplay":
                         o = o with { Autoplay = true };
@@ -116,8 +121,18 @@ public sealed record LaunchOptions
             }
         }
 
+        if (o.ShotsDir != null && o.Headless)
+        {
+            error = "--shots needs a window; it cannot be used with --headless";
+            return null;
+        }
+
         return o;
     }
+
+    // A blank directory (an unset variable in a script) would quietly mean the player's own data.
+    private static string Dir(string option, string v) =>
+        string.IsNullOrWhiteSpace(v) ? throw new FormatException($"{option} needs a directory, not '{v}'") : v;
 
     private static int Int(string option, string v) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)

@@ -18,6 +18,17 @@ public class FrameTimerTests
         return times;
     }
 
+    private static FrameTimer Filled(double[] times)
+    {
+        var timer = new FrameTimer();
+        foreach (var t in times)
+        {
+            timer.Add(t);
+        }
+
+        return timer;
+    }
+
     private static double Exact(double[] times, double p, int skip = 0)
     {
         var sorted = times[skip..];
@@ -26,44 +37,27 @@ public class FrameTimerTests
         return sorted[rank];
     }
 
+    // Runs up to the exact store's size are exact; longer ones within half a bin.
     [Theory]
-    [InlineData(50, 0)]
-    [InlineData(99, 0)]
-    [InlineData(100, 0)]
-    [InlineData(0, 0)]
-    [InlineData(50, 300)]
-    [InlineData(99, 300)]
-    public void ShortRunsGiveTheExactPercentile(double p, int skip)
+    [InlineData(3600, 0, 0)]
+    [InlineData(3600, 50, 0)]
+    [InlineData(3600, 99, 300)]
+    [InlineData(3600, 100, 0)]
+    [InlineData(1_000_000, 50, 0)]
+    [InlineData(1_000_000, 95, 0)]
+    [InlineData(1_000_000, 99, 0)]
+    [InlineData(1_000_000, 99.9, 0)]
+    [InlineData(1_000_000, 99.99, 0)]
+    [InlineData(1_000_000, 99, 300)]
+    public void PercentilesAreExactForShortRunsAndWithinHalfABinForLongOnes(int frames, double p, int skip)
     {
-        var times = LongRun(3600, seed: 1);
-        var timer = new FrameTimer();
-        foreach (var t in times)
-        {
-            timer.Add(t);
-        }
-
-        Assert.Equal(Exact(times, p, skip), timer.Percentile(p, skip));
-    }
-
-    [Theory]
-    [InlineData(50, 0)]
-    [InlineData(95, 0)]
-    [InlineData(99, 0)]
-    [InlineData(99.9, 0)]
-    [InlineData(99.99, 0)]
-    [InlineData(99, 300)]
-    public void LongRunsStayWithinAQuarterPercentOfTheExactPercentile(double p, int skip)
-    {
-        var times = LongRun(1_000_000, seed: 2);
-        var timer = new FrameTimer();
-        foreach (var t in times)
-        {
-            timer.Add(t);
-        }
+        var times = LongRun(frames, seed: frames);
+        var timer = Filled(times);
 
         var exact = Exact(times, p, skip);
+        var error = frames <= FrameTimer.ExactSamples ? 0 : FrameTimer.BinWidth / 2;
         Assert.Equal(times.Length, timer.Count);
-        Assert.InRange(timer.Percentile(p, skip), exact * (1 - FrameTimer.BinWidth / 2), exact * (1 + FrameTimer.BinWidth / 2));
+        Assert.InRange(timer.Percentile(p, skip), exact * (1 - error), exact * (1 + error));
     }
 
     [Fact]

@@ -24,6 +24,7 @@ public static class DrawBench
         string? screenshot = null;
         string? slot = null;
         var loop = 0;
+        var idle = false;
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -45,19 +46,22 @@ public static class DrawBench
                     loop = l;
                     i++;
                     break;
+                case "--idle":
+                    idle = true;
+                    break;
                 case "--screenshot" when value != null:
                     screenshot = value;
                     i++;
                     break;
                 default:
-                    Console.Error.WriteLine($"draw: unknown option or bad value \"{args[i]}\". Options: --stones N, --frames N, --screenshot FILE, --slot N|heaviest, --loop N");
+                    Console.Error.WriteLine($"draw: unknown option or bad value \"{args[i]}\". Options: --stones N, --frames N, --screenshot FILE, --slot N|heaviest, --loop N, --idle");
                     return 2;
             }
         }
 
         if (slot != null)
         {
-            return GameDrawBench.Run(slot, loop, frames, screenshot);
+            return GameDrawBench.Run(slot, loop, frames, screenshot, idle);
         }
 
         var world = new World();

@@ -9,14 +9,14 @@ namespace Cairnbreaker.Bench.Draw;
 /// <summary>
 /// <c>draw --slot N [--loop L]</c>: the real game scene of one level slot, played by the built-in player in a
 /// 540 × 960 window without frame pacing, from a fresh save that starts there (with the upgrades a player who got
-/// that far has). Prints the median frame's rate last: "draw: fps=&lt;frames per second&gt;". --slot heaviest picks
+/// that far has); --idle keeps it from throwing, so the enemies reach it. Prints the median frame's rate last: "draw: fps=&lt;frames per second&gt;". --slot heaviest picks
 /// the level with the most enemies; --screenshot FILE keeps the last frame.
 /// </summary>
 public static class GameDrawBench
 {
     private const int WarmUpFrames = 120;
 
-    public static int Run(string slotArg, int loop, int frames, string? screenshot)
+    public static int Run(string slotArg, int loop, int frames, string? screenshot, bool idle = false)
     {
         var slot = slotArg == "heaviest" ? Scenes.HeaviestSlot() : int.Parse(slotArg, CultureInfo.InvariantCulture);
         var dir = Directory.CreateTempSubdirectory("cairnbreaker-draw-").FullName;
@@ -38,7 +38,12 @@ public static class GameDrawBench
             SaveController.SaveData = null;
 
             FrameTimer? times = null;
-            var control = new RunControl { Uncapped = true, ConfigureHost = host => times = host.FrameTimes };
+            var control = new RunControl
+            {
+                Uncapped = true,
+                ConfigureHost = host => times = host.FrameTimes,
+                ConfigureAutoplayer = player => player.Shooting = !idle,
+            };
             DebugLog.ConsoleEnabled = false;
             var options = new LaunchOptions
             {

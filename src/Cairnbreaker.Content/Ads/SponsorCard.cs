@@ -90,11 +90,11 @@ public sealed class SponsorCard : Behaviour
         }
 
         // Texts change only when the shown second does, so the card costs nothing per frame.
-        var seconds = card.Rewarded ? (int)MathF.Ceiling(card.CountdownLeft) : 0;
+        var seconds = (int)MathF.Ceiling(card.CountdownLeft);
         if (seconds != _shownSeconds)
         {
             _shownSeconds = seconds;
-            _countdown.Content = card.Rewarded ? seconds.ToString(CultureInfo.InvariantCulture) : "";
+            _countdown.Content = seconds.ToString(CultureInfo.InvariantCulture);
         }
 
         _close.Interactable = _network.CanClose;

@@ -11,14 +11,15 @@ public sealed partial class AutoPlayer
     private Button? OfferedButton() =>
         StartScreenButton() ?? CompleteScreenButton() ?? FailedScreenButton() ?? (UltraCharged() ? _ultra!.UltraWeaponButton : null);
 
-    private Button? StartScreenButton() =>
-        _start != null && _start.IsAlive && _start.IsShown && Ready(_start._nextButton) ? _start._nextButton : null;
+    // The doubled gun on some levels, the skip on others.
+    private Button? StartScreenButton() => StartOfferChoice();
 
     private Button? CompleteScreenButton() =>
         _complete != null && _complete.IsAlive && _complete.IsShown && Ready(_complete.NextIfAddDidntDownload) ? _complete.NextIfAddDidntDownload : null;
 
+    // A revive taken or declined; after a loss, try again.
     private Button? FailedScreenButton() =>
-        _failed != null && _failed.IsAlive && _failed.IsShown && Ready(_failed._retryButton) ? _failed._retryButton : null;
+        ReviveChoice() ?? (_failed != null && _failed.IsAlive && _failed.IsShown && Ready(_failed._retryButton) ? _failed._retryButton : null);
 
     // A charged big gun is worth firing only at someone.
     private bool UltraCharged()

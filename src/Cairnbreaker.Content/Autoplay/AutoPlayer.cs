@@ -98,6 +98,14 @@ public sealed partial class AutoPlayer : IInputSource
         _host.Poll(_hostState);
         into.SetScreenSize(_hostState.ScreenWidth, _hostState.ScreenHeight);
         RefreshScene();
+        if (Aside())
+        {
+            _pending = null;
+            _tapStep = 0;
+            into.SetPointer(_pointer, _held);
+            return;
+        }
+
         var button = OfferedButton();
         if (button != null || _tapStep > 0)
         {

@@ -60,6 +60,7 @@ public static class GameScene
 
         BuildSingletons(templates);
         var screens = GameScreens.Build();
+        rig.Player.HeartPrefab = HeartBuilder.Build(screens.HeartView);
         SceneEffects.HitEffects();
 
         // The start screen switches this off when play begins; the store's preview camera is another object.

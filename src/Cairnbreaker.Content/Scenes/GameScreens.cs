@@ -39,6 +39,7 @@ public sealed partial class GameScreens
         s.BuildHud();
         s.BuildResults();
         s.BuildStart();
+        s.BuildTutorial();
         s.BuildPause();
         s.BuildBlackScreen();
         return s;

@@ -95,13 +95,15 @@ public static class LevelSlotBuilder
 
     private static void BuildGeometry(LevelFile level, Transform parent)
     {
-        var materials = new Dictionary<Color, Material>();
-        Material MaterialFor(Color c)
+        // One material per surface: the shapes' colours are in their vertices, so a loop's repaint tints them all.
+        var materials = new Dictionary<Surface, Material>();
+        Material MaterialFor(Surface s)
         {
-            if (!materials.TryGetValue(c, out var m))
+            if (!materials.TryGetValue(s, out var m))
             {
-                m = TemplateMaterials.Lit("Level", c);
-                materials[c] = m;
+                m = TemplateMaterials.Lit("Level", Color.White);
+                m.MainTexture = SurfaceTextures.For(s);
+                materials[s] = m;
             }
 
             return m;
@@ -110,13 +112,13 @@ public static class LevelSlotBuilder
         var ground = new SceneObject("Ground", parent);
         for (var i = 0; i < level.Ground.Count; i++)
         {
-            ShapeObjects.Build(level.Ground[i], ground.Transform, MaterialFor, "Ground " + i.ToString(CultureInfo.InvariantCulture));
+            ShapeObjects.Build(level.Ground[i], ground.Transform, MaterialFor, "Ground " + i.ToString(CultureInfo.InvariantCulture), ground: true);
         }
 
         var buildings = new SceneObject("Buildings", parent);
         for (var i = 0; i < level.Buildings.Count; i++)
         {
-            ShapeObjects.Build(level.Buildings[i], buildings.Transform, MaterialFor, "Building " + i.ToString(CultureInfo.InvariantCulture));
+            ShapeObjects.Build(level.Buildings[i], buildings.Transform, MaterialFor, "Building " + i.ToString(CultureInfo.InvariantCulture), ground: false);
         }
     }
 

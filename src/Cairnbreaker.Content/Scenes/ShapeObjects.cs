@@ -7,21 +7,30 @@ using Cairnbreaker.Engine.Scene;
 
 namespace Cairnbreaker.Content.Scenes;
 
-/// <summary>Level geometry as scene objects: a mesh in the glow material of its colour and a static collider of the same shape.</summary>
+/// <summary>
+/// Level geometry as scene objects: a textured mesh in the shape's colour (see <see cref="LevelMeshes"/>) with the
+/// shared material of each of its surfaces, and a static collider of the same shape.
+/// </summary>
 public static class ShapeObjects
 {
     /// <summary>Builds one shape under <paramref name="parent"/>; solid shapes get a drawn mesh, trigger slabs only their collider.</summary>
-    public static SceneObject Build(ShapeData shape, Transform parent, Func<Color, Material> materialFor, string fallbackName)
+    public static SceneObject Build(ShapeData shape, Transform parent, Func<Surface, Material> materialFor, string fallbackName, bool ground)
     {
         var o = new SceneObject(shape.Name ?? fallbackName, parent) { Tag = shape.Tag };
         o.Transform.Position = shape.Center;
         o.Transform.Rotation = Rotation.Euler(0f, shape.Yaw, 0f);
-        var mesh = MeshFor(shape);
         if (!shape.Trigger)
         {
+            var drawn = LevelMeshes.For(shape, ground);
             var renderer = o.AddBehaviour<MeshRenderer>();
-            renderer.SharedMesh = mesh;
-            renderer.SharedMaterial = materialFor(shape.Color);
+            renderer.SharedMesh = drawn.Mesh;
+            var materials = new Material[drawn.Surfaces.Length];
+            for (var i = 0; i < materials.Length; i++)
+            {
+                materials[i] = materialFor(drawn.Surfaces[i]);
+            }
+
+            renderer.SharedMaterials = materials;
         }
 
         Collider collider;
@@ -31,6 +40,7 @@ public static class ShapeObjects
         }
         else
         {
+            var mesh = MeshFor(shape);
             var hull = new MeshCollider { Convex = true };
             hull.SetMesh(mesh.VertexData, mesh.GetTriangleData(0));
             collider = hull;

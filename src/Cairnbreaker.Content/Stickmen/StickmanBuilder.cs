@@ -535,8 +535,8 @@ public sealed class StickmanAssets
 
         // "_Color" alpha 0 applies the colour in full (alpha is a tint weight in the lit shader, not opacity).
         var outer = TemplateMaterials.Lit(kind + " stone", design.Color);
-        var inner = TemplateMaterials.Lit(InnerMaterialName, StickmanDesign.InnerStoneColor);
-        var dead = TemplateMaterials.Lit(kind + " dead stone", StickmanDesign.DeadColor);
+        var inner = TemplateMaterials.Lit(InnerMaterialName, TemplateMaterials.CutStone(design.Color));
+        var dead = TemplateMaterials.Lit(kind + " dead stone", TemplateMaterials.CutStone(design.Color));
         var paint = TemplateMaterials.Lit(kind + " painted stone", Color.FromHex("#E8E2D0"));
         var particle = new Material(ShaderKind.Particle, kind + " dust");
         return new StickmanAssets(layout, meshes, figure, controller, run, outer, inner, dead, paint, particle);

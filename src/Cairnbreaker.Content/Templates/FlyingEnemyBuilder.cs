@@ -235,8 +235,8 @@ public static class FlyingEnemyBuilder
             return new Assets(
                 meshes,
                 TemplateMaterials.Lit("Flying stone", StoneColor),
-                TemplateMaterials.Lit(StickmanAssets.InnerMaterialName, StickmanDesign.InnerStoneColor),
-                TemplateMaterials.Lit("Flying dead stone", StickmanDesign.DeadColor),
+                TemplateMaterials.Lit(StickmanAssets.InnerMaterialName, TemplateMaterials.CutStone(StoneColor)),
+                TemplateMaterials.Lit("Flying dead stone", TemplateMaterials.CutStone(StoneColor)),
                 new Material(ShaderKind.Particle, "Flying dust"),
                 FlyController());
         }

@@ -2,6 +2,7 @@ using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
+using Cairnbreaker.Game.Effects;
 using Cairnbreaker.Game.Core;
 using Cairnbreaker.Game.Players;
 
@@ -36,10 +37,14 @@ public static class UltraBallBuilder
         look.SetColor(Material.GlowColorProperty, GlowColor);
         look.SetFloat(Material.GlowPowerProperty, 0.9f);
 
-        var mesh = ball.AddBehaviour<MeshRenderer>();
+        // The look rides on a child that shrinks while the ball is close to the camera, so that at launch it does
+        // not cover its target; the body keeps its size.
+        var lookObject = new SceneObject("Look", ball.Transform);
+        var mesh = lookObject.AddBehaviour<MeshRenderer>();
         mesh.SharedMesh = MeshFactory.Icosphere(MeshRadius, 1, faceted: true);
         mesh.SharedMaterial = look;
         mesh.CastShadows = false;
+        lookObject.AddBehaviour<NearViewLimit>().Radius = MeshRadius;
 
         var body = ball.AddBehaviour<RigidBody>();
         body.Mass = Mass;

@@ -45,7 +45,7 @@ public static class SaveCommand
                 case "--yes" when verb == "reset":
                     yes = true;
                     break;
-                case "--data-dir" when i + 1 < args.Length:
+                case "--data-dir" when i + 1 < args.Length && !string.IsNullOrWhiteSpace(args[i + 1]):
                     dataDir = args[++i];
                     break;
                 case "--data-dir":

@@ -103,6 +103,7 @@ public sealed class DesktopHost
         try
         {
             Renderer = new SceneRenderer(World);
+            _input.UseServerButtonEvents();
             World.InputSource = _input;
             World.Window = new RaylibWindow();
             _input.Viewport = DesktopViewport.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -128,6 +129,7 @@ public sealed class DesktopHost
                 Raylib.CloseAudioDevice();
             }
 
+            _input.Dispose();
             Raylib.CloseWindow();
         }
 

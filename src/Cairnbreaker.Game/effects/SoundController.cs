@@ -27,8 +27,11 @@ public class SoundController : MonoSingleton<SoundController>
     /// <summary>The source of the latest heart beat.</summary>
     public AudioSource? UsedForHeart;
 
-    protected override void OnFirstFrame()
+    // From creation, not the first frame: a sound asked for by another creation hook (the heart's beat) must
+    // find the sources already listed.
+    protected override void OnCreate()
     {
+        base.OnCreate();
         _audioSource = new List<AudioSource>();
         SceneObject.GetBehaviours(_audioSource);
     }

@@ -153,6 +153,13 @@ public sealed class FlyingEnemy : Behaviour
         CheckerAndDestroyerOfAllModel();
     }
 
+    /// <summary>Breaks the flyer apart at once, as if half of its parts had been shot (a revive clears the air).</summary>
+    public void DestroyImmediatly()
+    {
+        counter = Math.Max(counter, (General.Length + 1) / 2);
+        CheckerAndDestroyerOfAllModel();
+    }
+
     /// <summary>With half of the parts gone: the burst, every part blown off and recoloured, gone a second later.</summary>
     public void CheckerAndDestroyerOfAllModel()
     {

@@ -877,6 +877,40 @@ public sealed class StickManControllerForRigidBodyStone : Behaviour
         CheckerAndDestroyerOfAllModel();
     }
 
+    /// <summary>
+    /// Dies without gathering its stones again. A body already down and waiting to stand up stays down: its
+    /// gathering is called off and its death counted; one whose stones are already flying home is taken away.
+    /// </summary>
+    public void DieForGood()
+    {
+        if (!CalledDestroyer)
+        {
+            Returner = false;
+            DestroyImmediatly();
+            return;
+        }
+
+        if (!Returner)
+        {
+            return;
+        }
+
+        Returner = false;
+        var gathering = GetBehaviour<ReturnAllStones>();
+        var flying = gathering is { IsAlive: true, StartReturning: true };
+        gathering?.Destroy();
+        if (_player != null && _player.IsAlive)
+        {
+            _player.EnemysTransform.Remove(HisTransformRagdoll);
+        }
+
+        LevelManager.Instance?.OnEnemyDeath();
+        if (flying)
+        {
+            SceneObject.SetActive(false);
+        }
+    }
+
     public IEnumerator<Wait> DestroyAfterSeconds(float timeForDestroy)
     {
         yield return Wait.Seconds(timeForDestroy);

@@ -56,15 +56,39 @@ public sealed partial class Player
         foreach (var enemy in _enemiesToDestroy)
         {
             DebugLog.Log("DiyCalled");
-            if (enemy == null)
+            if (enemy == null || !SceneObject.Alive(enemy))
             {
                 continue;
             }
 
-            enemy.Root.SceneObject.GetBehaviour<StickManControllerForRigidBodyStone>()?.DestroyImmediatly();
+            // Its controller is up its hierarchy (enemies sit under their level's object, not at the root).
+            // For good: one that would gather its stones again would be back at the player a moment later.
+            enemy.SceneObject.GetBehaviourInParent<StickManControllerForRigidBodyStone>()?.DieForGood();
         }
 
         _enemiesToDestroy.Clear();
+        RemoveFlyersNear();
+    }
+
+    /// <summary>Flying enemies this close to a revived player would kill him again within the second.</summary>
+    public const float ReviveClearRadius = 10f;
+
+    private readonly List<FlyingEnemy> _flyers = new();
+
+    private void RemoveFlyersNear()
+    {
+        _flyers.Clear();
+        World.FindAll(_flyers);
+        var at = Transform.Position;
+        foreach (var flyer in _flyers)
+        {
+            if (!flyer.CalledDestroyer && Vector3.Distance(flyer.AnimatorController.Position, at) <= ReviveClearRadius)
+            {
+                flyer.DestroyImmediatly();
+            }
+        }
+
+        _flyers.Clear();
     }
 
     private IEnumerator<Wait> DeathRoutine()
@@ -81,8 +105,9 @@ public sealed partial class Player
             Speed = 0f;
             damping *= 3f;
 
-            // Last, so a failing panel cannot leave the player half dead.
-            FailedLevelUI.Instance?.ShowField();
+            // Last, so a failing panel cannot leave the player half dead. The screen decides between the
+            // revive offer and the failure path.
+            FailedLevelUI.Instance?.OnPlayerDeath();
         }
 
         yield return Wait.RealSeconds(DeathWait);

@@ -68,6 +68,9 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
     public bool FpsWasCounted;
     public bool StartCountFps;
 
+    /// <summary>The number of this attempt's level as the player sees it, fixed when the level loads.</summary>
+    public int DisplayedLevel { get; private set; }
+
     /// <summary>The slot a save position plays: levels 0..3 their own, level 4 and the first level ever 4 or 5 by loop.</summary>
     public static int SlotFor(int level, int loopLevel) => level is 4 or -1 ? loopLevel % 2 + 4 : level;
 
@@ -100,6 +103,7 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
 
         Levels[slot].SceneObject.SetActive(true);
         CurrentLevel = save.Level;
+        DisplayedLevel = DisplayedNumber(save.Level, save.LoopLevel);
 
         LVLStats = LevelStats.Instance ?? throw new InvalidOperationException("Level slot " + slot + " has no LevelStats.");
         ProgressBar = World.Find(SceneNames.ProgressBarForLevels)!;
@@ -321,6 +325,9 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
         player.Oboima.SharedMaterial = player.RedGun;
         player.RightBallsShake?.ChangeMaterial(player.RedGun);
         player.LeftGunAnim.SceneObject.SetActive(true);
+
+        // Both guns fade to red, the second one too, as with a shot balloon.
+        World.FindFirst<DoubleGunPainer>()?.ChangeColor();
     }
 
     /// <summary>Recolours every level material, the sky, the fog and the sun for the loop's colour set.</summary>

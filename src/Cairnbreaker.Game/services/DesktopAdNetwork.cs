@@ -256,5 +256,7 @@ public sealed record AdCard(string AdUnitId, bool Rewarded)
     public float Elapsed { get; set; }
     public bool RewardGranted { get; set; }
 
-    public float CountdownLeft => Rewarded ? Math.Max(0f, DesktopAdNetwork.RewardedCountdown - Elapsed) : 0f;
+    /// <summary>Seconds until the card ends by itself: the reward for a rewarded card, the close for an interstitial.</summary>
+    public float CountdownLeft =>
+        Math.Max(0f, (Rewarded ? DesktopAdNetwork.RewardedCountdown : DesktopAdNetwork.InterstitialAutoClose) - Elapsed);
 }

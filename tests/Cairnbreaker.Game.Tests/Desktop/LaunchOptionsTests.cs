@@ -31,6 +31,8 @@ public class LaunchOptionsTests
     [InlineData("--korvel-url", "http://10.255.255.1/events", "https")]
     [InlineData("--korvel-url", "http://example.org/kv", "https")]
     [InlineData("--data-dir", "--headless", "needs a value")]
+    [InlineData("--data-dir", "", "needs a directory")]
+    [InlineData("--data-dir", " ", "needs a directory")]
     [InlineData("--nonsense", null, "unknown option")]
     [InlineData("--bench", "windows", "--bench")]
     public void BadOptionsAreRefusedWithAMessage(string option, string? value, string expected)

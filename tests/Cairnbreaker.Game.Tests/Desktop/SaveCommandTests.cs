@@ -81,6 +81,7 @@ public sealed class SaveCommandTests : IDisposable
     [InlineData("show", "--yes")]
     [InlineData("reset", "--json", "--yes")]
     [InlineData("show", "--data-dir")]
+    [InlineData("reset", "--yes", "--data-dir", "")]
     public void Bad_arguments_exit_with_2(params string[] args)
     {
         var (code, output, errors) = Run(args);

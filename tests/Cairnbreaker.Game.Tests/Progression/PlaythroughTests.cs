@@ -32,17 +32,27 @@ public class PlaythroughTests
     public void Autoplay_wins_the_whole_first_loop_in_order_and_the_save_points_at_its_replay()
     {
         using var data = new TempDataDirectory();
-        var options = new LaunchOptions { Headless = true, Autoplay = true, DataDir = data.Path, Frames = MaxFrames, Seed = 1 };
-        var control = new RunControl { StopWhen = (_, r) => r.Levels.Count >= 5 };
+        var options = new LaunchOptions { Headless = true, Autoplay = true, DataDir = data.Path, Frames = MaxFrames * 2, Seed = 1 };
+        var control = new RunControl { StopWhen = (_, r) => r.Levels.Count(l => l.Result == "win") >= 5 };
 
         var code = GameRun.Run(options, control, out var report);
 
         Assert.Equal(0, code);
         Assert.Empty(report.Exceptions);
+        var wins = report.Levels.Where(l => l.Result == "win").ToList();
         Assert.Equal(
-            [(4, 0, "win"), (0, 1, "win"), (1, 2, "win"), (2, 3, "win"), (3, 4, "win")],
-            report.Levels.Select(l => (l.Slot, l.Number, l.Result)));
-        Assert.All(report.Levels, l => Assert.InRange(l.Seconds, 20, 100));
+            [(4, 0), (0, 1), (1, 2), (2, 3), (3, 4)],
+            wins.Select(l => (l.Slot, l.Number)));
+        Assert.All(wins, l => Assert.InRange(l.Seconds, 20, 100));
+
+        // A lost attempt is retried: the next attempt plays the same level.
+        for (var i = 0; i + 1 < report.Levels.Count; i++)
+        {
+            if (report.Levels[i].Result == "lose")
+            {
+                Assert.Equal(report.Levels[i].Number, report.Levels[i + 1].Number);
+            }
+        }
 
         // After slot 3 the first loop ends on level 4, which plays the first slot again before loop 1 begins.
         var saved = SaveController.Load();

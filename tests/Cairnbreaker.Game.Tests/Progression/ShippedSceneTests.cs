@@ -35,7 +35,8 @@ public class ShippedSceneTests
         Assert.Equal(GameScene.Index, world.ActiveSceneIndex);
         Assert.Empty(world.Exceptions);
         var active = ActiveObjects(world);
-        foreach (var name in SceneNames.All)
+        // The start screen has already switched the preview camera off: it is checked below.
+        foreach (var name in SceneNames.All.Where(n => n != SceneNames.TextureRenderCamera))
         {
             Assert.True(active.Count(o => o.Name == name) == 1, name + " is not found exactly once");
         }
@@ -52,7 +53,11 @@ public class ShippedSceneTests
         AssertOne<SoundController>(active);
         AssertOne<SlowMoController>(active);
         AssertOne<TouchController>(active);
-        AssertOne<StartScreen>(active);
+        // No ad is ready yet on a fresh run: the start screen has closed, switching the preview camera off,
+        // and the aiming hint holds the game still.
+        Assert.DoesNotContain(active, o => o.Name == SceneNames.TextureRenderCamera || o.GetBehaviour<StartScreen>() != null);
+        AssertOne<TutorialManager>(active);
+        Assert.True(world.FindFirst<TutorialManager>()!._isTutorialActive);
         AssertOne<CompleteLevelUI>(active);
         AssertOne<FailedLevelUI>(active);
         AssertOne<CashScreen>(active);

@@ -70,7 +70,7 @@ public class TouchInputTests
 
         public void Frame() => _t.Host.RunFrame();
 
-        /// <summary>Runs steps ("press x y", "move x y", "release", "wait", "reset") and describes each.</summary>
+        /// <summary>Runs steps ("press x y", "tap x y", "move x y", "release", "wait", "reset") and describes each.</summary>
         public string Run(string script)
         {
             var lines = new List<string>();
@@ -82,6 +82,9 @@ public class TouchInputTests
                 {
                     case "press":
                         _t.Host.Pointer.Press(at);
+                        break;
+                    case "tap":
+                        _t.Host.Pointer.Tap(at);
                         break;
                     case "move":
                         _t.Host.Pointer.Position = at;
@@ -123,6 +126,8 @@ public class TouchInputTests
     // raises nothing; the edges last one frame even unread, and the held button no longer drags the controller.
     [InlineData("reset; press 200 200; reset; move 392 200; move 584 200; release; wait",
         "- 0 0 / - 0 0; TH 0 0 / P 0 0; U 0 0 / P 0 0; U 0 0 / P 192 0; - 0 0 / P 192 0; - 0 0 / - 0 0; - 0 0 / - 0 0")]
+    // A press released before the frame saw it (a quick click) is a touch in that frame and its end in the next.
+    [InlineData("tap 200 200; wait; wait", "TH 0 0 / P 0 0; U 0 0 / - 0 0; - 0 0 / - 0 0")]
     public void TouchEdgeCases(string script, string expected)
     {
         using var rig = new Rig(new TouchField());

@@ -58,8 +58,10 @@ public class PauseMenuTests
     {
         using var data = new TempDataDirectory();
         var (world, host, keys, menu) = Game();
+        // No ad is ready on the first level, so the aiming hint holds the game at 0; hold it at the start
+        // screen's slow time instead, which a pause must give back exactly.
+        world.Clock.TimeScale = StartScreen.HeldTimeScale;
         var heldScale = world.Clock.TimeScale;
-        Assert.Equal(StartScreen.HeldTimeScale, heldScale);
 
         keys.Pressed = Key.Escape;
         host.RunFrame();
