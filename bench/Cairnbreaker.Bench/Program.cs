@@ -1,5 +1,6 @@
 using Cairnbreaker.Bench.Cache;
 using Cairnbreaker.Bench.Draw;
+using Cairnbreaker.Bench.Knockoff;
 using Cairnbreaker.Bench.Mix;
 using Cairnbreaker.Bench.Physics;
 
@@ -26,9 +27,12 @@ public static class Program
             case "cache":
                 return RequestCacheBench.Run(rest);
 
+            case "knockoff":
+                return KnockoffBench.Run(rest);
+
             // Further modes are added here, one case each.
             default:
-                Console.Error.WriteLine($"Unknown mode \"{mode}\". Modes: physics, draw, mix, cache");
+                Console.Error.WriteLine($"Unknown mode \"{mode}\". Modes: physics, draw, mix, cache, knockoff");
                 return 2;
         }
     }

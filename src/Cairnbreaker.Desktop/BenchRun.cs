@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Cairnbreaker.Content.LevelFormat;
 using Cairnbreaker.Content.Scenes;
@@ -25,8 +26,8 @@ public static class BenchRun
     /// <summary>Frames after a scene load that still count as loading: first-frame hooks filling their pools.</summary>
     public const int SettleFrames = 10;
 
-    /// <summary>A shot every frame: the reload level at which the gun is never the limit.</summary>
-    public const int FastestReloadLevel = 1 << 20;
+    /// <summary>The highest reload level a save may hold: a shot every frame, so the gun is never the limit.</summary>
+    public const int FastestReloadLevel = SaveController.MaxUpgradeLevel;
 
     public static int Run(LaunchOptions options) => options.BenchMode switch
     {
@@ -51,6 +52,7 @@ public static class BenchRun
         var collectionsBefore = GC.CollectionCount(0);
         var frame = 0;
         var worst = 0.0;
+        var firstFrame = 0.0;
         LevelManager? attempt = null;
         var control = new RunControl
         {
@@ -71,6 +73,11 @@ public static class BenchRun
             AfterFrame = (i, ms) =>
             {
                 frame = i;
+                if (i == 0)
+                {
+                    firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                }
+
                 var total = GC.GetAllocatedBytesForCurrentThread();
                 allocated[i] = total - allocatedBefore;
                 allocatedBefore = total;
@@ -106,7 +113,7 @@ public static class BenchRun
         Console.Out.WriteLine(string.Create(c,
             $"bench: bursts={figures.BurstFrames} (steady frames of {AllocationFigures.BurstBytesThreshold / 1024} KB or more: enemy waves, deaths) burst bytes={figures.BurstBytes} mean outside bursts={figures.MeanOutsideBursts}"));
         Console.Out.WriteLine(string.Create(c,
-            $"bench: worst frame after {WarmUpFrames}={worst:0.000} ms, collections outside load frames={steadyCollections}"));
+            $"bench: first frame {firstFrame:0.00} s after the process started; worst frame after {WarmUpFrames}={worst:0.000} ms; collections outside load frames={steadyCollections}"));
         Console.Out.WriteLine(scene.ToString());
         Console.Out.WriteLine(string.Create(c,
             $"bench: p50={times.Percentile(50):0.000} p99={times.Percentile(99):0.000} alloc={figures.SteadyMean}"));
@@ -169,17 +176,22 @@ public static class BenchRun
         }
 
         PersistentData.Configure(dir);
-        var (level, loop) = SaveFor(slot);
-
-        // A player who got this far has bought upgrades; a fresh one would only measure retries of a lost fight.
-        // The reload is the fastest there is, so that every ball of the pool is thrown.
-        var number = LevelManager.DisplayedNumber(level, loop);
-        SaveController.Save(SaveController.SaveStruct.CreateFresh() with
-        {
-            Level = level, LoopLevel = loop, LvlAttack = number, LvlSpeedAttack = FastestReloadLevel,
-        });
+        SaveController.Save(BenchSave(slot));
         SaveController.SaveData = null;
         return null;
+    }
+
+    /// <summary>
+    /// The save the benchmark plays: a player who got this far has bought upgrades (a fresh one would only measure
+    /// retries of a lost fight), with the fastest reload there is, so that every ball of the pool is thrown.
+    /// </summary>
+    public static SaveController.SaveStruct BenchSave(int slot)
+    {
+        var (level, loop) = SaveFor(slot);
+        return SaveController.SaveStruct.CreateFresh() with
+        {
+            Level = level, LoopLevel = loop, LvlAttack = LevelManager.DisplayedNumber(level, loop), LvlSpeedAttack = FastestReloadLevel,
+        };
     }
 
     private static string ContentDirectory(string dataDir) => Path.Combine(dataDir, "bench-levels");

@@ -144,7 +144,7 @@ public static class GameRun
         var host = new HeadlessHost(world, 1f / 60f, options.WindowWidth, options.WindowHeight);
         if (options.Autoplay)
         {
-            var autoplayer = new AutoPlayer(world, host.Pointer);
+            var autoplayer = new AutoPlayer(world, host.Pointer) { Profile = options.AutoplayProfile, NoviceSeed = options.Seed ?? 0 };
             control?.ConfigureAutoplayer?.Invoke(autoplayer);
             world.InputSource = autoplayer;
         }
@@ -196,7 +196,7 @@ public static class GameRun
             if (options.Autoplay && h.World.InputSource is { } window)
             {
                 // The window still reports its size and keys; the autoplayer owns the pointer.
-                var autoplayer = new AutoPlayer(h.World, window);
+                var autoplayer = new AutoPlayer(h.World, window) { Profile = options.AutoplayProfile, NoviceSeed = options.Seed ?? 0 };
                 control?.ConfigureAutoplayer?.Invoke(autoplayer);
                 h.World.InputSource = autoplayer;
             }

@@ -11,6 +11,9 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public string? ShotsDir { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>Who the built-in player plays as: <c>--autoplay expert</c> (the default) or <c>--autoplay novice</c>.</summary>
+    public Content.Autoplay.AutoplayProfile AutoplayProfile { get; init; }
     public int? Seed { get; init; }
     public string? ReportPath { get; init; }
     public string? KorvelUrl { get; init; }
@@ -34,7 +37,8 @@ public sealed record LaunchOptions
           --frames N          stop after N frames
           --screenshot FILE   write a PNG of the last frame
           --shots DIR         write a PNG of each screen a second after it opens (with a window)
-          --autoplay          a built-in player holds the button and aims at the nearest enemy
+          --autoplay [expert|novice]  a built-in player plays every screen: the expert aims at once and leads
+                              its targets; the novice has a newcomer's reaction, turn rate and aim error
           --seed N            seed the shared random generator
           --report FILE       write a JSON summary of the run
           --korvel-url URL    the remote-configuration service address
@@ -84,6 +88,11 @@ public sealed record LaunchOptions
                         break;
                     case "--autoplay":
                         o = o with { Autoplay = true };
+                        if (i + 1 < args.Count && args[i + 1] is "expert" or "novice")
+                        {
+                            o = o with { AutoplayProfile = args[++i] == "novice" ? Content.Autoplay.AutoplayProfile.Novice : Content.Autoplay.AutoplayProfile.Expert };
+                        }
+
                         break;
                     case "--seed":
                         o = o with { Seed = Int(a, Value()) };

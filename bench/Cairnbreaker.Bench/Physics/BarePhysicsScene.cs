@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cairnbreaker.Engine.Maths;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -7,7 +8,10 @@ using JWorld = Jitter2.World;
 
 namespace Cairnbreaker.Bench.Physics;
 
-/// <summary>The same bodies straight on Jitter2, with the settings our layer gives them.</summary>
+/// <summary>
+/// The same bodies straight on Jitter2, with the settings our layer gives them: the deterministic solver, one
+/// sweep per step, kinematic parts moved by velocity and ending each step at their pose.
+/// </summary>
 public sealed class BarePhysicsScene : IDisposable
 {
     private readonly BenchScenario _scenario;
@@ -15,11 +19,16 @@ public sealed class BarePhysicsScene : IDisposable
     private readonly JRigidBody[] _parts = new JRigidBody[BenchScenario.Figures * BenchScenario.LimbsPerFigure * BenchScenario.PartsPerLimb];
     private readonly JRigidBody[] _balls = new JRigidBody[BenchScenario.Balls];
     private readonly JRigidBody[] _debris = new JRigidBody[BenchScenario.Debris];
+    private readonly JVector[] _partPosition = new JVector[BenchScenario.Figures * BenchScenario.LimbsPerFigure * BenchScenario.PartsPerLimb];
+    private readonly JQuaternion[] _partOrientation = new JQuaternion[BenchScenario.Figures * BenchScenario.LimbsPerFigure * BenchScenario.PartsPerLimb];
 
     public BarePhysicsScene(BenchScenario scenario)
     {
         _scenario = scenario;
         _world.Gravity = new JVector(0, -9.81f, 0);
+        // The solver and sweep settings our layer runs with.
+        _world.SolveMode = Jitter2.SolveMode.Deterministic;
+        _world.CcdIterations = 1;
 
         var floor = _world.CreateRigidBody();
         floor.AddShape(new BoxShape(200, 1, 200));
@@ -37,7 +46,7 @@ public sealed class BarePhysicsScene : IDisposable
             _parts[i] = part;
         }
 
-        PoseParts(0);
+        PoseParts(0, 0f);
         var angular = BenchScenario.AngularDrag * BenchScenario.Step / (1f + BenchScenario.AngularDrag * BenchScenario.Step);
         for (var i = 0; i < _balls.Length; i++)
         {
@@ -85,7 +94,7 @@ public sealed class BarePhysicsScene : IDisposable
 
     public void Step(int step)
     {
-        PoseParts(step);
+        PoseParts(step, BenchScenario.Step);
         var ball = BenchScenario.RelaunchedBall(step);
         if (ball >= 0)
         {
@@ -103,10 +112,20 @@ public sealed class BarePhysicsScene : IDisposable
         }
 
         _world.Step(BenchScenario.Step, false);
+
+        // As ours does: the step ends with each part exactly where its limb put it.
+        for (var i = 0; i < _parts.Length; i++)
+        {
+            _parts[i].Data.Position = _partPosition[i];
+            _parts[i].Data.Orientation = _partOrientation[i];
+        }
     }
 
-    /// <summary>Kinematic parts teleport to where their figure's animated limbs carry them.</summary>
-    private void PoseParts(int step)
+    /// <summary>
+    /// Kinematic parts move to where their figure's animated limbs carry them by the velocity that gets them there
+    /// in one step, as our layer moves them; with no step (the first pose) they are placed.
+    /// </summary>
+    private void PoseParts(int step, float h)
     {
         var i = 0;
         for (var f = 0; f < BenchScenario.Figures; f++)
@@ -119,9 +138,22 @@ public sealed class BarePhysicsScene : IDisposable
                 var orientation = new JQuaternion(limbRot.X, limbRot.Y, limbRot.Z, limbRot.W);
                 for (var p = 0; p < BenchScenario.PartsPerLimb; p++)
                 {
-                    var part = _parts[i++];
-                    part.Position = ToJ(limbPos + Vector3.Transform(_scenario.PartOffset[p], limbRot));
-                    part.Orientation = orientation;
+                    var part = _parts[i];
+                    var target = ToJ(limbPos + Vector3.Transform(_scenario.PartOffset[p], limbRot));
+                    _partPosition[i] = target;
+                    _partOrientation[i] = orientation;
+                    i++;
+                    if (h <= 0f)
+                    {
+                        part.Position = target;
+                        part.Orientation = orientation;
+                        continue;
+                    }
+
+                    var from = part.Data.Orientation;
+                    var angular = Rotation.AngularVelocityBetween(new Quaternion(from.X, from.Y, from.Z, from.W), limbRot, h);
+                    part.Velocity = (target - part.Data.Position) * (1f / h);
+                    part.AngularVelocity = ToJ(angular);
                 }
             }
         }

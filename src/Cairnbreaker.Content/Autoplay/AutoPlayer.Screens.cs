@@ -27,6 +27,6 @@ public sealed partial class AutoPlayer
         var player = Player.Instance;
         return Shooting && _ultra != null && _ultra.IsAlive && _ultra.ReloadStatus >= 1f && !_ultra.Targetting && !_ultra.UnTargetting
                && Ready(_ultra.UltraWeaponButton) && player != null && player.IsAlive && !player.Dead
-               && NearestEnemy(player, livingOnly: true, out _, out _) != null;
+               && NearestEnemy(player, livingOnly: true, out _, out _) != null && UltraTargetInReach(player);
     }
 }

@@ -114,7 +114,14 @@ public sealed partial class AutoPlayer : IInputSource
         else
         {
             _pending = null;
-            Fight();
+            if (Profile == AutoplayProfile.Novice)
+            {
+                FightAsNovice();
+            }
+            else
+            {
+                Fight();
+            }
         }
 
         into.SetPointer(_pointer, _held);

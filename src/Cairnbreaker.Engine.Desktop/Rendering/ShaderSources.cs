@@ -194,7 +194,8 @@ internal static class ShaderSources
         }
         """;
 
-    // The sky gradient is read by elevation: v = 0 straight down, 0.5 at the horizon, 1 straight up.
+    // The sky is read by elevation (v = 0 straight down, 0.5 at the horizon, 1 straight up) and by bearing
+    // (u once around), so a sky texture may carry clouds.
     public const string SkyFragment = """
         #version 330
         in vec2 vNdc;
@@ -207,8 +208,10 @@ internal static class ShaderSources
         void main()
         {
             vec3 d = normalize(uForward + vNdc.x * uRight + vNdc.y * uUp);
-            float v = clamp(asin(clamp(d.y, -1.0, 1.0)) / 3.14159265 + 0.5, 0.0, 1.0);
-            fragColor = vec4(texture(uSky, vec2(0.5, v)).rgb * uTint.rgb, 1.0);
+            // Off the very first and last rows, so a repeating sky texture never blends the zenith with the ground.
+            float v = clamp(asin(clamp(d.y, -1.0, 1.0)) / 3.14159265 + 0.5, 0.004, 0.996);
+            float u = atan(d.x, d.z) / 6.2831853 + 0.5;
+            fragColor = vec4(texture(uSky, vec2(u, v)).rgb * uTint.rgb, 1.0);
         }
         """;
 

@@ -224,4 +224,20 @@ public static partial class Rotation
         var c = Vector3.Cross(f, t);
         return NormalizeOrIdentity(new Quaternion(c.X, c.Y, c.Z, 1f + dot));
     }
+
+    /// <summary>The world-space angular velocity (radians per second) that turns <paramref name="from"/> into
+    /// <paramref name="to"/> in <paramref name="seconds"/>, the short way round.</summary>
+    public static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float seconds)
+    {
+        var turn = to * Quaternion.Conjugate(from);
+        if (turn.W < 0f)
+        {
+            turn = -turn;
+        }
+
+        var sinHalf = MathF.Sqrt(turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z);
+        return sinHalf > 1e-7f && seconds > 0f
+            ? new Vector3(turn.X, turn.Y, turn.Z) * (2f * MathF.Atan2(sinHalf, turn.W) / (sinHalf * seconds))
+            : Vector3.Zero;
+    }
 }

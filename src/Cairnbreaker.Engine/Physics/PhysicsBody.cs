@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Scene;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -260,17 +261,7 @@ internal sealed class PhysicsBody
             return;
         }
 
-        // The world-space turn that takes the start orientation to the target, as an angular velocity.
-        var turn = orientation.ToQ() * Quaternion.Conjugate(startOrientation.ToQ());
-        if (turn.W < 0f)
-        {
-            turn = -turn;
-        }
-
-        var sinHalf = MathF.Sqrt(turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z);
-        var angular = sinHalf > 1e-7f
-            ? new Vector3(turn.X, turn.Y, turn.Z) * (2f * MathF.Atan2(sinHalf, turn.W) / (sinHalf * h))
-            : Vector3.Zero;
+        var angular = Rotation.AngularVelocityBetween(startOrientation.ToQ(), orientation.ToQ(), h);
         if (queried)
         {
             Native.Data.Position = startPosition;

@@ -287,6 +287,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
 
     private void WriteBack()
     {
+        var nested = false;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
@@ -305,13 +306,15 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
             if (b.IsDynamic && (active || b.Awake))
             {
                 b.WriteBack();
+                nested |= b.Transform.Parent != null;
             }
 
             b.Awake = active;
         }
 
         // A body under another dynamic body was carried along by the parent's write: put it back where it is.
-        for (var pass = 0; pass < MaxWriteBackPasses; pass++)
+        // Only a written body with a parent can be such a body.
+        for (var pass = 0; nested && pass < MaxWriteBackPasses; pass++)
         {
             var again = false;
             for (var i = 0; i < _bodies.Count; i++)

@@ -122,6 +122,11 @@ public sealed class SceneObject
 
         behaviour.Owner = this;
         _behaviours.Add(behaviour);
+        if (!IsTemplate)
+        {
+            World.NoteActivation();
+        }
+
         if (!IsTemplate && ActiveInHierarchy && !World.DeferringHooks)
         {
             World.RunCreate(behaviour);

@@ -28,6 +28,9 @@ public class Transform
 
     internal SceneObject? Owner;
 
+    /// <summary>Which of the world's root lists holds this transform, so membership needs no search.</summary>
+    internal RootList InRoots;
+
     public SceneObject SceneObject => Owner!;
 
     public string Name => Owner?.Name ?? "";

@@ -2,6 +2,14 @@ namespace Cairnbreaker.Engine.Scene;
 
 public sealed partial class World
 {
+    /// <summary>
+    /// Grows whenever a behaviour is created or an object becomes active: a search for active objects that found
+    /// nothing stays true while it is unchanged.
+    /// </summary>
+    public int ActivationVersion { get; private set; }
+
+    internal void NoteActivation() => ActivationVersion++;
+
     internal void RunCreate(Behaviour b)
     {
         if (b.Created || b.Destroyed)
@@ -10,6 +18,7 @@ public sealed partial class World
         }
 
         b.Created = true;
+        ActivationVersion++;
         b.Hooks = HooksOf(b.GetType());
         _live.Add(b);
         Guard(b, CallCreate);
@@ -54,6 +63,7 @@ public sealed partial class World
         CollectChanged(root, active, changed);
         if (active)
         {
+            ActivationVersion++;
             if (!DeferringHooks)
             {
                 ActivateObjects(changed);

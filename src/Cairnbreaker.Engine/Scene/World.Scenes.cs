@@ -70,10 +70,7 @@ public sealed partial class World
             return;
         }
 
-        if (_sceneRoots.Remove(root.Transform))
-        {
-            _keptRoots.Add(root.Transform);
-        }
+        KeepRoot(root.Transform);
     }
 
     private void DoLoad(int index)
@@ -118,7 +115,7 @@ public sealed partial class World
         }
 
         ListPool<SceneObject>.Return(old);
-        _sceneRoots.Clear();
+        ClearSceneRoots();
         CompactLive();
         _reservedObjects = 0;
         _reservedBehaviours = 0;

@@ -11,15 +11,34 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
 {
     private static T? _instance;
 
+    // A search that found none holds until something in that world is created or activated: asking again for an
+    // absent singleton (every enemy death asks for the helicopter) costs no walk over the scene.
+    private static World? _absentIn;
+    private static int _absentAt;
+
     public static T? Instance
     {
         get
         {
-            if (_instance == null || !_instance.IsAlive || !World.HasCurrent || _instance.World != World.Current)
+            if (_instance != null && _instance.IsAlive && World.HasCurrent && _instance.World == World.Current)
             {
-                _instance = World.HasCurrent ? World.Current.FindFirst<T>() : null;
+                return _instance;
             }
 
+            if (!World.HasCurrent)
+            {
+                return _instance = null;
+            }
+
+            var world = World.Current;
+            if (ReferenceEquals(_absentIn, world) && _absentAt == world.ActivationVersion)
+            {
+                return _instance = null;
+            }
+
+            _instance = world.FindFirst<T>();
+            _absentIn = _instance == null ? world : null;
+            _absentAt = world.ActivationVersion;
             return _instance;
         }
     }
@@ -28,5 +47,6 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
     protected override void OnCreate()
     {
         _instance = (T)this;
+        _absentIn = null;
     }
 }

@@ -164,15 +164,41 @@ public sealed partial class Player
         return true;
     }
 
-    /// <summary>The last returned ball, or with the pool empty a ball already in the scene (even one in flight).</summary>
+    /// <summary>
+    /// The last returned ball, or with the pool empty the ball thrown longest ago that is still in the scene (even
+    /// one in flight). The throws are remembered in a ring as long as the pool, so this never searches the scene.
+    /// </summary>
     private Transform? TakeBall()
     {
+        Transform? ball = null;
         if (Projectiles.Count > 0)
         {
-            return Projectiles.Pop();
+            ball = Projectiles.Pop();
+        }
+        else
+        {
+            for (var i = 0; i < _thrown.Length && ball == null; i++)
+            {
+                var oldest = _thrown[_nextThrow];
+                if (oldest != null && oldest.IsAlive && oldest.SceneObject.ActiveInHierarchy)
+                {
+                    ball = oldest;
+                }
+                else
+                {
+                    _thrown[_nextThrow] = null;
+                    _nextThrow = (_nextThrow + 1) % _thrown.Length;
+                }
+            }
         }
 
-        return World.FindFirst<Projectile>()?.Transform;
+        if (ball != null)
+        {
+            _thrown[_nextThrow] = ball;
+            _nextThrow = (_nextThrow + 1) % _thrown.Length;
+        }
+
+        return ball;
     }
 
     /// <summary>Damage figures from the save and the remote multiplier.</summary>

@@ -122,6 +122,10 @@ public sealed partial class Player : MonoSingleton<Player>
     /// <summary>Balls made for the pool when the level loads.</summary>
     public const int BallPoolSize = 170;
 
+    // The balls thrown, oldest at the cursor: the ones reused when the pool is empty.
+    private Transform?[] _thrown = new Transform?[BallPoolSize];
+    private int _nextThrow;
+
     // The way point whose enemies were asked for last; -1 before the first request.
     private int _requestedPoint = -1;
 
@@ -274,6 +278,8 @@ public sealed partial class Player : MonoSingleton<Player>
 
         // A copied player would otherwise share its original's stack.
         Projectiles = new Stack<Transform>(BallPoolSize);
+        _thrown = new Transform?[BallPoolSize];
+        _nextThrow = 0;
         for (var i = 0; i < BallPoolSize; i++)
         {
             Projectiles.Push(SceneObject.Instantiate(projectile, CamTrans));

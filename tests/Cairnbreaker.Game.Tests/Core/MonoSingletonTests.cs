@@ -49,6 +49,46 @@ public class MonoSingletonTests
         o.SetActive(true);
         Assert.Equal(1, SearchedFor.Instance!.Id);
     }
+
+    /// <summary>An answer of none is remembered; each way a searched-for object can appear must still be seen.</summary>
+    [Theory]
+    [InlineData("added to an active object")]
+    [InlineData("its parent switched on")]
+    [InlineData("re-parented out of an inactive parent")]
+    [InlineData("copied from a template")]
+    public void AnAbsentSingletonIsFoundOnceItAppears(string how)
+    {
+        using var t = new GameTestWorld();
+        var holder = new SceneObject("holder");
+        var off = new SceneObject("off");
+        off.SetActive(false);
+        var template = SceneObject.CreateTemplate("template");
+        template.AddBehaviour<SearchedFor>().Id = 4;
+        var waiting = new SceneObject("waiting", off.Transform);
+        waiting.AddBehaviour<SearchedFor>().Id = 4;
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Null(SearchedFor.Instance);
+        }
+
+        switch (how)
+        {
+            case "added to an active object":
+                holder.AddBehaviour<SearchedFor>().Id = 4;
+                break;
+            case "its parent switched on":
+                off.SetActive(true);
+                break;
+            case "re-parented out of an inactive parent":
+                waiting.Transform.SetParent(holder.Transform);
+                break;
+            default:
+                SceneObject.Instantiate(template);
+                break;
+        }
+
+        Assert.Equal(4, SearchedFor.Instance?.Id);
+    }
 }
 
 public class MonoSingletonAcrossWorldsTests

@@ -1,11 +1,24 @@
 using Cairnbreaker.Content.LevelFormat;
 using Cairnbreaker.Content.Scenes;
 using Cairnbreaker.Desktop;
+using Cairnbreaker.Game.Progression;
 
 namespace Cairnbreaker.Game.Tests.Desktop;
 
 public class BenchSceneTests
 {
+    [Fact]
+    public void TheBenchSaveIsOneTheGameAcceptsAndPlaysTheHeaviestSlot()
+    {
+        var slot = GameContent.Load().HeaviestSlot();
+        var save = BenchRun.BenchSave(slot);
+
+        // A save the game refused would be replaced by a fresh one: the bench would quietly play the first level.
+        Assert.Equal("", SaveController.Implausible(save));
+        Assert.Equal(BenchRun.SaveFor(slot), (save.Level, save.LoopLevel));
+        Assert.True(Cairnbreaker.Game.Players.Player.ShootSpeedOf(save.LvlSpeedAttack) < 1f / 60f, "a shot every frame");
+    }
+
     [Fact]
     public void TheGrownLevelIsOneTheGameLoads()
     {

@@ -1,3 +1,4 @@
+using Cairnbreaker.Content.Autoplay;
 using Cairnbreaker.Desktop;
 
 namespace Cairnbreaker.Game.Tests.Desktop;
@@ -18,6 +19,18 @@ public class LaunchOptionsTests
             ReportPath = "r.json", KorvelUrl = "http://127.0.0.1:5080/kv", AdsFill = 0.25, WindowWidth = 720,
             WindowHeight = 1280, Fullscreen = true, Bench = true, Verbose = true,
         }, o);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay" }, AutoplayProfile.Expert)]
+    [InlineData(new[] { "--autoplay", "expert" }, AutoplayProfile.Expert)]
+    [InlineData(new[] { "--autoplay", "novice", "--seed", "3" }, AutoplayProfile.Novice)]
+    public void The_built_in_player_is_the_expert_unless_the_novice_is_asked_for(string[] args, AutoplayProfile profile)
+    {
+        var o = LaunchOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.True(o!.Autoplay);
+        Assert.Equal(profile, o.AutoplayProfile);
     }
 
     [Theory]

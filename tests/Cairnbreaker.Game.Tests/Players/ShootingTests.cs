@@ -95,6 +95,43 @@ public class ShootingTests
     }
 
     [Fact]
+    public void WithThePoolEmptyTheBallThrownLongestAgoIsThrownAgain()
+    {
+        using var w = new PlayerWorld();
+        var rig = Range(w);
+        var player = rig.Player;
+        player.ShootSpeed = 0.001f;
+
+        w.Host.Pointer.Press(new Vector2(270, 300));
+        var throws = new List<Transform>();
+        var lastClock = -1f;
+        for (var frame = 0; frame < 3 * 60 && throws.Count < Player.BallPoolSize + 3; frame++)
+        {
+            w.Host.RunFrame();
+            if (player.ThrowedProjectile is not { } ball)
+            {
+                continue;
+            }
+
+            var clock = ball.SceneObject.GetBehaviour<Projectile>()!._timeForReturn;
+            if (clock != lastClock)
+            {
+                throws.Add(ball);
+                lastClock = clock;
+            }
+        }
+
+        Assert.Equal(Player.BallPoolSize + 3, throws.Count);
+        Assert.Equal(Player.BallPoolSize, throws.Take(Player.BallPoolSize).Distinct().Count());
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Same(throws[i], throws[Player.BallPoolSize + i]);
+        }
+
+        Assert.Empty(w.World.Exceptions);
+    }
+
+    [Fact]
     public void StoppedClockThrowsNothing()
     {
         using var w = new PlayerWorld();

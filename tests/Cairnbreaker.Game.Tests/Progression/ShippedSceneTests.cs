@@ -24,6 +24,9 @@ public class ShippedSceneTests
     public void Each_slot_builds_a_scene_with_one_of_everything_the_game_looks_up(int slot)
     {
         using var data = new TempDataDirectory();
+
+        // A fresh run's ad network: one left behind by an earlier run in this process may have ads loaded.
+        Cairnbreaker.Game.Services.AdMediation.Current = new Cairnbreaker.Game.Services.DesktopAdNetwork();
         var (level, loop) = BenchRun.SaveFor(slot);
         SaveController.Save(SaveController.SaveStruct.CreateFresh() with { Level = level, LoopLevel = loop });
         var world = new World();
