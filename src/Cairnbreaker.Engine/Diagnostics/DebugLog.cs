@@ -21,6 +21,7 @@ public static class DebugLog
     public const int KeptDays = 7;
 
     private const string LogFolder = "logs";
+    private const string LogSubject = "Log";
     private const string FilePrefix = "cairnbreaker-";
     private const string FileExtension = ".log";
 
@@ -29,6 +30,7 @@ public static class DebugLog
     private static string? _fileRoot;
     private static string? _filePath;
     private static long _fileBytes;
+    private static bool _fileFailing;
 
     /// <summary>Whether lines may be echoed to standard output at all (tests turn it off).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
@@ -109,6 +111,7 @@ public static class DebugLog
             _file = null;
             _fileRoot = null;
             _filePath = null;
+            _fileFailing = false;
         }
     }
 
@@ -149,15 +152,20 @@ public static class DebugLog
 
                 _file!.WriteLine(line);
                 _fileBytes += line.Length + 1;
-                Storage.WriteFailures.Succeeded("Log", log: false);
+                if (_fileFailing)
+                {
+                    _fileFailing = false;
+                    Storage.WriteFailures.Succeeded(LogSubject, log: false);
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // A full disk or a locked file must not take the game down with it; say so once, where it can be seen.
                 _file?.Dispose();
                 _file = null;
-                var first = !Storage.WriteFailures.IsFailing("Log");
-                Storage.WriteFailures.Report("Log", _filePath ?? "", e, log: false);
+                var first = !_fileFailing;
+                _fileFailing = true;
+                Storage.WriteFailures.Report(LogSubject, _filePath ?? "", e, log: false);
                 if (first && ConsoleEnabled)
                 {
                     Console.Error.WriteLine("The log file could not be written: " + e.Message);

@@ -123,9 +123,15 @@ public sealed partial class Player
     private void Win()
     {
         World.Find(SceneNames.Confetti)?.GetBehaviourInChildren<ParticleSystem>()?.Play();
-        LevelManager.Instance?.ShowWinScreen();
-
-        // The rest of this frame still runs; nothing of the player runs afterwards.
-        Destroy();
+        try
+        {
+            LevelManager.Instance?.ShowWinScreen();
+        }
+        finally
+        {
+            // The rest of this frame still runs; nothing of the player runs afterwards, so the win runs once
+            // whatever fails inside it.
+            Destroy();
+        }
     }
 }
