@@ -8,17 +8,21 @@ using Cairnbreaker.Game.Scenery;
 namespace Cairnbreaker.Content.Autoplay;
 
 /// <summary>
-/// The built-in player uses the scenery as a person learns to: it shoots a trap's target, a hammer's pillar or a barrel when
-/// an enemy walks up to it, and a balloon as soon as it sees one. A target it cannot hit in a few seconds it leaves be.
+/// The built-in player uses the scenery as a person learns to: it shoots a trap's target, a hammer's pillar, a loaded shelf or a
+/// barrel when an enemy walks up to it, and a balloon it sees while no enemy is close. A target it cannot hit in a few seconds it leaves be.
 /// </summary>
 public sealed partial class AutoPlayer
 {
     /// <summary>An enemy this close to a trap or a barrel is worth setting it off for.</summary>
     public const float SceneryEnemyReach = 5f;
 
+    /// <summary>A shelf's load drops straight down: worth it only with an enemy almost beneath.</summary>
+    public const float ShelfEnemyReach = 3f;
+
     public const float BalloonSight = 45f;
+    public const float BalloonQuietReach = 22f;
     private const float SceneryShotRange = 55f;
-    private const float SceneryPatienceSeconds = 3f;
+    private const float SceneryPatienceSeconds = 2f;
     private const int SceneryRefreshPolls = 30;
     private const float InFrontCosine = 0.4f;
     private const float PillarAimHeight = 1.6f;
@@ -26,6 +30,7 @@ public sealed partial class AutoPlayer
     private readonly List<TrapActivator> _trapTargets = [];
     private readonly List<NormalTrapActivator> _mechanismTargets = [];
     private readonly List<PillarScript> _pillars = [];
+    private readonly List<SomethingGrabber> _shelves = [];
     private readonly List<RedBarrel> _barrels = [];
     private readonly List<AirBaloon> _balloons = [];
     private readonly HashSet<Behaviour> _sceneryGivenUp = [];
@@ -42,6 +47,7 @@ public sealed partial class AutoPlayer
             _world.FindAll(_trapTargets);
             _world.FindAll(_mechanismTargets);
             _world.FindAll(_pillars);
+            _world.FindAll(_shelves);
             _world.FindAll(_barrels);
             _world.FindAll(_balloons);
         }
@@ -91,6 +97,19 @@ public sealed partial class AutoPlayer
 
         if (pick == null)
         {
+            foreach (var shelf in _shelves)
+            {
+                if (Usable(shelf) && EnemyNear(player, shelf.Transform.Position, ShelfEnemyReach)
+                    && InSight(eye, shelf.Transform.Position, SceneryShotRange, player))
+                {
+                    (pick, point) = (shelf, shelf.Transform.Position);
+                    break;
+                }
+            }
+        }
+
+        if (pick == null)
+        {
             foreach (var barrel in _barrels)
             {
                 if (Usable(barrel) && barrel.CanDestroy && barrel.CompareTag(Tags.InteractiveElement)
@@ -102,7 +121,8 @@ public sealed partial class AutoPlayer
             }
         }
 
-        if (pick == null)
+        // A balloon is a treat for a quiet moment, never worth it with an enemy closing in.
+        if (pick == null && !EnemyNear(player, eye.Position, BalloonQuietReach))
         {
             foreach (var balloon in _balloons)
             {
@@ -184,7 +204,9 @@ public sealed partial class AutoPlayer
             && Reachable(player.RightSpawnPose, point);
     }
 
-    private static bool EnemyNear(Player player, Vector3 place)
+    private static bool EnemyNear(Player player, Vector3 place) => EnemyNear(player, place, SceneryEnemyReach);
+
+    private static bool EnemyNear(Player player, Vector3 place, float reach)
     {
         var enemies = player.EnemysTransform;
         for (var i = 0; i < enemies.Count; i++)
@@ -202,7 +224,7 @@ public sealed partial class AutoPlayer
             }
 
             var flat = new Vector2(hips.Position.X - place.X, hips.Position.Z - place.Z);
-            if (flat.Length() <= SceneryEnemyReach)
+            if (flat.Length() <= reach)
             {
                 return true;
             }

@@ -51,6 +51,9 @@ public enum PropKind
 
     /// <summary>A sign painted with a generated black and white checkerboard.</summary>
     ChessGenerator,
+
+    /// <summary>A scaffold whose high plank holds loose stones; a ball drops them on whoever walks beneath.</summary>
+    SomethingGrabber,
 }
 
 /// <summary>The level's scenery that plays: traps, the ball targets that start them, and props.</summary>
@@ -122,6 +125,7 @@ public sealed record PropData(PropKind Kind, Vector3 Position, float Yaw, string
         PropKind.DoorOpener => DoorWidth,
         PropKind.ObjectCrasher => CrasherWidth,
         PropKind.StorePageOpener => BillboardHalfWidth,
+        PropKind.SomethingGrabber => ScaffoldHalfSpan,
         _ => 1.2f,
     };
 
@@ -129,4 +133,5 @@ public sealed record PropData(PropKind Kind, Vector3 Position, float Yaw, string
     public const float DoorWidth = 2.4f;
     public const float CrasherWidth = 2f;
     public const float BillboardHalfWidth = 2.3f;
+    public const float ScaffoldHalfSpan = 3.2f;
 }

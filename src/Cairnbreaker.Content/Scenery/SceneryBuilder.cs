@@ -129,6 +129,9 @@ public static class SceneryBuilder
             case PropKind.ChessGenerator:
                 BillboardModel.BuildChequeredSign(root, prop.Position, prop.Yaw);
                 break;
+            case PropKind.SomethingGrabber:
+                ScaffoldModel.Build(root, prop.Position, prop.Yaw);
+                break;
         }
     }
 

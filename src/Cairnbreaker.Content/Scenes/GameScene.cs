@@ -107,5 +107,6 @@ public static class GameScene
         sound.Upgrade = clips.Upgrade;
         sound.Crack = CrackClip.Value;
         singletons.AddBehaviour<HitFeedback>();
+        singletons.AddBehaviour<ContactShadows>();
     }
 }

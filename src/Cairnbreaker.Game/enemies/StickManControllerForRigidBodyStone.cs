@@ -192,6 +192,7 @@ public sealed class StickManControllerForRigidBodyStone : Behaviour
         }
 
         ParticleObject = World.Find(SceneNames.Particles)?.GetBehaviour<ParticleUtility>();
+        ContactShadows.Instance?.Add(this);
 
         var stats = LevelStats.Instance;
         if (stats != null)
