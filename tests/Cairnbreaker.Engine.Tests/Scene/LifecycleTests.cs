@@ -291,4 +291,45 @@ public class SceneChainTests
         Assert.NotNull(t.World.Find("game"));
         Assert.Single(t.World.SceneRoots);
     }
+
+    [Fact]
+    public void AnObjectMovingBetweenTheRootListsIsInExactlyOneOfThemEachTime()
+    {
+        using var t = new TestWorld();
+        t.World.RegisterScene(1, _ => new SceneObject("built"));
+        var kept = new SceneObject("kept");
+        var holder = new SceneObject("holder");
+        t.World.KeepAcrossLoads(kept);
+        t.World.KeepAcrossLoads(kept);
+        Assert.Equal(["holder"], Names(t.World.SceneRoots));
+        Assert.Equal(["kept"], Names(t.World.KeptRoots));
+
+        // Under a scene object it is no root at all; taken out again it is a scene root, and only once.
+        kept.Transform.SetParent(holder.Transform);
+        Assert.Empty(t.World.KeptRoots);
+        kept.Transform.SetParent(null);
+        kept.Transform.SetParent(null);
+        Assert.Equal(["holder", "kept"], Names(t.World.SceneRoots));
+        Assert.Equal(1, kept.Transform.SiblingIndex);
+
+        t.World.KeepAcrossLoads(kept);
+        t.World.LoadScene(1);
+        Assert.Equal(["built"], Names(t.World.SceneRoots));
+        Assert.Equal(["kept"], Names(t.World.KeptRoots));
+
+        kept.Destroy();
+        t.Host.RunFrame();
+        Assert.Empty(t.World.KeptRoots);
+    }
+
+    private static string[] Names(IReadOnlyList<Transform> roots)
+    {
+        var names = new string[roots.Count];
+        for (var i = 0; i < roots.Count; i++)
+        {
+            names[i] = roots[i].Name;
+        }
+
+        return names;
+    }
 }
