@@ -22,7 +22,8 @@ public static class LevelMapPainter
     /// <summary>The layers in drawing order, bottom first.</summary>
     public static readonly IReadOnlyList<IMapLayer> Layers =
     [
-        new GroundLayer(), new NavigationLayer(), new BuildingLayer(), new RouteLayer(), new SpawnLayer(),
+        // Walkable areas over the buildings: a walkable roof shows on its building.
+        new GroundLayer(), new BuildingLayer(), new NavigationLayer(), new RouteLayer(), new SpawnLayer(),
         new BossLayer(), new HelicopterLayer(), new SceneryLayer(),
     ];
 
