@@ -1,5 +1,6 @@
 using Cairnbreaker.Content.Scenes;
 using Cairnbreaker.Game.Core;
+using Cairnbreaker.Game.Services;
 using Cairnbreaker.Testing;
 
 namespace Cairnbreaker.Game.Tests;
@@ -12,5 +13,7 @@ public sealed class GameTestWorld() : WorldFixture("cairnbreaker-game-")
         base.ResetStatics();
         RunState.Reset();
         LayerTable.Apply();
+        // A test that records analytics into memory must not leave the next one writing nowhere.
+        Analitycs.Metrics = new JsonLinesMetricsSink();
     }
 }
