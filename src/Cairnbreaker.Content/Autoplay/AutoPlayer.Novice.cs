@@ -92,7 +92,7 @@ public sealed partial class AutoPlayer
             _noviceTurning = false;
         }
 
-        var degreesPerPixel = (PLayersVariables.ControlSensitivity?.Value ?? 0.125f) * PlayerOptions.LookSensitivity * player.SenseMultiplier;
+        var degreesPerPixel = DegreesPerPixel(player);
         if (degreesPerPixel <= 0f || off <= 0f)
         {
             return;

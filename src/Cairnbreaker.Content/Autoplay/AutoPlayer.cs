@@ -237,6 +237,10 @@ public sealed partial class AutoPlayer : IInputSource
     }
 
     // Turns the view toward a point by dragging the finger, as far as a thumb goes in a frame.
+    // How far the view turns for one pixel of drag, with the player's sensitivity settings.
+    private static float DegreesPerPixel(Player player) =>
+        (PLayersVariables.ControlSensitivity?.Value ?? 0.125f) * PlayerOptions.LookSensitivity * player.SenseMultiplier;
+
     private void DragToward(Player player, Vector3 point)
     {
         var eye = player.Transform;
@@ -244,7 +248,7 @@ public sealed partial class AutoPlayer : IInputSource
         var toTarget = point - eye.Position;
         var yawError = WrapDegrees(Yaw(toTarget) - Yaw(forward));
         var pitchError = Pitch(toTarget) - Pitch(forward);
-        var degreesPerPixel = (PLayersVariables.ControlSensitivity?.Value ?? 0.125f) * PlayerOptions.LookSensitivity * player.SenseMultiplier;
+        var degreesPerPixel = DegreesPerPixel(player);
         if (degreesPerPixel <= 0f)
         {
             return;
