@@ -61,6 +61,9 @@ public enum PropKind
     /// <summary>A fan whose wind pushes the balls along its right for 10 units.</summary>
     ForceField,
 
+    /// <summary>A toilet booth opening along its forward; the enemy found inside (a "Туалет" spawn's) steps out of it.</summary>
+    ToiletTrigger,
+
     /// <summary>An arrow plate that turns an enemy brushing past it to face along the arrow (the prop's +z).</summary>
     RotationController,
 }
@@ -149,6 +152,7 @@ public sealed record PropData(PropKind Kind, Vector3 Position, float Yaw, string
         PropKind.ObjectCrasher => CrasherWidth,
         PropKind.StorePageOpener => BillboardHalfWidth,
         PropKind.SomethingGrabber => ScaffoldHalfSpan,
+        PropKind.ToiletTrigger => ToiletHalfWidth,
         _ => 1.2f,
     };
 
@@ -157,4 +161,8 @@ public sealed record PropData(PropKind Kind, Vector3 Position, float Yaw, string
     public const float CrasherWidth = 2f;
     public const float BillboardHalfWidth = 2.3f;
     public const float ScaffoldHalfSpan = 3.2f;
+
+    /// <summary>Half a toilet booth's outer width and depth, and its walls' height.</summary>
+    public const float ToiletHalfWidth = 1.1f;
+    public const float ToiletHeight = 2.6f;
 }

@@ -143,6 +143,9 @@ public static class SceneryBuilder
             case PropKind.ForceField:
                 FanModel.Build(root, prop.Position, prop.Yaw);
                 break;
+            case PropKind.ToiletTrigger:
+                ToiletModel.Build(root, prop.Position, prop.Yaw);
+                break;
             case PropKind.RotationController:
                 TurnerModel.Build(root, prop.Position, prop.Yaw);
                 break;

@@ -4,7 +4,11 @@ using Cairnbreaker.Engine.Maths;
 
 namespace Cairnbreaker.Content.Sprites;
 
-/// <summary>A signed distance in pixels at a point: negative inside the shape, positive outside.</summary>
+/// <summary>
+/// A signed distance at a point: negative inside the shape, positive outside. It must change no faster than the
+/// point moves (a true distance, or min and max of them as <see cref="DistanceFields"/> builds): the painter skips
+/// blocks of pixels on that promise.
+/// </summary>
 public delegate float DistanceField(Vector2 p);
 
 /// <summary>
@@ -13,7 +17,18 @@ public delegate float DistanceField(Vector2 p);
 /// </summary>
 public sealed class SpritePainter
 {
+    // Blocks of pixels at least this small are evaluated pixel by pixel.
+    private const int LeafSize = 4;
+
+    // How many pixels deep edge colours spread into clear pixels.
+    private const int BleedPasses = 4;
+
+    // Rounding slack, in pixels, before a block counts as wholly outside or inside an edge.
+    private const float BlockSlack = 0.05f;
+
     private readonly float[] _rgba; // premultiplied while painting
+    private readonly float[] _cover; // the coverage of the shape being painted, one per pixel
+    private (int X0, int Y0, int X1, int Y1) _touched;
 
     public SpritePainter(int width, int height)
     {
@@ -25,6 +40,7 @@ public sealed class SpritePainter
         Width = width;
         Height = height;
         _rgba = new float[width * height * 4];
+        _cover = new float[width * height];
     }
 
     public int Width { get; }
@@ -37,11 +53,12 @@ public sealed class SpritePainter
     /// <summary>Paints a shape over what is there.</summary>
     public void Fill(DistanceField shape, Color color)
     {
-        for (var y = 0; y < Height; y++)
+        var (x0, y0, x1, y1) = MapCoverage(shape);
+        for (var y = y0; y < y1; y++)
         {
-            for (var x = 0; x < Width; x++)
+            for (var x = x0; x < x1; x++)
             {
-                var a = Coverage(Distance(shape, x, y)) * color.A;
+                var a = _cover[y * Width + x] * color.A;
                 if (a <= 0)
                 {
                     continue;
@@ -62,12 +79,13 @@ public sealed class SpritePainter
     {
         var axis = end - start;
         var len2 = MathF.Max(axis.LengthSquared(), 1e-6f);
-        for (var y = 0; y < Height; y++)
+        var (x0, y0, x1, y1) = MapCoverage(shape);
+        for (var y = y0; y < y1; y++)
         {
-            for (var x = 0; x < Width; x++)
+            for (var x = x0; x < x1; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f) / DesignScale;
-                var cover = Coverage(Distance(shape, x, y));
+                var cover = _cover[y * Width + x];
                 if (cover <= 0)
                 {
                     continue;
@@ -89,11 +107,12 @@ public sealed class SpritePainter
     /// <summary>Erases a shape (holes).</summary>
     public void Cut(DistanceField shape)
     {
-        for (var y = 0; y < Height; y++)
+        var (x0, y0, x1, y1) = MapCoverage(shape);
+        for (var y = y0; y < y1; y++)
         {
-            for (var x = 0; x < Width; x++)
+            for (var x = x0; x < x1; x++)
             {
-                var keep = 1 - Coverage(Distance(shape, x, y));
+                var keep = 1 - _cover[y * Width + x];
                 if (keep >= 1)
                 {
                     continue;
@@ -130,51 +149,41 @@ public sealed class SpritePainter
             }
         }
 
-        // Clear pixels take their neighbours' colour so filtering does not darken the edges.
-        for (var pass = 0; pass < 4; pass++)
+        // Clear pixels take their neighbours' colour so filtering does not darken the edges, four pixels deep.
+        // After the first pass only the clear neighbours of the pixels just coloured can have gained a coloured
+        // neighbour, so each later pass looks at those alone.
+        var candidates = new List<int>();
+        for (var i = 0; i < w * h; i++)
         {
-            var next = (bool[])known.Clone();
-            for (var y = 0; y < h; y++)
+            if (!known[i])
             {
-                for (var x = 0; x < w; x++)
+                candidates.Add(i);
+            }
+        }
+
+        var coloured = new List<int>();
+        var queued = new int[w * h];
+        for (var pass = 1; pass <= BleedPasses && candidates.Count > 0; pass++)
+        {
+            coloured.Clear();
+            foreach (var i in candidates)
+            {
+                if (Bleed(rgb, known, w, h, i))
                 {
-                    var i = y * w + x;
-                    if (known[i])
-                    {
-                        continue;
-                    }
-
-                    float r = 0, g = 0, b = 0;
-                    var n = 0;
-                    for (var d = 0; d < 4; d++)
-                    {
-                        var nx = x + (d == 0 ? 1 : d == 1 ? -1 : 0);
-                        var ny = y + (d == 2 ? 1 : d == 3 ? -1 : 0);
-                        if (nx < 0 || ny < 0 || nx >= w || ny >= h || !known[ny * w + nx])
-                        {
-                            continue;
-                        }
-
-                        var j = (ny * w + nx) * 3;
-                        r += rgb[j];
-                        g += rgb[j + 1];
-                        b += rgb[j + 2];
-                        n++;
-                    }
-
-                    if (n == 0)
-                    {
-                        continue;
-                    }
-
-                    rgb[i * 3] = r / n;
-                    rgb[i * 3 + 1] = g / n;
-                    rgb[i * 3 + 2] = b / n;
-                    next[i] = true;
+                    coloured.Add(i);
                 }
             }
 
-            known = next;
+            foreach (var i in coloured)
+            {
+                known[i] = true;
+            }
+
+            candidates.Clear();
+            foreach (var i in coloured)
+            {
+                QueueClearNeighbours(known, queued, candidates, w, h, i, pass);
+            }
         }
 
         var bytes = new byte[w * h * 4];
@@ -196,6 +205,144 @@ public sealed class SpritePainter
     }
 
     private int Index(int x, int y) => (y * Width + x) * 4;
+
+    // A clear pixel takes the mean colour of its coloured neighbours, if it has any.
+    private static bool Bleed(float[] rgb, bool[] known, int w, int h, int i)
+    {
+        var x = i % w;
+        var y = i / w;
+        float r = 0, g = 0, b = 0;
+        var n = 0;
+        for (var d = 0; d < 4; d++)
+        {
+            var nx = x + (d == 0 ? 1 : d == 1 ? -1 : 0);
+            var ny = y + (d == 2 ? 1 : d == 3 ? -1 : 0);
+            if (nx < 0 || ny < 0 || nx >= w || ny >= h || !known[ny * w + nx])
+            {
+                continue;
+            }
+
+            var j = (ny * w + nx) * 3;
+            r += rgb[j];
+            g += rgb[j + 1];
+            b += rgb[j + 2];
+            n++;
+        }
+
+        if (n == 0)
+        {
+            return false;
+        }
+
+        rgb[i * 3] = r / n;
+        rgb[i * 3 + 1] = g / n;
+        rgb[i * 3 + 2] = b / n;
+        return true;
+    }
+
+    private static void QueueClearNeighbours(bool[] known, int[] queued, List<int> into, int w, int h, int i, int pass)
+    {
+        var x = i % w;
+        var y = i / w;
+        for (var d = 0; d < 4; d++)
+        {
+            var nx = x + (d == 0 ? 1 : d == 1 ? -1 : 0);
+            var ny = y + (d == 2 ? 1 : d == 3 ? -1 : 0);
+            if (nx < 0 || ny < 0 || nx >= w || ny >= h)
+            {
+                continue;
+            }
+
+            var j = ny * w + nx;
+            if (!known[j] && queued[j] != pass)
+            {
+                queued[j] = pass;
+                into.Add(j);
+            }
+        }
+    }
+
+    // Each pixel's coverage by the shape, and the rectangle outside which it is 0 (x0, y0 inclusive, x1, y1 not).
+    // A block whose centre is farther from the edge than its farthest pixel centre lies wholly outside (coverage 0)
+    // or inside (1), so only blocks the edge crosses are evaluated per pixel: the same values as evaluating every
+    // pixel, at a cost that follows the outline instead of the area.
+    private (int X0, int Y0, int X1, int Y1) MapCoverage(DistanceField shape)
+    {
+        var size = LeafSize;
+        while (size < Width || size < Height)
+        {
+            size *= 2;
+        }
+
+        _touched = (Width, Height, 0, 0);
+        MapBlock(shape, 0, 0, size);
+        return _touched.X0 < _touched.X1 ? _touched : (0, 0, 0, 0);
+    }
+
+    private void Touch(int x0, int y0, int size)
+    {
+        _touched = (Math.Min(_touched.X0, x0), Math.Min(_touched.Y0, y0),
+            Math.Max(_touched.X1, Math.Min(x0 + size, Width)), Math.Max(_touched.Y1, Math.Min(y0 + size, Height)));
+    }
+
+    private void MapBlock(DistanceField shape, int x0, int y0, int size)
+    {
+        if (x0 >= Width || y0 >= Height)
+        {
+            return;
+        }
+
+        if (size <= LeafSize)
+        {
+            MapPixels(shape, x0, y0, size);
+            return;
+        }
+
+        var centre = new Vector2(x0 + size * 0.5f, y0 + size * 0.5f);
+        var distance = shape(centre / DesignScale) * DesignScale;
+        var reach = (size - 1) * 0.5f * 1.4142136f + 0.5f + BlockSlack;
+        if (distance >= reach || distance <= -reach)
+        {
+            var inside = distance < 0;
+            FillBlock(x0, y0, size, inside ? 1f : 0f);
+            if (inside)
+            {
+                Touch(x0, y0, size);
+            }
+
+            return;
+        }
+
+        var half = size / 2;
+        MapBlock(shape, x0, y0, half);
+        MapBlock(shape, x0 + half, y0, half);
+        MapBlock(shape, x0, y0 + half, half);
+        MapBlock(shape, x0 + half, y0 + half, half);
+    }
+
+    private void MapPixels(DistanceField shape, int x0, int y0, int size)
+    {
+        Touch(x0, y0, size);
+        var x1 = Math.Min(x0 + size, Width);
+        var y1 = Math.Min(y0 + size, Height);
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                _cover[y * Width + x] = Coverage(Distance(shape, x, y));
+            }
+        }
+    }
+
+    private void FillBlock(int x0, int y0, int size, float cover)
+    {
+        var w = Math.Min(x0 + size, Width) - x0;
+        var y1 = Math.Min(y0 + size, Height);
+        for (var y = y0; y < y1; y++)
+        {
+            _cover.AsSpan(y * Width + x0, w).Fill(cover);
+        }
+    }
 
     // The distance in pixels at a pixel's centre.
     private float Distance(DistanceField shape, int x, int y) =>
