@@ -57,6 +57,9 @@ public enum PropKind
 
     /// <summary>A fan whose wind pushes the balls along its right for 10 units.</summary>
     ForceField,
+
+    /// <summary>A toilet booth opening along its forward; the enemy found inside (a "Туалет" spawn's) steps out of it.</summary>
+    ToiletTrigger,
 }
 
 /// <summary>The level's scenery that plays: traps, the ball targets that start them, and props.</summary>
@@ -129,6 +132,7 @@ public sealed record PropData(PropKind Kind, Vector3 Position, float Yaw, string
         PropKind.ObjectCrasher => CrasherWidth,
         PropKind.StorePageOpener => BillboardHalfWidth,
         PropKind.SomethingGrabber => ScaffoldHalfSpan,
+        PropKind.ToiletTrigger => ToiletHalfWidth,
         _ => 1.2f,
     };
 
@@ -137,4 +141,8 @@ public sealed record PropData(PropKind Kind, Vector3 Position, float Yaw, string
     public const float CrasherWidth = 2f;
     public const float BillboardHalfWidth = 2.3f;
     public const float ScaffoldHalfSpan = 3.2f;
+
+    /// <summary>Half a toilet booth's outer width and depth, and its walls' height.</summary>
+    public const float ToiletHalfWidth = 1.1f;
+    public const float ToiletHeight = 2.6f;
 }

@@ -135,6 +135,9 @@ public static class SceneryBuilder
             case PropKind.ForceField:
                 FanModel.Build(root, prop.Position, prop.Yaw);
                 break;
+            case PropKind.ToiletTrigger:
+                ToiletModel.Build(root, prop.Position, prop.Yaw);
+                break;
         }
     }
 
