@@ -41,7 +41,7 @@ public sealed class LevelsCommandTests
 
     // Whatever kinds the level format grows, each must be placed in some normal level of the loop.
     [Fact]
-    public void Check_shows_the_normal_slots_together_place_every_kind_of_trap_ball_target_and_prop()
+    public void Check_shows_the_normal_slots_together_place_every_kind_of_trap_ball_target_prop_and_mechanism()
     {
         var (code, output, errors) = Run("check", "--json");
 
@@ -51,7 +51,7 @@ public sealed class LevelsCommandTests
         var kinds = new Dictionary<string, int>();
         SceneryData.None.CountInto(kinds);
         var named = Enum.GetNames<TrapKind>().Select(k => "trap " + k).Concat(Enum.GetNames<BallTargetKind>().Select(k => "ballTarget " + k))
-            .Concat(Enum.GetNames<PropKind>().Select(k => "prop " + k));
+            .Concat(Enum.GetNames<PropKind>().Select(k => "prop " + k)).Concat(Enum.GetNames<MechanismKind>().Select(k => "mechanism " + k));
         Assert.Superset(named.ToHashSet(), kinds.Keys.ToHashSet());
         var slots = coverage.GetProperty("slots");
         Assert.All(kinds.Keys, kind =>
