@@ -57,6 +57,7 @@ internal sealed partial class LevelValidator
         CheckRoute();
         CheckStats();
         CheckNavigation();
+        JoinComponentsByLifts();
         CheckPlayer();
         CheckWayPoints();
         CheckSpawnPoints();

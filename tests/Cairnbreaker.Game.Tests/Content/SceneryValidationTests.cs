@@ -80,7 +80,7 @@ public sealed class SceneryValidationTests
     [InlineData("scenery.props[0].position=[-38, 0, 70]", "scenery.props[0].position: lies 38 from the route; the player sees and reaches scenery within 30 of it")]
     [InlineData("scenery.props[1].position=[5, 1, 80]", "scenery.props[1].position: a balloon floats: its y must be 2 or more, found 1")]
     [InlineData("scenery.props[3].position=[15, 7, 60]", "scenery.props[3].position: (15, 7, 60) stands on nothing: put it on the ground or on a building's top")]
-    [InlineData("scenery.props[2].kind=\"Drawbridge\"", "scenery.props[2].kind: 'Drawbridge' is not a prop kind (RedBarrel, AirBaloon, DoorOpener, Pillar, CanalizationOpener, ObjectCrasher, StorePageOpener, ChessGenerator, SomethingGrabber, ForceField, ToiletTrigger)")]
+    [InlineData("scenery.props[2].kind=\"Drawbridge\"", "scenery.props[2].kind: 'Drawbridge' is not a prop kind (RedBarrel, AirBaloon, DoorOpener, Pillar, CanalizationOpener, ObjectCrasher, StorePageOpener, ChessGenerator, SomethingGrabber, ForceField, ToiletTrigger, RotationController)")]
     [InlineData("scenery.traps[1]={\"name\": \"Saw\", \"kind\": \"Chainsaw\", \"position\": [-5, 0, 40]}", "scenery.traps[1].name: 'Saw' is already the name of scenery.traps[0]")]
     [InlineData("scenery.traps[0].blade=2", "scenery.traps[0].blade: unknown member")]
     [InlineData("scenery.props[5]={\"kind\": \"ToiletTrigger\", \"position\": [-8, 0, 60], \"yaw\": 90}", "scenery.props[5].position: no toilet spawn (a spawn point named \"Туалет\") stands inside this booth")]
