@@ -8,8 +8,8 @@ using Cairnbreaker.Game.Scenery;
 namespace Cairnbreaker.Content.Autoplay;
 
 /// <summary>
-/// The built-in player uses the scenery as a person learns to: it shoots a trap's target, a hammer's pillar, a loaded shelf or a
-/// barrel when an enemy walks up to it, and a balloon it sees while no enemy is close. A target it cannot hit in a few seconds it leaves be.
+/// The built-in player uses the scenery as a person learns to: it shoots a trap's target, a hammer's pillar, a loaded shelf, a
+/// water tower, a crate or a barrel when an enemy walks up to it, and a balloon it sees while no enemy is close. A target it cannot hit in a few seconds it leaves be.
 /// </summary>
 public sealed partial class AutoPlayer
 {
@@ -50,6 +50,7 @@ public sealed partial class AutoPlayer
             _world.FindAll(_shelves);
             _world.FindAll(_barrels);
             _world.FindAll(_balloons);
+            FindHeavies();
         }
 
         var eye = player.Transform;
@@ -106,6 +107,11 @@ public sealed partial class AutoPlayer
                     break;
                 }
             }
+        }
+
+        if (pick == null && HeavyAim(player, eye, out var heavyAt) is { } heavy)
+        {
+            (pick, point) = (heavy, heavyAt);
         }
 
         if (pick == null)
@@ -185,7 +191,7 @@ public sealed partial class AutoPlayer
     {
         foreach (var m in mechanisms)
         {
-            if (m.IsAlive && EnemyNear(player, m.Transform.Position))
+            if (m.IsAlive && EnemyNear(player, DangerOf(m)))
             {
                 return true;
             }

@@ -13,6 +13,12 @@ public enum TrapKind
 
     /// <summary>A flap over a pit; opened, it drops the first enemy that steps on it.</summary>
     Trapdoor,
+
+    /// <summary>An iron hammer head on a catch under a post's arm (the arm reaches along +x); a ball on the catch drops it. Its own target.</summary>
+    DroppingHammer,
+
+    /// <summary>A log gate holding a row of barrels; started, the log shoots up and the barrels roll out along +z.</summary>
+    Log,
 }
 
 /// <summary>What a ball target does with the traps it names.</summary>
@@ -21,7 +27,7 @@ public enum BallTargetKind
     /// <summary>Switches one chainsaw on, or starts one hammer's swing; every fresh ball does it again.</summary>
     TrapActivator,
 
-    /// <summary>Starts its mechanisms (trapdoors) once.</summary>
+    /// <summary>Starts its mechanisms (trapdoors, logs) once.</summary>
     NormalTrapActivator,
 }
 
@@ -57,6 +63,12 @@ public enum PropKind
 
     /// <summary>A fan whose wind pushes the balls along its right for 10 units.</summary>
     ForceField,
+
+    /// <summary>A water tower leaning toward +z; a ball on a leg or plank brings it down, the tank crushing what is beneath.</summary>
+    WaterTower,
+
+    /// <summary>A heavy crate on a high trestle's far edge (+z); a ball knocks it off onto whoever walks below.</summary>
+    FallingObject,
 }
 
 /// <summary>The level's scenery that plays: traps, the ball targets that start them, and props.</summary>
@@ -101,12 +113,19 @@ public sealed record TrapData(string Name, TrapKind Kind, Vector3 Position, floa
     {
         TrapKind.Chainsaw => ChainsawReach,
         TrapKind.SwingingHammer => GallowsReach,
+        TrapKind.DroppingHammer => HammerArmReach,
+        TrapKind.Log => LogGateHalfWidth,
         _ => TrapdoorHalfWidth,
     };
 
     public const float ChainsawReach = 1.7f;
     public const float GallowsReach = 1.6f;
     public const float TrapdoorHalfWidth = 1.3f;
+    public const float HammerArmReach = 5.5f;
+    public const float LogGateHalfWidth = 3.7f;
+
+    /// <summary>How far a log's barrels roll out along its +z before the speeder is done with them.</summary>
+    public const float LogRollLength = 10f;
     public const float MaxAmplitude = 80f;
 }
 
@@ -129,6 +148,8 @@ public sealed record PropData(PropKind Kind, Vector3 Position, float Yaw, string
         PropKind.ObjectCrasher => CrasherWidth,
         PropKind.StorePageOpener => BillboardHalfWidth,
         PropKind.SomethingGrabber => ScaffoldHalfSpan,
+        PropKind.WaterTower => WaterTowerReach,
+        PropKind.FallingObject => CrateLedgeReach,
         _ => 1.2f,
     };
 
@@ -137,4 +158,6 @@ public sealed record PropData(PropKind Kind, Vector3 Position, float Yaw, string
     public const float CrasherWidth = 2f;
     public const float BillboardHalfWidth = 2.3f;
     public const float ScaffoldHalfSpan = 3.2f;
+    public const float WaterTowerReach = 3f;
+    public const float CrateLedgeReach = 1.5f;
 }

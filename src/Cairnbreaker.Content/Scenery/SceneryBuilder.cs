@@ -19,7 +19,7 @@ public static class SceneryBuilder
     {
         public readonly Dictionary<string, TrapController> Saws = new(StringComparer.Ordinal);
         public readonly Dictionary<string, HammerModel.Built> Hammers = new(StringComparer.Ordinal);
-        public readonly Dictionary<string, TrapForFall> Trapdoors = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, TrapStarter> Mechanisms = new(StringComparer.Ordinal);
     }
 
     public static void Build(SceneryData scenery, Transform level)
@@ -59,7 +59,13 @@ public static class SceneryBuilder
                     trap.Amplitude ?? SwingAmplitude, trap.Frequency ?? SwingFrequency, trap.StopSpeed ?? SwingStopSpeed);
                 break;
             case TrapKind.Trapdoor:
-                built.Trapdoors[trap.Name] = TrapdoorModel.Build(root, trap.Name, trap.Position, trap.Yaw);
+                built.Mechanisms[trap.Name] = TrapdoorModel.Build(root, trap.Name, trap.Position, trap.Yaw);
+                break;
+            case TrapKind.Log:
+                built.Mechanisms[trap.Name] = LogModel.Build(root, trap.Name, trap.Position, trap.Yaw);
+                break;
+            case TrapKind.DroppingHammer:
+                DroppingHammerModel.Build(root, trap.Name, trap.Position, trap.Yaw);
                 break;
         }
     }
@@ -72,7 +78,7 @@ public static class SceneryBuilder
             var normal = o.AddBehaviour<NormalTrapActivator>();
             foreach (var name in target.Starts)
             {
-                normal.TrapForActivate.Add(built.Trapdoors[name]);
+                normal.TrapForActivate.Add(built.Mechanisms[name]);
             }
 
             return;
@@ -134,6 +140,12 @@ public static class SceneryBuilder
                 break;
             case PropKind.ForceField:
                 FanModel.Build(root, prop.Position, prop.Yaw);
+                break;
+            case PropKind.WaterTower:
+                WaterTowerModel.Build(root, prop.Position, prop.Yaw);
+                break;
+            case PropKind.FallingObject:
+                CrateModel.Build(root, prop.Position, prop.Yaw);
                 break;
         }
     }
