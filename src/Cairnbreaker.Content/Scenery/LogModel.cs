@@ -22,6 +22,9 @@ public static class LogModel
     private const float LogRadius = 0.45f;
     private const float PostHeight = WoodRise.RiseHeight + 2.2f;
 
+    // Low enough that the barrels show over it from any side.
+    private const float CribHeight = 0.75f;
+
     public static WoodRise Build(Transform parent, string name, Vector3 foot, float yaw)
     {
         var root = new SceneObject(name, parent);
@@ -38,11 +41,11 @@ public static class LogModel
         {
             SceneryParts.Look(root.Transform, "Guide", MeshFactory.Box(new Vector3(0.35f, PostHeight, 0.35f)), timber,
                 new Vector3(side * (halfRow + 0.5f), PostHeight * 0.5f, gateZ));
-            Wall(root.Transform, timber, new Vector3(side * (halfRow + 0.2f), 0.6f, 0f), new Vector3(0.2f, 1.2f, 2f * BarrelRadius + 0.4f));
+            Wall(root.Transform, timber, new Vector3(side * (halfRow + 0.2f), CribHeight * 0.5f, 0f), new Vector3(0.2f, CribHeight, 2f * BarrelRadius + 0.4f));
         }
 
         SceneryParts.Look(root.Transform, "Cap", MeshFactory.Box(new Vector3(RowLength + 1.4f, 0.3f, 0.4f)), timber, new Vector3(0f, PostHeight, gateZ));
-        Wall(root.Transform, timber, new Vector3(0f, 0.6f, -BarrelRadius - 0.2f), new Vector3(RowLength + 0.6f, 1.2f, 0.2f));
+        Wall(root.Transform, timber, new Vector3(0f, CribHeight * 0.5f, -BarrelRadius - 0.2f), new Vector3(RowLength + 0.6f, CribHeight, 0.2f));
 
         // The log: sunk to its middle, its top just holding the barrels in.
         var log = new SceneObject("Log", root.Transform);

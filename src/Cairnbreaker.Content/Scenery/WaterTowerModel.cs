@@ -61,10 +61,13 @@ public static class WaterTowerModel
 
         tower.Barrel = Tank(root.Transform, new Vector3(0f, deckY + 0.16f + TankHeight * 0.5f, shift + 0.2f));
 
-        // The back stop: a stout prop behind the tank that only holds while the frame gives way.
+        // The back stop: a post behind the frame whose crossbar holds the tank from behind while the frame gives way.
+        var stopZ = shift - TankRadius - 0.35f;
+        var postHeight = deckY + 1.8f;
+        SceneryParts.Look(root.Transform, "BackPost", MeshFactory.Box(new Vector3(0.3f, postHeight, 0.3f)), timber, new Vector3(0f, postHeight * 0.5f, stopZ - 0.3f));
         var stop = new SceneObject("BackStop", root.Transform);
-        stop.Transform.LocalPosition = new Vector3(0f, deckY + 0.9f, shift - TankRadius - 0.35f);
-        SceneryParts.Look(stop.Transform, "Prop", MeshFactory.Box(new Vector3(2.4f, 1.5f, 0.25f)), timber, Vector3.Zero);
+        stop.Transform.LocalPosition = new Vector3(0f, deckY + 0.9f, stopZ);
+        SceneryParts.Look(stop.Transform, "Crossbar", MeshFactory.Box(new Vector3(2.4f, 0.5f, 0.25f)), timber, Vector3.Zero);
         var brace = stop.AddBehaviour<BoxCollider>();
         brace.Size = new Vector3(2.4f, 1.5f, 0.25f);
         tower.DirectiveController = brace;
