@@ -19,6 +19,9 @@ public enum TrapKind
 
     /// <summary>A log gate holding a row of barrels; started, the log shoots up and the barrels roll out along +z.</summary>
     Log,
+
+    /// <summary>A striped stretch of roof edge; started, every enemy walking into it for 15 s leaps off into the depth.</summary>
+    RoofEdge,
 }
 
 /// <summary>What a ball target does with the traps it names.</summary>
@@ -27,7 +30,7 @@ public enum BallTargetKind
     /// <summary>Switches one chainsaw on, or starts one hammer's swing; every fresh ball does it again.</summary>
     TrapActivator,
 
-    /// <summary>Starts its mechanisms (trapdoors, logs) once.</summary>
+    /// <summary>Starts its mechanisms (trapdoors, roof edges, logs) once.</summary>
     NormalTrapActivator,
 }
 
@@ -69,15 +72,25 @@ public enum PropKind
 
     /// <summary>A heavy crate on a high trestle's far edge (+z); a ball knocks it off onto whoever walks below.</summary>
     FallingObject,
+
+    /// <summary>A toilet booth opening along its forward; the enemy found inside (a "Туалет" spawn's) steps out of it.</summary>
+    ToiletTrigger,
+
+    /// <summary>An arrow plate that turns an enemy brushing past it to face along the arrow (the prop's +z).</summary>
+    RotationController,
 }
 
 /// <summary>The level's scenery that plays: traps, the ball targets that start them, and props.</summary>
 public sealed record SceneryData(
     IReadOnlyList<TrapData> Traps,
     IReadOnlyList<BallTargetData> BallTargets,
-    IReadOnlyList<PropData> Props)
+    IReadOnlyList<PropData> Props,
+    IReadOnlyList<MechanismData>? Mechanisms = null)
 {
     public static readonly SceneryData None = new([], [], []);
+
+    /// <summary>Lifts, climbing spots and levers: what moves enemies or is started by the passing rig.</summary>
+    public IReadOnlyList<MechanismData> MechanismsOrNone => Mechanisms ?? [];
 
     /// <summary>Adds a count of every kind of trap, ball target and prop, naught included, so coverage reads off the list.</summary>
     public void CountInto(IDictionary<string, int> counts)
@@ -95,6 +108,11 @@ public sealed record SceneryData(
         foreach (var kind in Enum.GetValues<PropKind>())
         {
             counts["prop " + kind] = Props.Count(p => p.Kind == kind);
+        }
+
+        foreach (var kind in Enum.GetValues<MechanismKind>())
+        {
+            counts["mechanism " + kind] = MechanismsOrNone.Count(m => m.Kind == kind);
         }
     }
 }
@@ -115,6 +133,7 @@ public sealed record TrapData(string Name, TrapKind Kind, Vector3 Position, floa
         TrapKind.SwingingHammer => GallowsReach,
         TrapKind.DroppingHammer => HammerArmReach,
         TrapKind.Log => LogGateHalfWidth,
+        TrapKind.RoofEdge => RoofEdgeWidth * 0.5f,
         _ => TrapdoorHalfWidth,
     };
 
@@ -126,6 +145,10 @@ public sealed record TrapData(string Name, TrapKind Kind, Vector3 Position, floa
 
     /// <summary>How far a log's barrels roll out along its +z before the speeder is done with them.</summary>
     public const float LogRollLength = 10f;
+
+    /// <summary>A roof edge's zone: across the roof (its x) and deep (its z, the way enemies walk into it).</summary>
+    public const float RoofEdgeWidth = 6f;
+    public const float RoofEdgeDepth = 3f;
     public const float MaxAmplitude = 80f;
 }
 
@@ -150,6 +173,7 @@ public sealed record PropData(PropKind Kind, Vector3 Position, float Yaw, string
         PropKind.SomethingGrabber => ScaffoldHalfSpan,
         PropKind.WaterTower => WaterTowerReach,
         PropKind.FallingObject => CrateLedgeReach,
+        PropKind.ToiletTrigger => ToiletHalfWidth,
         _ => 1.2f,
     };
 
@@ -160,4 +184,8 @@ public sealed record PropData(PropKind Kind, Vector3 Position, float Yaw, string
     public const float ScaffoldHalfSpan = 3.2f;
     public const float WaterTowerReach = 3f;
     public const float CrateLedgeReach = 1.5f;
+
+    /// <summary>Half a toilet booth's outer width and depth, and its walls' height.</summary>
+    public const float ToiletHalfWidth = 1.1f;
+    public const float ToiletHeight = 2.6f;
 }
