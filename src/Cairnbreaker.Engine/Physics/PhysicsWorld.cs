@@ -115,6 +115,21 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
     /// <summary>Bodies Jitter2 steps this step: the awake ones, kinematic included.</summary>
     public int ActiveNativeBodyCount => _native.RigidBodies.ActiveCount;
 
+    /// <summary>Colliders without a rigid body whose native bodies Jitter2 counts as awake (none after a step).</summary>
+    public int AwakeStaticBodies()
+    {
+        var n = 0;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            if (_bodies[i].Owner == null && _bodies[i].Native.IsActive)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
     /// <summary>Awake dynamic rigid bodies whose objects are on <paramref name="layer"/>.</summary>
     public int AwakeDynamicBodies(int layer)
     {
@@ -307,6 +322,13 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
             var b = _bodies[i];
             if (b.Owner == null)
             {
+                // Jitter2 can leave a static body awake for good once crowded by awake bodies, and an awake static
+                // body makes every sleeping body on it collide again each step. It moves only with its transform.
+                if (b.Native.IsActive)
+                {
+                    _native.ForceSleepIsland(b.Native.Island);
+                }
+
                 continue;
             }
 
