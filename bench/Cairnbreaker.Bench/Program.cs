@@ -3,6 +3,7 @@ using Cairnbreaker.Bench.Draw;
 using Cairnbreaker.Bench.Knockoff;
 using Cairnbreaker.Bench.Mix;
 using Cairnbreaker.Bench.Physics;
+using Cairnbreaker.Bench.Sight;
 
 namespace Cairnbreaker.Bench;
 
@@ -30,9 +31,12 @@ public static class Program
             case "knockoff":
                 return KnockoffBench.Run(rest);
 
+            case "sight":
+                return SightBench.Run(rest);
+
             // Further modes are added here, one case each.
             default:
-                Console.Error.WriteLine($"Unknown mode \"{mode}\". Modes: physics, draw, mix, cache, knockoff");
+                Console.Error.WriteLine($"Unknown mode \"{mode}\". Modes: physics, draw, mix, cache, knockoff, sight");
                 return 2;
         }
     }

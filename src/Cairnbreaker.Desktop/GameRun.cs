@@ -141,6 +141,8 @@ public static class GameRun
         report.Exceptions.AddRange(world.Exceptions);
         report.FrameMs.P50 = host.StepTimes.Percentile(50);
         report.FrameMs.P99 = host.StepTimes.Percentile(99);
+        report.FirstFrameSeconds = StartupTimeline.FirstFrameSeconds;
+        DebugLog.Log(StartupTimeline.Describe());
         if (options.ReportPath != null && !TryWriteReport(report, options.ReportPath))
         {
             return 1;

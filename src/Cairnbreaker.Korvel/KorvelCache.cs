@@ -23,10 +23,8 @@ public static class KorvelCache
 
     private const string DelayKey = "delay";
 
-    private static readonly List<string> _cacheRequests = new();
-
-    // Each record as the JSON text literal the file holds, made once when the record joins.
-    private static readonly List<byte[]> _encoded = new();
+    // Each record with the JSON text literal the file holds for it, made once when the record joins.
+    private static readonly List<CacheRecord> _cacheRequests = new();
 
     private static readonly BackgroundFileWriter Writer = new(Subject);
 
@@ -64,8 +62,7 @@ public static class KorvelCache
             DebugLog.Log("Korvel request cache is full (" + MaxRecords + " records); dropped the oldest unsent record");
         }
 
-        _cacheRequests.Add(request);
-        _encoded.Add(encoded);
+        _cacheRequests.Add(new CacheRecord(request, encoded));
         Save();
     }
 
@@ -86,7 +83,7 @@ public static class KorvelCache
         OrderedDictionary<string, object?>? oldest = null;
         while (_cacheRequests.Count > 0 && oldest == null)
         {
-            oldest = TryParse(_cacheRequests[0]);
+            oldest = TryParse(_cacheRequests[0].Text);
             if (oldest == null)
             {
                 RemoveAt(0);
@@ -122,7 +119,7 @@ public static class KorvelCache
         // Records marked before keep their mark: only those that joined since are parsed.
         for (var i = _delayed; i < _cacheRequests.Count; i++)
         {
-            var record = TryParse(_cacheRequests[i]);
+            var record = TryParse(_cacheRequests[i].Text);
             if (record == null)
             {
                 RemoveAt(i);
@@ -135,8 +132,7 @@ public static class KorvelCache
                 var text = JsonConverter.ConvertDictionaryToJson(record);
                 if (TryEncode(text, out var encoded))
                 {
-                    _cacheRequests[i] = text;
-                    _encoded[i] = encoded;
+                    _cacheRequests[i] = new CacheRecord(text, encoded);
                 }
             }
         }
@@ -176,7 +172,6 @@ public static class KorvelCache
     {
         Writer.Flush();
         _cacheRequests.Clear();
-        _encoded.Clear();
         _delayed = 0;
         _isLoaded = false;
     }
@@ -191,7 +186,6 @@ public static class KorvelCache
 
         _isLoaded = true;
         _cacheRequests.Clear();
-        _encoded.Clear();
         _delayed = 0;
         var path = FilePath;
         string text;
@@ -240,8 +234,7 @@ public static class KorvelCache
         {
             if (TryEncode(loaded[i], out var encoded))
             {
-                _cacheRequests.Add(loaded[i]);
-                _encoded.Add(encoded);
+                _cacheRequests.Add(new CacheRecord(loaded[i], encoded));
             }
         }
 
@@ -256,7 +249,6 @@ public static class KorvelCache
     private static void RemoveAt(int index)
     {
         _cacheRequests.RemoveAt(index);
-        _encoded.RemoveAt(index);
         if (index < _delayed)
         {
             _delayed--;
@@ -264,7 +256,16 @@ public static class KorvelCache
     }
 
     // The frame copies references only; the worker joins the pieces and writes them.
-    private static void Save() => Writer.Submit(FilePath, new CacheImage(_encoded.ToArray()));
+    private static void Save()
+    {
+        var items = new byte[_cacheRequests.Count][];
+        for (var i = 0; i < items.Length; i++)
+        {
+            items[i] = _cacheRequests[i].Encoded;
+        }
+
+        Writer.Submit(FilePath, new CacheImage(items));
+    }
 
     private static bool TryEncode(string text, out byte[] encoded)
     {
@@ -296,6 +297,8 @@ public static class KorvelCache
             return null;
         }
     }
+
+    private readonly record struct CacheRecord(string Text, byte[] Encoded);
 
     /// <summary>The file's content: the encoded texts as an indented JSON array, as the converter writes it.</summary>
     private sealed class CacheImage(byte[][] items) : IFileImage

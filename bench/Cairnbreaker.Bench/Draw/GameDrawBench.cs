@@ -2,7 +2,6 @@ using System.Globalization;
 using Cairnbreaker.Desktop;
 using Cairnbreaker.Engine.Diagnostics;
 using Cairnbreaker.Engine.Storage;
-using Cairnbreaker.Game.Progression;
 
 namespace Cairnbreaker.Bench.Draw;
 
@@ -23,19 +22,7 @@ public static class GameDrawBench
         try
         {
             PersistentData.Configure(dir);
-            // Slots 0..3 play in every loop; slot 4 in the even loops and slot 5 in the odd ones.
-            var (level, loopLevel) = slot switch
-            {
-                < 4 => (slot, loop),
-                4 => (4, loop - loop % 2),
-                _ => (4, loop | 1),
-            };
-            var number = LevelManager.DisplayedNumber(level, loopLevel);
-            SaveController.Save(SaveController.SaveStruct.CreateFresh() with
-            {
-                Level = level, LoopLevel = loopLevel, LvlAttack = number, LvlSpeedAttack = number,
-            });
-            SaveController.SaveData = null;
+            var loopLevel = SlotSave.Write(slot, loop);
 
             FrameTimer? times = null;
             var control = new RunControl

@@ -39,6 +39,7 @@ internal sealed partial class LevelValidator
         }
 
         CheckProps(scenery.Props);
+        CheckMechanisms(scenery.MechanismsOrNone);
     }
 
     private void CheckTraps(IReadOnlyList<TrapData> traps, Dictionary<string, int> names)
@@ -57,7 +58,8 @@ internal sealed partial class LevelValidator
             }
 
             CheckStanding(path + ".position", trap.Position);
-            CheckSeenAndClear(path + ".position", trap.Position, trap.Reach);
+            // Enemies must walk into a roof edge, and the rig may cross it: it only sends stone parts off the roof.
+            CheckSeenAndClear(path + ".position", trap.Position, trap.Reach, clear: trap.Kind != TrapKind.RoofEdge);
             CheckSwing(path, trap);
         }
     }
@@ -162,11 +164,11 @@ internal sealed partial class LevelValidator
     {
         var fits = target == BallTargetKind.TrapActivator
             ? trap.Kind is TrapKind.Chainsaw or TrapKind.SwingingHammer
-            : trap.Kind is TrapKind.Trapdoor;
+            : trap.Kind is TrapKind.Trapdoor or TrapKind.RoofEdge;
         if (!fits)
         {
             Problem(field, "a " + target + " cannot start '" + trap.Name + "', a " + trap.Kind
-                + (target == BallTargetKind.TrapActivator ? ": it starts a Chainsaw or a SwingingHammer" : ": it starts Trapdoors"));
+                + (target == BallTargetKind.TrapActivator ? ": it starts a Chainsaw or a SwingingHammer" : ": it starts Trapdoors and RoofEdges"));
         }
     }
 
@@ -221,7 +223,7 @@ internal sealed partial class LevelValidator
         return false;
     }
 
-    private void CheckSeenAndClear(string field, Vector3 p, float reach)
+    private void CheckSeenAndClear(string field, Vector3 p, float reach, bool clear = true)
     {
         if (_path is null)
         {
@@ -233,7 +235,7 @@ internal sealed partial class LevelValidator
         {
             Problem(field, "lies " + F(flat) + " from the route; the player sees and reaches scenery within 30 of it");
         }
-        else if (flat < reach + SceneryPathClearance)
+        else if (clear && flat < reach + SceneryPathClearance)
         {
             Problem(field, "lies " + F(flat) + " from the route and reaches " + F(reach) + ": keep " + F(reach + SceneryPathClearance) + " clear of the rig's walk");
         }

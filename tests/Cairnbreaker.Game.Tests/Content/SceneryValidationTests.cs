@@ -11,7 +11,7 @@ public sealed class SceneryValidationTests
     /// <summary>
     /// A straight street along z with a house on its right at z 55..65 (roof at 8): a chainsaw left of the route with
     /// its target beside it, a hammer its pillar holds, a trapdoor and its target, a barrel on the ground, a balloon
-    /// overhead, a gate and a barrel on the house's roof.
+    /// overhead, a gate and a barrel on the house's roof; a dead-end alley 2 wide runs off the street's left at z 28..30.
     /// </summary>
     private static readonly string Fixture = BuildFixture();
 
@@ -21,6 +21,7 @@ public sealed class SceneryValidationTests
         b.Ground(-40f, 30f, -20f, 120f, LevelBuilder.Hex("#AAAAAA"));
         b.Block(11f, 55f, 20f, 65f, 8f, LevelBuilder.Hex("#884433"), "house");
         b.Walk(-10f, -8f, 10f, 110f);
+        b.Walk(-20f, 28f, -10f, 30f);
         b.Path(new(0f, 0f, 0f), new(0f, 0f, 100f));
         b.FirstEnemy = StickmanKind.Red;
         b.FirstEnemyPos = new(0f, 0f, 20f);
@@ -79,9 +80,12 @@ public sealed class SceneryValidationTests
     [InlineData("scenery.props[0].position=[-38, 0, 70]", "scenery.props[0].position: lies 38 from the route; the player sees and reaches scenery within 30 of it")]
     [InlineData("scenery.props[1].position=[5, 1, 80]", "scenery.props[1].position: a balloon floats: its y must be 2 or more, found 1")]
     [InlineData("scenery.props[3].position=[15, 7, 60]", "scenery.props[3].position: (15, 7, 60) stands on nothing: put it on the ground or on a building's top")]
-    [InlineData("scenery.props[2].kind=\"Drawbridge\"", "scenery.props[2].kind: 'Drawbridge' is not a prop kind (RedBarrel, AirBaloon, DoorOpener, Pillar, CanalizationOpener, ObjectCrasher, StorePageOpener, ChessGenerator, SomethingGrabber, ForceField)")]
+    [InlineData("scenery.props[2].kind=\"Drawbridge\"", "scenery.props[2].kind: 'Drawbridge' is not a prop kind (RedBarrel, AirBaloon, DoorOpener, Pillar, CanalizationOpener, ObjectCrasher, StorePageOpener, ChessGenerator, SomethingGrabber, ForceField, ToiletTrigger, RotationController)")]
     [InlineData("scenery.traps[1]={\"name\": \"Saw\", \"kind\": \"Chainsaw\", \"position\": [-5, 0, 40]}", "scenery.traps[1].name: 'Saw' is already the name of scenery.traps[0]")]
     [InlineData("scenery.traps[0].blade=2", "scenery.traps[0].blade: unknown member")]
+    [InlineData("scenery.props[5]={\"kind\": \"ToiletTrigger\", \"position\": [-8, 0, 60], \"yaw\": 90}", "scenery.props[5].position: no toilet spawn (a spawn point named \"Туалет\") stands inside this booth")]
+    [InlineData("wayPoints[0].spawnPoints[0].name=\"Туалет\"", "wayPoints[0].spawnPoints[0].position: a toilet spawn must stand inside a ToiletTrigger booth of scenery.props, within 1 of its middle")]
+    [InlineData("scenery.props[0].position=[-15, 0, 29]", "scenery.props[0].position: leaves walkers no way past it: keep 1 of walkable ground clear beside it, or move it off the walk")]
     public void Misplaced_or_unlinked_scenery_is_refused_naming_the_file_and_the_field(string edit, string expected)
     {
         var root = JsonNode.Parse(Fixture)!;
