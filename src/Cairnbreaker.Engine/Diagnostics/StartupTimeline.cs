@@ -19,6 +19,8 @@ public static class StartupTimeline
     private static readonly long[] Stamps = new long[Capacity];
     private static readonly long[] Compiled = new long[Capacity];
     private static readonly TimeSpan[] Compiling = new TimeSpan[Capacity];
+    private static readonly TimeSpan[] Collecting = new TimeSpan[Capacity];
+    private static readonly int[] Collections = new int[Capacity];
     private static int _count;
     private static bool _ended;
 
@@ -33,6 +35,8 @@ public static class StartupTimeline
         Stamps[_count] = Stopwatch.GetTimestamp();
         Compiled[_count] = JitInfo.GetCompiledMethodCount();
         Compiling[_count] = JitInfo.GetCompilationTime();
+        Collecting[_count] = GC.GetTotalPauseDuration();
+        Collections[_count] = GC.CollectionCount(0);
         _count++;
         _ended = stage == FirstFrame;
     }
@@ -64,7 +68,7 @@ public static class StartupTimeline
 
         if (_count > 0)
         {
-            text.Append(CultureInfo.InvariantCulture, $"; {Compiling[_count - 1].TotalMilliseconds:0} ms of it compiling");
+            text.Append(CultureInfo.InvariantCulture, $"; {Compiling[_count - 1].TotalMilliseconds:0} ms of it compiling, {Collecting[_count - 1].TotalMilliseconds:0} ms in {Collections[_count - 1]} collections");
         }
 
         return text.ToString();
