@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Cairnbreaker.Content.LevelFormat;
 using Cairnbreaker.Content.Scenes;
@@ -45,6 +44,7 @@ public static class BenchRun
             return failed;
         }
 
+        StartupTimeline.Mark("bench files");
         var times = new FrameTimer();
         var allocated = new long[Frames];
         var collections = new int[Frames];
@@ -54,7 +54,7 @@ public static class BenchRun
         var collectionsBefore = GC.CollectionCount(0);
         var frame = 0;
         var worst = 0.0;
-        var firstFrame = 0.0;
+        var jit = new SteadyCompilation(WarmUpFrames);
         LevelManager? attempt = null;
         var control = new RunControl
         {
@@ -75,10 +75,7 @@ public static class BenchRun
             AfterFrame = (i, ms) =>
             {
                 frame = i;
-                if (i == 0)
-                {
-                    firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-                }
+                jit.Sample(i);
 
                 var total = GC.GetAllocatedBytesForCurrentThread();
                 allocated[i] = total - allocatedBefore;
@@ -115,7 +112,8 @@ public static class BenchRun
         Console.Out.WriteLine(string.Create(c,
             $"bench: bursts={figures.BurstFrames} (steady frames of {AllocationFigures.BurstBytesThreshold / 1024} KB or more: enemy waves, deaths) burst bytes={figures.BurstBytes} mean outside bursts={figures.MeanOutsideBursts}"));
         Console.Out.WriteLine(string.Create(c,
-            $"bench: first frame {firstFrame:0.00} s after the process started; worst frame after {WarmUpFrames}={worst:0.000} ms; collections outside load frames={steadyCollections}"));
+            $"bench: first frame {StartupTimeline.FirstFrameSeconds ?? 0:0.00} s after the process started; worst frame after {WarmUpFrames}={worst:0.000} ms; collections outside load frames={steadyCollections}; {jit}"));
+        Console.Out.WriteLine(StartupTimeline.Describe());
         Console.Out.WriteLine(scene.ToString());
         Console.Out.WriteLine(string.Create(c,
             $"bench: p50={times.Percentile(50):0.000} p99={times.Percentile(99):0.000} alloc={figures.SteadyMean}"));

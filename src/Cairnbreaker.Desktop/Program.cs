@@ -1,4 +1,5 @@
 using Cairnbreaker.Desktop.Commands;
+using Cairnbreaker.Engine.Diagnostics;
 
 namespace Cairnbreaker.Desktop;
 
@@ -6,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTimeline.Mark("main");
         if (args.Length > 0 && args[0] == "save")
         {
             return SaveCommand.Run(args[1..]);

@@ -18,6 +18,10 @@ public sealed class RunReport
     [JsonPropertyName("exceptions")]
     public List<string> Exceptions { get; } = new();
 
+    /// <summary>Seconds from the process's start to the end of its first frame.</summary>
+    [JsonPropertyName("firstFrameSeconds")]
+    public double? FirstFrameSeconds { get; set; }
+
     [JsonPropertyName("frameMs")]
     public FrameTimes FrameMs { get; set; } = new();
 

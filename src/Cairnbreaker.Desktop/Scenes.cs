@@ -1,4 +1,5 @@
 using Cairnbreaker.Content.Scenes;
+using Cairnbreaker.Engine.Diagnostics;
 using Cairnbreaker.Engine.Scene;
 
 namespace Cairnbreaker.Desktop;
@@ -11,6 +12,7 @@ public static class Scenes
     public static void Register(World world, string? contentDirectory = null)
     {
         var content = GameContent.Load(contentDirectory);
+        StartupTimeline.Mark("level data");
         LayerTable.Apply();
         var loops = LoopLooks.From(content.Loops);
         world.RegisterScene(StartScene.Index, StartScene.Build);

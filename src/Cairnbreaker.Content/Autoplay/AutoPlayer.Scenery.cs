@@ -8,8 +8,8 @@ using Cairnbreaker.Game.Scenery;
 namespace Cairnbreaker.Content.Autoplay;
 
 /// <summary>
-/// The built-in player uses the scenery as a person learns to: it shoots a trap's target, a hammer's pillar, a loaded shelf or a
-/// barrel when an enemy walks up to it, and a balloon it sees while no enemy is close. A target it cannot hit in a few seconds it leaves be.
+/// The built-in player uses the scenery as a person learns to: it shoots a trap's target (a roof edge's while an enemy still walks toward the edge), a hammer's pillar, a loaded shelf, a
+/// water tower, a crate or a barrel when an enemy walks up to it, and a balloon it sees while no enemy is close. A target it cannot hit in a few seconds it leaves be.
 /// </summary>
 public sealed partial class AutoPlayer
 {
@@ -18,6 +18,9 @@ public sealed partial class AutoPlayer
 
     /// <summary>A shelf's load drops straight down: worth it only with an enemy almost beneath.</summary>
     public const float ShelfEnemyReach = 3f;
+
+    /// <summary>An enemy this far along the roof from a roof edge reaches it within the edge's 15 s.</summary>
+    public const float RoofEdgeEnemyReach = 12f;
 
     public const float BalloonSight = 45f;
     public const float BalloonQuietReach = 22f;
@@ -50,6 +53,7 @@ public sealed partial class AutoPlayer
             _world.FindAll(_shelves);
             _world.FindAll(_barrels);
             _world.FindAll(_balloons);
+            FindHeavies();
         }
 
         var eye = player.Transform;
@@ -106,6 +110,11 @@ public sealed partial class AutoPlayer
                     break;
                 }
             }
+        }
+
+        if (pick == null && HeavyAim(player, eye, out var heavyAt) is { } heavy)
+        {
+            (pick, point) = (heavy, heavyAt);
         }
 
         if (pick == null)
@@ -185,7 +194,10 @@ public sealed partial class AutoPlayer
     {
         foreach (var m in mechanisms)
         {
-            if (m.IsAlive && EnemyNear(player, m.Transform.Position))
+            var near = m is JumpingDownController
+                ? EnemyComingAlongRoof(player, m.Transform.Position)
+                : EnemyNear(player, DangerOf(m));
+            if (m.IsAlive && near)
             {
                 return true;
             }
@@ -193,6 +205,37 @@ public sealed partial class AutoPlayer
 
         return false;
     }
+
+    // A roof edge is worth starting for an enemy still walking toward it on the roof, not for one past it already.
+    private static bool EnemyComingAlongRoof(Player player, Vector3 edge)
+    {
+        var eye = player.Transform.Position;
+        var edgeFromEye = Flat(edge - eye);
+        var enemies = player.EnemysTransform;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var hips = enemies[i];
+            if (!SceneObject.Alive(hips) || !hips.SceneObject.ActiveInHierarchy || hips.Position.Y < edge.Y)
+            {
+                continue;
+            }
+
+            var s = hips.SceneObject.GetBehaviourInParent<StickManControllerForRigidBodyStone>();
+            if (s == null || s.CalledDestroyer || s.IsFalling)
+            {
+                continue;
+            }
+
+            if (Flat(hips.Position - edge) <= RoofEdgeEnemyReach && Flat(hips.Position - eye) > edgeFromEye)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
     private bool Usable(Behaviour b) => b.IsAlive && b.SceneObject.ActiveInHierarchy && !_sceneryGivenUp.Contains(b);
 

@@ -85,6 +85,8 @@ internal sealed class JsonObjectReader
 
     public Vector3 Vector3(string member, Vector3 fallback) => TryGet(member, out var e) ? ReadVector3(e, PathOf(member)) : fallback;
 
+    public Vector3? NullableVector3(string member) => TryGet(member, out var e) ? ReadVector3(e, PathOf(member)) : null;
+
     public Color Color(string member)
     {
         var path = PathOf(member);

@@ -32,6 +32,9 @@ public sealed record LevelFile(
     /// <summary>The level's traps, ball targets and props; none when the file has no scenery.</summary>
     public SceneryData SceneryOrNone => Scenery ?? SceneryData.None;
 
+    /// <summary>The walkable polygons as the walkers get them: the authored ones with the ground under solid scenery cut out.</summary>
+    public NavigationData WalkableNavigation() => NavigationCarver.Carve(Navigation, SceneryFootprints.Of(SceneryOrNone));
+
     /// <summary>The level's jumping objects; none when the file lists none.</summary>
     public IReadOnlyList<JumpingObjectData> JumpingObjectList => JumpingObjects ?? [];
 

@@ -27,7 +27,7 @@ internal sealed partial class LevelValidator
 
         var names = new Dictionary<string, int>(StringComparer.Ordinal);
         var started = new bool[scenery.Traps.Count];
-        CheckTraps(scenery.Traps, names);
+        CheckTraps(scenery.Traps, names, started);
         CheckBallTargets(scenery, names, started);
         CheckPillarHammers(scenery, names, started);
         for (var i = 0; i < started.Length; i++)
@@ -39,9 +39,10 @@ internal sealed partial class LevelValidator
         }
 
         CheckProps(scenery.Props);
+        CheckMechanisms(scenery.MechanismsOrNone);
     }
 
-    private void CheckTraps(IReadOnlyList<TrapData> traps, Dictionary<string, int> names)
+    private void CheckTraps(IReadOnlyList<TrapData> traps, Dictionary<string, int> names, bool[] started)
     {
         for (var i = 0; i < traps.Count; i++)
         {
@@ -56,8 +57,15 @@ internal sealed partial class LevelValidator
                 Problem(path + ".name", "'" + trap.Name + "' is already the name of " + Index("scenery.traps", names[trap.Name]));
             }
 
+            // The hammer's catch is its own ball target.
+            if (trap.Kind == TrapKind.DroppingHammer)
+            {
+                started[i] = true;
+            }
+
             CheckStanding(path + ".position", trap.Position);
-            CheckSeenAndClear(path + ".position", trap.Position, trap.Reach);
+            // Enemies must walk into a roof edge, and the rig may cross it: it only sends stone parts off the roof.
+            CheckSeenAndClear(path + ".position", trap.Position, trap.Reach, clear: trap.Kind != TrapKind.RoofEdge);
             CheckSwing(path, trap);
         }
     }
@@ -160,13 +168,19 @@ internal sealed partial class LevelValidator
 
     private void CheckStartable(string field, BallTargetKind target, TrapData trap)
     {
+        if (trap.Kind == TrapKind.DroppingHammer)
+        {
+            Problem(field, "'" + trap.Name + "' is a DroppingHammer: its catch is its own target, so no ball target starts it");
+            return;
+        }
+
         var fits = target == BallTargetKind.TrapActivator
             ? trap.Kind is TrapKind.Chainsaw or TrapKind.SwingingHammer
-            : trap.Kind is TrapKind.Trapdoor;
+            : trap.Kind is TrapKind.Trapdoor or TrapKind.RoofEdge or TrapKind.Log;
         if (!fits)
         {
             Problem(field, "a " + target + " cannot start '" + trap.Name + "', a " + trap.Kind
-                + (target == BallTargetKind.TrapActivator ? ": it starts a Chainsaw or a SwingingHammer" : ": it starts Trapdoors"));
+                + (target == BallTargetKind.TrapActivator ? ": it starts a Chainsaw or a SwingingHammer" : ": it starts Trapdoors, RoofEdges and Logs"));
         }
     }
 
@@ -221,7 +235,7 @@ internal sealed partial class LevelValidator
         return false;
     }
 
-    private void CheckSeenAndClear(string field, Vector3 p, float reach)
+    private void CheckSeenAndClear(string field, Vector3 p, float reach, bool clear = true)
     {
         if (_path is null)
         {
@@ -233,7 +247,7 @@ internal sealed partial class LevelValidator
         {
             Problem(field, "lies " + F(flat) + " from the route; the player sees and reaches scenery within 30 of it");
         }
-        else if (flat < reach + SceneryPathClearance)
+        else if (clear && flat < reach + SceneryPathClearance)
         {
             Problem(field, "lies " + F(flat) + " from the route and reaches " + F(reach) + ": keep " + F(reach + SceneryPathClearance) + " clear of the rig's walk");
         }

@@ -58,6 +58,7 @@ internal sealed partial class LevelValidator
         CheckRoute();
         CheckStats();
         CheckNavigation();
+        JoinComponentsByLifts();
         CheckPlayer();
         CheckWayPoints();
         CheckSpawnPoints();
@@ -67,6 +68,7 @@ internal sealed partial class LevelValidator
         CheckHelicopter();
         CheckBossLevel();
         CheckScenery();
+        CheckToilets();
     }
 
     private void Problem(string field, string text) => _problems.Add(new LevelProblem(field, text));
@@ -252,6 +254,7 @@ internal sealed partial class LevelValidator
         }
 
         _component = LabelComponents(_mesh, _mask);
+        CheckCarving();
     }
 
     // Connected groups of walkable polygons: an enemy can only reach the player within its own group.

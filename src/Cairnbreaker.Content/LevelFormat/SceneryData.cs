@@ -13,6 +13,15 @@ public enum TrapKind
 
     /// <summary>A flap over a pit; opened, it drops the first enemy that steps on it.</summary>
     Trapdoor,
+
+    /// <summary>An iron hammer head on a catch under a post's arm (the arm reaches along +x); a ball on the catch drops it. Its own target.</summary>
+    DroppingHammer,
+
+    /// <summary>A log gate holding a row of barrels; started, the log shoots up and the barrels roll out along +z.</summary>
+    Log,
+
+    /// <summary>A striped stretch of roof edge; started, every enemy walking into it for 15 s leaps off into the depth.</summary>
+    RoofEdge,
 }
 
 /// <summary>What a ball target does with the traps it names.</summary>
@@ -21,7 +30,7 @@ public enum BallTargetKind
     /// <summary>Switches one chainsaw on, or starts one hammer's swing; every fresh ball does it again.</summary>
     TrapActivator,
 
-    /// <summary>Starts its mechanisms (trapdoors) once.</summary>
+    /// <summary>Starts its mechanisms (trapdoors, roof edges, logs) once.</summary>
     NormalTrapActivator,
 }
 
@@ -57,15 +66,31 @@ public enum PropKind
 
     /// <summary>A fan whose wind pushes the balls along its right for 10 units.</summary>
     ForceField,
+
+    /// <summary>A water tower leaning toward +z; a ball on a leg or plank brings it down, the tank crushing what is beneath.</summary>
+    WaterTower,
+
+    /// <summary>A heavy crate on a high trestle's far edge (+z); a ball knocks it off onto whoever walks below.</summary>
+    FallingObject,
+
+    /// <summary>A toilet booth opening along its forward; the enemy found inside (a "Туалет" spawn's) steps out of it.</summary>
+    ToiletTrigger,
+
+    /// <summary>An arrow plate that turns an enemy brushing past it to face along the arrow (the prop's +z).</summary>
+    RotationController,
 }
 
 /// <summary>The level's scenery that plays: traps, the ball targets that start them, and props.</summary>
 public sealed record SceneryData(
     IReadOnlyList<TrapData> Traps,
     IReadOnlyList<BallTargetData> BallTargets,
-    IReadOnlyList<PropData> Props)
+    IReadOnlyList<PropData> Props,
+    IReadOnlyList<MechanismData>? Mechanisms = null)
 {
     public static readonly SceneryData None = new([], [], []);
+
+    /// <summary>Lifts, climbing spots and levers: what moves enemies or is started by the passing rig.</summary>
+    public IReadOnlyList<MechanismData> MechanismsOrNone => Mechanisms ?? [];
 
     /// <summary>Adds a count of every kind of trap, ball target and prop, naught included, so coverage reads off the list.</summary>
     public void CountInto(IDictionary<string, int> counts)
@@ -84,6 +109,11 @@ public sealed record SceneryData(
         {
             counts["prop " + kind] = Props.Count(p => p.Kind == kind);
         }
+
+        foreach (var kind in Enum.GetValues<MechanismKind>())
+        {
+            counts["mechanism " + kind] = MechanismsOrNone.Count(m => m.Kind == kind);
+        }
     }
 }
 
@@ -101,12 +131,24 @@ public sealed record TrapData(string Name, TrapKind Kind, Vector3 Position, floa
     {
         TrapKind.Chainsaw => ChainsawReach,
         TrapKind.SwingingHammer => GallowsReach,
+        TrapKind.DroppingHammer => HammerArmReach,
+        TrapKind.Log => LogGateHalfWidth,
+        TrapKind.RoofEdge => RoofEdgeWidth * 0.5f,
         _ => TrapdoorHalfWidth,
     };
 
     public const float ChainsawReach = 1.7f;
     public const float GallowsReach = 1.6f;
     public const float TrapdoorHalfWidth = 1.3f;
+    public const float HammerArmReach = 5.5f;
+    public const float LogGateHalfWidth = 3.7f;
+
+    /// <summary>How far a log's barrels roll out along its +z before the speeder is done with them.</summary>
+    public const float LogRollLength = 10f;
+
+    /// <summary>A roof edge's zone: across the roof (its x) and deep (its z, the way enemies walk into it).</summary>
+    public const float RoofEdgeWidth = 6f;
+    public const float RoofEdgeDepth = 3f;
     public const float MaxAmplitude = 80f;
 }
 
@@ -129,6 +171,9 @@ public sealed record PropData(PropKind Kind, Vector3 Position, float Yaw, string
         PropKind.ObjectCrasher => CrasherWidth,
         PropKind.StorePageOpener => BillboardHalfWidth,
         PropKind.SomethingGrabber => ScaffoldHalfSpan,
+        PropKind.WaterTower => WaterTowerReach,
+        PropKind.FallingObject => CrateLedgeReach,
+        PropKind.ToiletTrigger => ToiletHalfWidth,
         _ => 1.2f,
     };
 
@@ -137,4 +182,10 @@ public sealed record PropData(PropKind Kind, Vector3 Position, float Yaw, string
     public const float CrasherWidth = 2f;
     public const float BillboardHalfWidth = 2.3f;
     public const float ScaffoldHalfSpan = 3.2f;
+    public const float WaterTowerReach = 3f;
+    public const float CrateLedgeReach = 1.5f;
+
+    /// <summary>Half a toilet booth's outer width and depth, and its walls' height.</summary>
+    public const float ToiletHalfWidth = 1.1f;
+    public const float ToiletHeight = 2.6f;
 }

@@ -6,7 +6,8 @@ internal static class SceneryReader
     public static SceneryData Read(JsonObjectReader r) => new(
         r.OptionalList("traps", Trap),
         r.OptionalList("ballTargets", BallTarget),
-        r.OptionalList("props", Prop));
+        r.OptionalList("props", Prop),
+        MechanismReader.Read(r));
 
     private static TrapData Trap(System.Text.Json.JsonElement e, string path) => JsonObjectReader.ReadObject(e, path, r => new TrapData(
         r.String("name"),

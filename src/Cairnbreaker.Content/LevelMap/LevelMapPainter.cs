@@ -24,7 +24,7 @@ public static class LevelMapPainter
     [
         // Walkable areas over the buildings: a walkable roof shows on its building.
         new GroundLayer(), new BuildingLayer(), new NavigationLayer(), new RouteLayer(), new SpawnLayer(),
-        new BossLayer(), new HelicopterLayer(), new SceneryLayer(),
+        new BossLayer(), new HelicopterLayer(), new SceneryLayer(), new MechanismLayer(),
     ];
 
     public static MapCanvas Paint(LevelFile level, string title) => Draw(level, title).Canvas;

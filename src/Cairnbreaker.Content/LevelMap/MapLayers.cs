@@ -31,8 +31,10 @@ internal sealed class NavigationLayer : IMapLayer
 
     public void Draw(LevelFile level, MapView view)
     {
-        var vertices = level.Navigation.Vertices;
-        foreach (var polygon in level.Navigation.Polygons)
+        // As the walkers get it, with the ground under solid scenery cut out.
+        var navigation = level.WalkableNavigation();
+        var vertices = navigation.Vertices;
+        foreach (var polygon in navigation.Polygons)
         {
             var points = new Vector2[polygon.Vertices.Count];
             for (var i = 0; i < points.Length; i++)

@@ -19,12 +19,12 @@ public static class SceneryBuilder
     {
         public readonly Dictionary<string, TrapController> Saws = new(StringComparer.Ordinal);
         public readonly Dictionary<string, HammerModel.Built> Hammers = new(StringComparer.Ordinal);
-        public readonly Dictionary<string, TrapForFall> Trapdoors = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, TrapStarter> Starters = new(StringComparer.Ordinal);
     }
 
     public static void Build(SceneryData scenery, Transform level)
     {
-        if (scenery.Traps.Count == 0 && scenery.BallTargets.Count == 0 && scenery.Props.Count == 0)
+        if (scenery.Traps.Count == 0 && scenery.BallTargets.Count == 0 && scenery.Props.Count == 0 && scenery.MechanismsOrNone.Count == 0)
         {
             return;
         }
@@ -45,6 +45,11 @@ public static class SceneryBuilder
         {
             BuildProp(prop, root, built);
         }
+
+        foreach (var mechanism in scenery.MechanismsOrNone)
+        {
+            MechanismBuilder.Build(mechanism, root);
+        }
     }
 
     private static void BuildTrap(TrapData trap, Transform root, Built built)
@@ -59,7 +64,16 @@ public static class SceneryBuilder
                     trap.Amplitude ?? SwingAmplitude, trap.Frequency ?? SwingFrequency, trap.StopSpeed ?? SwingStopSpeed);
                 break;
             case TrapKind.Trapdoor:
-                built.Trapdoors[trap.Name] = TrapdoorModel.Build(root, trap.Name, trap.Position, trap.Yaw);
+                built.Starters[trap.Name] = TrapdoorModel.Build(root, trap.Name, trap.Position, trap.Yaw);
+                break;
+            case TrapKind.RoofEdge:
+                built.Starters[trap.Name] = RoofEdgeModel.Build(root, trap.Name, trap.Position, trap.Yaw);
+                break;
+            case TrapKind.Log:
+                built.Starters[trap.Name] = LogModel.Build(root, trap.Name, trap.Position, trap.Yaw);
+                break;
+            case TrapKind.DroppingHammer:
+                DroppingHammerModel.Build(root, trap.Name, trap.Position, trap.Yaw);
                 break;
         }
     }
@@ -72,7 +86,7 @@ public static class SceneryBuilder
             var normal = o.AddBehaviour<NormalTrapActivator>();
             foreach (var name in target.Starts)
             {
-                normal.TrapForActivate.Add(built.Trapdoors[name]);
+                normal.TrapForActivate.Add(built.Starters[name]);
             }
 
             return;
@@ -134,6 +148,18 @@ public static class SceneryBuilder
                 break;
             case PropKind.ForceField:
                 FanModel.Build(root, prop.Position, prop.Yaw);
+                break;
+            case PropKind.WaterTower:
+                WaterTowerModel.Build(root, prop.Position, prop.Yaw);
+                break;
+            case PropKind.FallingObject:
+                CrateModel.Build(root, prop.Position, prop.Yaw);
+                break;
+            case PropKind.ToiletTrigger:
+                ToiletModel.Build(root, prop.Position, prop.Yaw);
+                break;
+            case PropKind.RotationController:
+                TurnerModel.Build(root, prop.Position, prop.Yaw);
                 break;
         }
     }

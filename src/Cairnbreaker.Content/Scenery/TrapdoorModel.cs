@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cairnbreaker.Content.LevelFormat;
 using Cairnbreaker.Engine.Maths;
+using Cairnbreaker.Engine.Navigation;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
@@ -47,6 +48,10 @@ public static class TrapdoorModel
         over.Center = new Vector3(0f, 1f, 0f);
         var trap = root.AddBehaviour<TrapForFall>();
         trap.ChildTransform = hinge.Transform;
+        var pit = root.AddBehaviour<NavMeshObstacle>();
+        pit.Size = new Vector3(2f * half, 2f, 2f * half);
+        pit.Center = new Vector3(0f, 1f, 0f);
+        trap.PitObstacle = pit;
         return trap;
     }
 }

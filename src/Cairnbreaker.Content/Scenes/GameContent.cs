@@ -42,7 +42,7 @@ public sealed class GameContent
 
             try
             {
-                meshes[slot] = levels[slot].Navigation.Build();
+                meshes[slot] = levels[slot].WalkableNavigation().Build();
             }
             catch (NavMeshException e)
             {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cairnbreaker.Content.Templates;
 using Cairnbreaker.Content.Sounds;
 using Cairnbreaker.Engine.Audio;
+using Cairnbreaker.Engine.Diagnostics;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
@@ -61,6 +62,7 @@ public static class GameScene
 
         BuildSingletons(templates);
         var screens = GameScreens.Build();
+        StartupTimeline.Mark("interface");
         rig.Player.HeartPrefab = HeartBuilder.Build(screens.HeartView);
         SceneEffects.HitEffects();
 
@@ -78,6 +80,7 @@ public static class GameScene
         manager.ColorForShader = [.. templates.Loops.Main];
         manager.ColorForGlowShader = [.. templates.Loops.Glow];
         manager.TexturesForSkyBox = [.. templates.Loops.Sky];
+        StartupTimeline.Mark("game scene");
         return new Built(manager, rig, spawner, screens, slots);
     }
 

@@ -4,6 +4,7 @@ using Cairnbreaker.Content.Sounds;
 using Cairnbreaker.Content.Stickmen;
 using Cairnbreaker.Content.Templates;
 using Cairnbreaker.Engine.Audio;
+using Cairnbreaker.Engine.Diagnostics;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
@@ -33,6 +34,7 @@ public sealed class GameTemplates
         AdManager = BuildAdManager();
         Sounds = SoundSet.Synthesise();
         Loops = loops;
+        StartupTimeline.Mark("templates");
     }
 
     public SceneObject Ball { get; }

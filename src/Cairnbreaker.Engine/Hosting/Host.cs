@@ -85,6 +85,11 @@ public abstract class Host
                 World.MakeCurrent();
                 World.Step(dt);
                 var ms = watch.Elapsed.TotalMilliseconds;
+                if (stepped == 0)
+                {
+                    StartupTimeline.Mark(StartupTimeline.FirstFrame);
+                }
+
                 StepTimes.Add(ms);
                 FrameStepped?.Invoke(stepped++, ms);
             }

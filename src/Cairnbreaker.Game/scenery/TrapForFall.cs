@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cairnbreaker.Engine.Navigation;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Engine.Time;
@@ -8,7 +9,7 @@ namespace Cairnbreaker.Game.Scenery;
 
 /// <summary>
 /// A trapdoor: started, its flap swings down in half a second and the first enemy standing on it drops into the pit;
-/// 15 s later the flap closes again, for good.
+/// 15 s later the flap closes again, for good. Once the pit has taken its enemy the others walk round the hole.
 /// </summary>
 public sealed class TrapForFall : TrapStarter
 {
@@ -23,6 +24,9 @@ public sealed class TrapForFall : TrapStarter
     public bool StartRotateBack;
     public bool Called;
     public bool EndOfRotating;
+
+    /// <summary>Keeps walkers off the gaping pit after it has dropped its one enemy (may be empty).</summary>
+    public NavMeshObstacle? PitObstacle;
 
     protected override void OnFirstFrame()
     {
@@ -52,6 +56,12 @@ public sealed class TrapForFall : TrapStarter
                 ChildTransform.LocalEulerAngles = StartRotate;
                 StartRotateBack = false;
             }
+        }
+
+        var gaping = StartWork && !(EndOfRotating && !StartRotateBack);
+        if (PitObstacle != null && PitObstacle.Enabled != (Called && gaping))
+        {
+            PitObstacle.Enabled = Called && gaping;
         }
     }
 
