@@ -265,7 +265,14 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
 
                 if (b.OwnScaleChanged())
                 {
-                    b.Rebuild();
+                    if (b.Owner is { WakeRequested: false } && b.IsDynamic && !b.Native.IsActive)
+                    {
+                        b.ResizeAsleep();
+                    }
+                    else
+                    {
+                        b.Rebuild();
+                    }
                 }
                 else if (b.Owner is { IsKinematic: true })
                 {
