@@ -26,8 +26,9 @@ public sealed class SpritePainter
     // Rounding slack, in pixels, before a block counts as wholly outside or inside an edge.
     private const float BlockSlack = 0.05f;
 
-    private readonly float[] _rgba; // premultiplied while painting
-    private readonly float[] _cover; // the coverage of the shape being painted, one per pixel
+    private readonly List<Stroke> _strokes = [];
+    private float[] _rgba = []; // premultiplied while painting
+    private float[] _cover = []; // the coverage of the shape being painted, one per pixel
     private (int X0, int Y0, int X1, int Y1) _touched;
 
     public SpritePainter(int width, int height)
@@ -39,8 +40,6 @@ public sealed class SpritePainter
 
         Width = width;
         Height = height;
-        _rgba = new float[width * height * 4];
-        _cover = new float[width * height];
     }
 
     public int Width { get; }
@@ -51,7 +50,52 @@ public sealed class SpritePainter
     public float DesignScale { get; init; } = 1f;
 
     /// <summary>Paints a shape over what is there.</summary>
-    public void Fill(DistanceField shape, Color color)
+    public void Fill(DistanceField shape, Color color) => _strokes.Add(new Stroke(StrokeKind.Fill, shape, color, default, default, default));
+
+    /// <summary>Paints a colour that fades along a direction (in design units), inside a shape (highlights, gloss).</summary>
+    public void FillGradient(DistanceField shape, Color from, Color to, Vector2 start, Vector2 end) =>
+        _strokes.Add(new Stroke(StrokeKind.Gradient, shape, from, to, start, end));
+
+    /// <summary>Erases a shape (holes).</summary>
+    public void Cut(DistanceField shape) => _strokes.Add(new Stroke(StrokeKind.Cut, shape, default, default, default, default));
+
+    /// <summary>
+    /// The picture as a sprite: straight alpha, rows from the top, edge colours bled into clear pixels. Its pixels
+    /// are painted when first read, which a headless run never does and a window does when it first draws it.
+    /// </summary>
+    public Sprite ToSprite(string name, Vector4 border = default)
+    {
+        var strokes = _strokes.ToArray();
+        return new Sprite(name, Width, Height, () => Paint(strokes), border);
+    }
+
+    private byte[] Paint(Stroke[] strokes)
+    {
+        _rgba = new float[Width * Height * 4];
+        _cover = new float[Width * Height];
+        foreach (var stroke in strokes)
+        {
+            switch (stroke.Kind)
+            {
+                case StrokeKind.Fill:
+                    PaintFill(stroke.Shape, stroke.Color);
+                    break;
+                case StrokeKind.Gradient:
+                    PaintGradient(stroke.Shape, stroke.Color, stroke.To, stroke.Start, stroke.End);
+                    break;
+                default:
+                    PaintCut(stroke.Shape);
+                    break;
+            }
+        }
+
+        var pixels = ToPixels();
+        _rgba = [];
+        _cover = [];
+        return pixels;
+    }
+
+    private void PaintFill(DistanceField shape, Color color)
     {
         var (x0, y0, x1, y1) = MapCoverage(shape);
         for (var y = y0; y < y1; y++)
@@ -74,8 +118,7 @@ public sealed class SpritePainter
         }
     }
 
-    /// <summary>Paints a colour that fades along a direction (in design units), inside a shape (highlights, gloss).</summary>
-    public void FillGradient(DistanceField shape, Color from, Color to, Vector2 start, Vector2 end)
+    private void PaintGradient(DistanceField shape, Color from, Color to, Vector2 start, Vector2 end)
     {
         var axis = end - start;
         var len2 = MathF.Max(axis.LengthSquared(), 1e-6f);
@@ -104,8 +147,7 @@ public sealed class SpritePainter
         }
     }
 
-    /// <summary>Erases a shape (holes).</summary>
-    public void Cut(DistanceField shape)
+    private void PaintCut(DistanceField shape)
     {
         var (x0, y0, x1, y1) = MapCoverage(shape);
         for (var y = y0; y < y1; y++)
@@ -127,8 +169,7 @@ public sealed class SpritePainter
         }
     }
 
-    /// <summary>The picture as a sprite: straight alpha, rows from the top, edge colours bled into clear pixels.</summary>
-    public Sprite ToSprite(string name, Vector4 border = default)
+    private byte[] ToPixels()
     {
         var w = Width;
         var h = Height;
@@ -201,7 +242,7 @@ public sealed class SpritePainter
             }
         }
 
-        return new Sprite(name, w, h, bytes, border);
+        return bytes;
     }
 
     private int Index(int x, int y) => (y * Width + x) * 4;
@@ -352,4 +393,13 @@ public sealed class SpritePainter
     private static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private enum StrokeKind
+    {
+        Fill,
+        Gradient,
+        Cut,
+    }
+
+    private readonly record struct Stroke(StrokeKind Kind, DistanceField Shape, Color Color, Color To, Vector2 Start, Vector2 End);
 }

@@ -11,16 +11,31 @@ public sealed class Sprite
     /// <summary>Interface units per sprite pixel are <see cref="ReferencePixelsPerUnit"/> / <see cref="PixelsPerUnit"/>.</summary>
     public const float ReferencePixelsPerUnit = 100f;
 
+    private byte[]? _pixels;
+    private Func<byte[]>? _paint;
+
     public Sprite(string name, int width, int height, byte[] pixels, Vector4 border = default, float pixelsPerUnit = 100f)
+        : this(name, width, height, border, pixelsPerUnit)
+    {
+        CheckLength(pixels);
+        _pixels = pixels;
+    }
+
+    /// <summary>
+    /// A sprite whose pixels are made when first read: pictures drawn by code cost nothing until something draws them.
+    /// </summary>
+    public Sprite(string name, int width, int height, Func<byte[]> paint, Vector4 border = default, float pixelsPerUnit = 100f)
+        : this(name, width, height, border, pixelsPerUnit)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        _paint = paint;
+    }
+
+    private Sprite(string name, int width, int height, Vector4 border, float pixelsPerUnit)
     {
         if (width <= 0 || height <= 0)
         {
             throw new ArgumentOutOfRangeException(nameof(width), $"Sprite '{name}' needs a positive size, not {width} × {height}.");
-        }
-
-        if (pixels.Length != width * height * 4)
-        {
-            throw new ArgumentException($"Sprite '{name}' needs {width * height * 4} bytes of RGBA, not {pixels.Length}.", nameof(pixels));
         }
 
         if (!(pixelsPerUnit > 0))
@@ -31,7 +46,6 @@ public sealed class Sprite
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels;
         Border = border;
         PixelsPerUnit = pixelsPerUnit;
     }
@@ -43,7 +57,24 @@ public sealed class Sprite
     public int Height { get; }
 
     /// <summary>RGBA bytes, rows from the top. Call <see cref="MarkChanged"/> after editing them.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels
+    {
+        get
+        {
+            if (_pixels == null)
+            {
+                var painted = _paint!();
+                CheckLength(painted);
+                _pixels = painted;
+                _paint = null;
+            }
+
+            return _pixels;
+        }
+    }
+
+    /// <summary>False while the pixels of a sprite made by code have not been made yet.</summary>
+    public bool IsPainted => _pixels != null;
 
     /// <summary>Nine-slice borders in pixels: left, bottom, right, top.</summary>
     public Vector4 Border { get; }
@@ -57,6 +88,14 @@ public sealed class Sprite
     public Vector2 NativeSize => new Vector2(Width, Height) * (ReferencePixelsPerUnit / PixelsPerUnit);
 
     public void MarkChanged() => Version++;
+
+    private void CheckLength(byte[] pixels)
+    {
+        if (pixels.Length != Width * Height * 4)
+        {
+            throw new ArgumentException($"Sprite '{Name}' needs {Width * Height * 4} bytes of RGBA, not {pixels.Length}.", nameof(pixels));
+        }
+    }
 
     public override string ToString() => $"{Name} ({Width} × {Height})";
 }
