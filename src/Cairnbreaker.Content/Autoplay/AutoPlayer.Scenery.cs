@@ -8,8 +8,8 @@ using Cairnbreaker.Game.Scenery;
 namespace Cairnbreaker.Content.Autoplay;
 
 /// <summary>
-/// The built-in player uses the scenery as a person learns to: it shoots a trap's target (a roof edge's while an enemy still walks toward the edge), a hammer's pillar, a loaded shelf or a
-/// barrel when an enemy walks up to it, and a balloon it sees while no enemy is close. A target it cannot hit in a few seconds it leaves be.
+/// The built-in player uses the scenery as a person learns to: it shoots a trap's target (a roof edge's while an enemy still walks toward the edge), a hammer's pillar, a loaded shelf, a
+/// water tower, a crate or a barrel when an enemy walks up to it, and a balloon it sees while no enemy is close. A target it cannot hit in a few seconds it leaves be.
 /// </summary>
 public sealed partial class AutoPlayer
 {
@@ -54,6 +54,7 @@ public sealed partial class AutoPlayer
             Refind(_shelves);
             Refind(_barrels);
             Refind(_balloons);
+            FindHeavies();
         }
 
         var eye = player.Transform;
@@ -110,6 +111,11 @@ public sealed partial class AutoPlayer
                     break;
                 }
             }
+        }
+
+        if (pick == null && HeavyAim(player, eye, out var heavyAt) is { } heavy)
+        {
+            (pick, point) = (heavy, heavyAt);
         }
 
         if (pick == null)
@@ -197,7 +203,7 @@ public sealed partial class AutoPlayer
         {
             var near = m is JumpingDownController
                 ? EnemyComingAlongRoof(player, m.Transform.Position)
-                : EnemyNear(player, m.Transform.Position);
+                : EnemyNear(player, DangerOf(m));
             if (m.IsAlive && near)
             {
                 return true;

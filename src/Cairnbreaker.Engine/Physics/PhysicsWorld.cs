@@ -260,7 +260,14 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
 
                 if (b.OwnScaleChanged())
                 {
-                    b.Rebuild();
+                    if (b.Owner is { WakeRequested: false } && b.IsDynamic && !b.Native.IsActive)
+                    {
+                        b.ResizeAsleep();
+                    }
+                    else
+                    {
+                        b.Rebuild();
+                    }
                 }
                 else if (b.Owner is { IsKinematic: true })
                 {
@@ -482,6 +489,14 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
                     body.Colliders.EnsureCapacity(body.Colliders.Count + 1);
                     break;
                 }
+            }
+        }
+
+        foreach (var rb in _scratchRigidBodies)
+        {
+            if (rb.Body is { } prepared)
+            {
+                JitterCapacity.ReserveShapes(prepared.Native, prepared.Colliders.Capacity);
             }
         }
 

@@ -146,6 +146,34 @@ public class BodySyncTests : PhysicsScene
     }
 
     [Fact]
+    public void ASleepingBodyShrunkByItsTransformStaysAsleepWithASmallerCollider()
+    {
+        Floor();
+        var crate = Crate("debris", new Vector3(0, 0.2f, 0), new Vector3(0.4f), BodyKind.Dynamic);
+        var rb = crate.GetBehaviour<RigidBody>()!;
+        Steps(150);
+        Assert.True(rb.IsSleeping);
+        var rest = crate.Transform.Position;
+
+        for (var i = 0; i < 20; i++)
+        {
+            crate.Transform.LocalScale -= new Vector3(0.02f);
+            Steps(1);
+        }
+
+        Assert.True(rb.IsSleeping);
+        Assert.Equal(rest, crate.Transform.Position);
+        Assert.True(Physics.Raycast(rest + new Vector3(0, 2, 0), -Vector3.UnitY, out var hit, 5f));
+        Assert.Equal(rest.Y + 0.2f * 0.6f, hit.Point.Y, 3);
+
+        // Moved as well as shrunk, it is placed and wakes.
+        crate.Transform.Position += new Vector3(0, 1, 0);
+        crate.Transform.LocalScale -= new Vector3(0.02f);
+        Steps(1);
+        Assert.False(rb.IsSleeping);
+    }
+
+    [Fact]
     public void StaticCollidersStayAsleepWhileBallsAreThrownOntoThem()
     {
         Crate("field", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
