@@ -81,7 +81,7 @@ internal static partial class ContentJson
             PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
             DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
             Encoder = JavaScriptEncoder.Create(UnicodeRanges.BasicLatin, UnicodeRanges.Cyrillic),
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { OmitOptionalDefaults } },
+            TypeInfoResolver = ContentJsonContext.Default.WithAddedModifier(OmitOptionalDefaults),
         };
         options.Converters.Add(new JsonStringEnumConverter());
         options.Converters.Add(new Vector3Converter());
@@ -160,3 +160,11 @@ internal static partial class ContentJson
         }
     }
 }
+
+/// <summary>
+/// The content files' types, described at compile time: writing a level then needs no reflection, whose first use
+/// compiled some seven hundred methods.
+/// </summary>
+[JsonSerializable(typeof(LevelFile))]
+[JsonSerializable(typeof(LoopSetsFile))]
+internal sealed partial class ContentJsonContext : JsonSerializerContext;

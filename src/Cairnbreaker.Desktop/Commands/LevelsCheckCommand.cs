@@ -51,10 +51,17 @@ public static class LevelsCheckCommand
             entries.Add(Check(file));
         }
 
+        // Which normal levels place each kind of scenery: every kind should show somewhere in the loop.
+        var coverage = SceneryCoverage.Of(entries.Where(e => e is { Level: not null, Slot: not null }).Select(e => (e.Slot!.Value, e.Level!)));
+        var missing = SceneryCoverage.Missing(coverage);
         if (json)
         {
-            output.WriteLine(JsonSerializer.Serialize(new { valid = entries.TrueForAll(e => e.Problems.Count == 0), levels = entries.Select(e => e.ToJson()) },
-                new JsonSerializerOptions { WriteIndented = true }));
+            output.WriteLine(JsonSerializer.Serialize(new
+            {
+                valid = entries.TrueForAll(e => e.Problems.Count == 0),
+                levels = entries.Select(e => e.ToJson()),
+                sceneryCoverage = new { slots = coverage, missing },
+            }, new JsonSerializerOptions { WriteIndented = true }));
         }
         else
         {
@@ -62,6 +69,8 @@ public static class LevelsCheckCommand
             {
                 output.WriteLine(e.ToText());
             }
+
+            output.WriteLine("scenery of the normal levels: " + (missing.Count == 0 ? "every kind placed" : "no level places " + string.Join(", ", missing)));
         }
 
         var valid = true;

@@ -19,6 +19,10 @@ internal sealed class PhysicsBody
     /// <summary>Metres a kinematic body may travel in one step as a motion; further is a teleport.</summary>
     private const float MaxKinematicStep = 1f;
 
+    // The pose a written-back transform gives again, up to rounding.
+    private const float SamePoseDistanceSquared = 1e-10f;
+    private const float SamePoseDot = 1f - 1e-6f;
+
     public PhysicsBody(PhysicsWorld world, JRigidBody native, RigidBody? owner, Transform transform, int serial)
     {
         World = world;
@@ -67,6 +71,37 @@ internal sealed class PhysicsBody
     /// <summary>Rebuilds or resizes every collider's shapes, the mass and the pose from the transforms.</summary>
     public void Rebuild()
     {
+        RebuildShapes();
+        Teleport();
+    }
+
+    /// <summary>
+    /// A sleeping body whose transform only shrank (debris disappearing) gets its shapes resized and stays asleep
+    /// where it lies: shrinking pushes nothing. Grown or moved as well, it is placed and wakes as any rebuilt body.
+    /// </summary>
+    public void ResizeAsleep()
+    {
+        if (!OwnScaleShrank())
+        {
+            Rebuild();
+            return;
+        }
+
+        RebuildShapes();
+        TargetPose(out var position, out var orientation);
+        var native = Native.Data;
+        if ((position - native.Position).LengthSquared() > SamePoseDistanceSquared
+            || MathF.Abs(JQuaternion.Dot(orientation, native.Orientation)) < SamePoseDot)
+        {
+            Teleport();
+            return;
+        }
+
+        SyncedVersion = Transform.Version;
+    }
+
+    private void RebuildShapes()
+    {
         Dirty = false;
         var bodyPos = Transform.Position;
         var bodyRot = Transform.Rotation;
@@ -109,8 +144,6 @@ internal sealed class PhysicsBody
         {
             ApplyMass(Owner.Mass);
         }
-
-        Teleport();
     }
 
     private static void Place(Collider c, Transform ct, Vector3 bodyPos, Quaternion inv, Vector3 scale)
@@ -328,6 +361,21 @@ internal sealed class PhysicsBody
         var pos = Native.Position.ToV() - Vector3.Transform(Com, rot);
         Transform.SetPositionAndRotation(pos, rot);
         SyncedVersion = Transform.Version;
+    }
+
+    private bool OwnScaleShrank()
+    {
+        foreach (var c in Colliders)
+        {
+            var now = Vector3.Abs(c.Transform.LossyScale);
+            var built = Vector3.Abs(c.BuiltScale);
+            if (now.X > built.X || now.Y > built.Y || now.Z > built.Z)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>True when a collider on the body's own object changed its world scale.</summary>

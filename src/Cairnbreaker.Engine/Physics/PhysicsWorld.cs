@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
     private const int ClearShapesAbove = 8;
 
     private readonly JWorld _native = new();
+    private readonly PairSetCapacity _pairSet;
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<Collider> _pending = new();
     private readonly List<PhysicsBody> _dirty = new();
@@ -60,6 +61,13 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
         _onEndCollide = OnEndCollide;
         _rayPre = RayPre;
         _rayPost = RayPost;
+        // Room in Jitter2's pools and pair set made now, while the world is empty, so that play never grows them.
+        JitterCapacity.WarmUp(_native);
+        JitterCapacity.GrowTree(_native.DynamicTree);
+        SweepsReserved = JitterCapacity.ReserveSweeps(_native);
+        ReserveCollisions();
+        _pairSet = new PairSetCapacity(_native.DynamicTree);
+        _pairSet.Grow();
     }
 
     public Vector3 Gravity
@@ -100,8 +108,32 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
 
     internal Jitter2.Collision.DynamicTree NativeTree => _native.DynamicTree;
 
+    /// <summary>Whether the sweeps of balls in flight were made at load (false if Jitter2 keeps them otherwise).</summary>
+    public bool SweepsReserved { get; }
+
+    /// <summary>Slots of the broad phase's pair set: set at load, grown only past half full, never shrunk.</summary>
+    public int PairSlots => _pairSet.Slots;
+
+    /// <summary>Pairs of overlapping bounds the broad phase holds.</summary>
+    public int PairCount => _pairSet.Pairs;
+
     /// <summary>Bodies Jitter2 steps this step: the awake ones, kinematic included.</summary>
     public int ActiveNativeBodyCount => _native.RigidBodies.ActiveCount;
+
+    /// <summary>Colliders without a rigid body whose native bodies Jitter2 counts as awake (none after a step).</summary>
+    public int AwakeStaticBodies()
+    {
+        var n = 0;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            if (_bodies[i].Owner == null && _bodies[i].Native.IsActive)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
 
     /// <summary>Awake dynamic rigid bodies whose objects are on <paramref name="layer"/>.</summary>
     public int AwakeDynamicBodies(int layer)
@@ -164,6 +196,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
             return;
         }
 
+        _pairSet.Keep();
         FlushPending();
         if (h != _step)
         {
@@ -182,6 +215,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
 
         _begunArbiters.Clear();
         _endedArbiters.Clear();
+        _pairSet.Keep();
         _native.Step(h, false);
 
         WriteBack();
@@ -231,7 +265,14 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
 
                 if (b.OwnScaleChanged())
                 {
-                    b.Rebuild();
+                    if (b.Owner is { WakeRequested: false } && b.IsDynamic && !b.Native.IsActive)
+                    {
+                        b.ResizeAsleep();
+                    }
+                    else
+                    {
+                        b.Rebuild();
+                    }
                 }
                 else if (b.Owner is { IsKinematic: true })
                 {
@@ -293,6 +334,13 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
             var b = _bodies[i];
             if (b.Owner == null)
             {
+                // Jitter2 can leave a static body awake for good once crowded by awake bodies, and an awake static
+                // body makes every sleeping body on it collide again each step. It moves only with its transform.
+                if (b.Native.IsActive)
+                {
+                    _native.ForceSleepIsland(b.Native.Island);
+                }
+
                 continue;
             }
 
@@ -348,12 +396,14 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
             native.Damping = (0f, 0f);
             native.Friction = StaticFriction;
             native.MotionType = MotionType.Static;
+            JitterCapacity.Reserve(native, JitterCapacity.StaticContacts);
         }
         else
         {
             // Parked until it joins: a kinematic body without shapes touches nothing, asleep so no step visits it.
             native.MotionType = MotionType.Kinematic;
             _native.ForceSleepIsland(native.Island);
+            JitterCapacity.Reserve(native, JitterCapacity.MovingContacts);
         }
 
         return body;
@@ -444,6 +494,14 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
                     body.Colliders.EnsureCapacity(body.Colliders.Count + 1);
                     break;
                 }
+            }
+        }
+
+        foreach (var rb in _scratchRigidBodies)
+        {
+            if (rb.Body is { } prepared)
+            {
+                JitterCapacity.ReserveShapes(prepared.Native, prepared.Colliders.Capacity);
             }
         }
 

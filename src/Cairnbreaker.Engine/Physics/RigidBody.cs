@@ -10,7 +10,8 @@ namespace Cairnbreaker.Engine.Physics;
 /// Puts its object into the simulation. Dynamic bodies are moved by the simulation and write their pose to the
 /// transform after each step; kinematic bodies follow their transform (they teleport and have no velocity). The
 /// colliders on this object and on children without a body of their own make its shape. Deactivating or disabling
-/// the body takes it and its colliders out of the world; it comes back at rest where its transform is.
+/// the body takes it and its colliders out of the world; it comes back at rest where its transform is. A sleeping
+/// body whose transform only changes scale keeps sleeping, its shapes resized where it lies.
 /// </summary>
 public sealed class RigidBody : Behaviour
 {

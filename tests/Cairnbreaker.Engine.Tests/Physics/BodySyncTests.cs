@@ -145,6 +145,68 @@ public class BodySyncTests : PhysicsScene
         Assert.True(rb.Transform.Position.Y > 0.6f);
     }
 
+    [Fact]
+    public void ASleepingBodyShrunkByItsTransformStaysAsleepWithASmallerCollider()
+    {
+        Floor();
+        var crate = Crate("debris", new Vector3(0, 0.2f, 0), new Vector3(0.4f), BodyKind.Dynamic);
+        var rb = crate.GetBehaviour<RigidBody>()!;
+        Steps(150);
+        Assert.True(rb.IsSleeping);
+        var rest = crate.Transform.Position;
+
+        for (var i = 0; i < 20; i++)
+        {
+            crate.Transform.LocalScale -= new Vector3(0.02f);
+            Steps(1);
+        }
+
+        Assert.True(rb.IsSleeping);
+        Assert.Equal(rest, crate.Transform.Position);
+        Assert.True(Physics.Raycast(rest + new Vector3(0, 2, 0), -Vector3.UnitY, out var hit, 5f));
+        Assert.Equal(rest.Y + 0.2f * 0.6f, hit.Point.Y, 3);
+
+        // Moved as well as shrunk, it is placed and wakes.
+        crate.Transform.Position += new Vector3(0, 1, 0);
+        crate.Transform.LocalScale -= new Vector3(0.02f);
+        Steps(1);
+        Assert.False(rb.IsSleeping);
+    }
+
+    [Fact]
+    public void StaticCollidersStayAsleepWhileBallsAreThrownOntoThem()
+    {
+        Crate("field", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
+        var random = new Random(3);
+        var balls = new RigidBody[170];
+        var starts = new Vector3[balls.Length];
+        var velocities = new Vector3[balls.Length];
+        for (var i = 0; i < balls.Length; i++)
+        {
+            starts[i] = new Vector3(random.NextSingle() * 24 - 12, 0.5f + random.NextSingle() * 3f, random.NextSingle() * 4f);
+            velocities[i] = new Vector3((random.NextSingle() - 0.5f) * 4f, 2f + random.NextSingle() * 3f, 15f + random.NextSingle() * 10f);
+            balls[i] = Ball("ball", starts[i], 0.12f).GetBehaviour<RigidBody>()!;
+            balls[i].CollisionDetection = CollisionDetectionMode.Continuous;
+            balls[i].Velocity = velocities[i];
+        }
+
+        // Thrown again round the pool, from wherever they lie, as the guns do.
+        for (var i = 0; i < 400; i++)
+        {
+            if (i % 2 == 0)
+            {
+                var k = i / 2 * 7 % balls.Length;
+                balls[k].Transform.Position = starts[k];
+                balls[k].Velocity = velocities[k];
+            }
+
+            Steps(1);
+        }
+
+        // An awake floor would make every sleeping body on it collide again each step.
+        Assert.Equal(0, Physics.AwakeStaticBodies());
+    }
+
     [Theory]
     [InlineData(CollisionDetectionMode.Discrete, true)]
     [InlineData(CollisionDetectionMode.Continuous, false)]

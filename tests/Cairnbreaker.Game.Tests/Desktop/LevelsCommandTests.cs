@@ -39,6 +39,30 @@ public sealed class LevelsCommandTests
         Assert.Equal(1, levels[0].GetProperty("enemies").GetProperty("Red").GetInt32());
     }
 
+    // Whatever kinds the level format grows, each must be placed in some normal level of the loop.
+    [Fact]
+    public void Check_shows_the_normal_slots_together_place_every_kind_of_trap_ball_target_prop_and_mechanism()
+    {
+        var (code, output, errors) = Run("check", "--json");
+
+        Assert.True(code == 0, errors);
+        using var json = JsonDocument.Parse(output);
+        var coverage = json.RootElement.GetProperty("sceneryCoverage");
+        var kinds = new Dictionary<string, int>();
+        SceneryData.None.CountInto(kinds);
+        var named = Enum.GetNames<TrapKind>().Select(k => "trap " + k).Concat(Enum.GetNames<BallTargetKind>().Select(k => "ballTarget " + k))
+            .Concat(Enum.GetNames<PropKind>().Select(k => "prop " + k)).Concat(Enum.GetNames<MechanismKind>().Select(k => "mechanism " + k));
+        Assert.Superset(named.ToHashSet(), kinds.Keys.ToHashSet());
+        var slots = coverage.GetProperty("slots");
+        Assert.All(kinds.Keys, kind =>
+        {
+            var placedIn = slots.GetProperty(kind).EnumerateArray().Select(s => s.GetInt32()).ToList();
+            Assert.True(placedIn.Count > 0, kind + " is placed in no normal level");
+            Assert.All(placedIn, s => Assert.InRange(s, 0, 3));
+        });
+        Assert.Empty(coverage.GetProperty("missing").EnumerateArray());
+    }
+
     [Theory]
     [InlineData("levelStats.enemyCounter=2", "slot-4.json: levelStats.enemyCounter: 2, but a boss level counts only its boss: 1")]
     [InlineData("-boss", "slot-4.json: boss: a boss level needs its pre-placed boss, or the level could never end")]
