@@ -50,6 +50,9 @@ internal sealed class PhysicsBody
 
     public int SyncedVersion = -1;
 
+    /// <summary>The world's change epoch when this body last moved or changed shape (see <see cref="IsStill"/>).</summary>
+    public int ChangedEpoch = int.MaxValue;
+
     /// <summary>A kinematic body given a velocity that carries it to <see cref="_endPosition"/> in this step.</summary>
     public bool MovingKinematic;
 
@@ -67,6 +70,11 @@ internal sealed class PhysicsBody
     public int JointCount;
 
     public bool IsDynamic => Native.MotionType == MotionType.Dynamic;
+
+    /// <summary>Asleep or static, and neither moved nor reshaped since the world's last overlap pass.</summary>
+    public bool IsStill => ChangedEpoch < World.ChangeEpoch && !Native.IsActive;
+
+    public void MarkChanged() => ChangedEpoch = World.ChangeEpoch;
 
     /// <summary>Rebuilds or resizes every collider's shapes, the mass and the pose from the transforms.</summary>
     public void Rebuild()
@@ -103,6 +111,7 @@ internal sealed class PhysicsBody
     private void RebuildShapes()
     {
         Dirty = false;
+        MarkChanged();
         var bodyPos = Transform.Position;
         var bodyRot = Transform.Rotation;
         var inv = Quaternion.Conjugate(bodyRot);
@@ -243,6 +252,7 @@ internal sealed class PhysicsBody
     /// <summary>Moves the native body to the transform's pose; dynamic bodies keep their velocity.</summary>
     public void Teleport()
     {
+        MarkChanged();
         var pos = Transform.Position;
         var rot = Transform.Rotation;
         // Jitter2's position and orientation setters each refresh the body's bounds, tree proxies and contacts;
@@ -279,6 +289,7 @@ internal sealed class PhysicsBody
     /// </summary>
     public void MoveKinematic(float h)
     {
+        MarkChanged();
         TargetPose(out var position, out var orientation);
         var queried = _hasStepStart;
         var startPosition = queried ? _stepStartPosition : Native.Data.Position;
@@ -312,6 +323,7 @@ internal sealed class PhysicsBody
     /// <summary>After the step: the exact pose the transform gave, whatever the integration's rounding.</summary>
     public void FinishKinematicStep()
     {
+        MarkChanged();
         Native.Data.Position = _endPosition;
         Native.Data.Orientation = _endOrientation;
     }
@@ -342,6 +354,7 @@ internal sealed class PhysicsBody
     // A raw pose write, then the shapes' bounds and tree entries: what Jitter2's setters do, less the contact purge.
     private void SetPoseKeepingContacts(JVector position, JQuaternion orientation)
     {
+        MarkChanged();
         Native.Data.Position = position;
         Native.Data.Orientation = orientation;
         var tree = World.NativeTree;
