@@ -48,6 +48,10 @@ internal sealed class PhysicsBody
     /// <summary>Centre of mass in the transform's frame.</summary>
     public Vector3 Com;
 
+    /// <summary>Half the thinnest extent of the body's solid shapes: moving less than this in a step it cannot pass
+    /// through anything unseen.</summary>
+    public float Reach;
+
     public int SyncedVersion = -1;
 
     /// <summary>The world's change epoch when this body last moved or changed shape (see <see cref="IsStill"/>).</summary>
@@ -119,6 +123,7 @@ internal sealed class PhysicsBody
 
         var volume = 0f;
         var weighted = Vector3.Zero;
+        var reach = float.PositiveInfinity;
         foreach (var c in Colliders)
         {
             var ct = c.Transform;
@@ -135,7 +140,10 @@ internal sealed class PhysicsBody
                 continue;
             }
 
-            c.Inner!.CalculateMassInertia(out _, out var innerCom, out var m);
+            c.Inner!.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var bounds);
+            var half = (bounds.Max - bounds.Min) * 0.5f;
+            reach = MathF.Min(reach, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
+            c.Inner.CalculateMassInertia(out _, out var innerCom, out var m);
             if (m > 0 && float.IsFinite(m))
             {
                 volume += m;
@@ -143,6 +151,7 @@ internal sealed class PhysicsBody
             }
         }
 
+        Reach = float.IsFinite(reach) ? reach : 0f;
         Com = volume > 0 ? weighted / volume : Vector3.Zero;
         foreach (var c in Colliders)
         {
@@ -318,6 +327,20 @@ internal sealed class PhysicsBody
         Native.Velocity = (travel / h).ToJ();
         // A non-zero velocity wakes a kinematic body for the step by itself.
         Native.AngularVelocity = angular.ToJ();
+    }
+
+    /// <summary>
+    /// Sweeps a continuous body only while it moves farther than its <see cref="Reach"/> in the step: slower, the
+    /// step's contacts already catch whatever it meets, and a ball rolling among debris costs no sweeps.
+    /// </summary>
+    public void ChooseSweep(float h)
+    {
+        var travel = Native.Velocity.LengthSquared() * h * h;
+        var sweep = !(travel <= Reach * Reach);
+        if (Native.EnableCcd != sweep)
+        {
+            Native.EnableCcd = sweep;
+        }
     }
 
     /// <summary>After the step: the exact pose the transform gave, whatever the integration's rounding.</summary>

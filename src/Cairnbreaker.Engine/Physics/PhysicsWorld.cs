@@ -315,6 +315,11 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
                 rb.ApplyForces(h);
             }
 
+            if (rb.CollisionDetection == CollisionDetectionMode.Continuous && b.IsDynamic)
+            {
+                b.ChooseSweep(h);
+            }
+
             if (rb.ReportKinematicContacts && rb.IsKinematic)
             {
                 _reporters.Add(rb);

@@ -158,7 +158,10 @@ public sealed class RigidBody : Behaviour
         }
     }
 
-    /// <summary>Continuous detection gives fast bodies speculative contacts so they do not tunnel.</summary>
+    /// <summary>
+    /// Continuous detection sweeps a fast body through each step so it does not tunnel: in the steps it moves farther
+    /// than half its thinnest size (slower, the step's own contacts catch what it meets).
+    /// </summary>
     public CollisionDetectionMode CollisionDetection
     {
         get => _collisionDetection;
