@@ -58,12 +58,16 @@ public static class GameRun
 
     public static int Run(LaunchOptions options, RunControl? control, out RunReport report)
     {
+        // Settings changed in play are written off the frame; all of them are on disk before the run returns.
+        Preferences.WriteBehind = true;
         try
         {
             return RunOnce(options, control, out report);
         }
         finally
         {
+            Preferences.Flush();
+            Preferences.WriteBehind = false;
             // The run's ad network ends with it: a later run in this process (the tests) starts from the default.
             AdMediation.Reset();
         }

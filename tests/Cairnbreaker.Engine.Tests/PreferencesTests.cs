@@ -88,4 +88,39 @@ public class PreferencesTests
         Preferences.Reload();
         Assert.Equal((2, 3), (Preferences.GetInt("levelCount"), Preferences.GetInt("stageCount")));
     }
+
+    [Fact]
+    public void WrittenBehindTheValuesReachTheFileAndAFailureIsStillReported()
+    {
+        using var t = new TestWorld();
+        var path = PersistentData.PathOf(Preferences.FileName);
+        Preferences.WriteBehind = true;
+        try
+        {
+            Preferences.SetInt("stageCount", 5);
+            Preferences.SetFloat("KoefForMultiply", 2.5f);
+            Preferences.Reload(); // waits for the writer, as a new run would find the file
+            Assert.Equal((5, 2.5f), (Preferences.GetInt("stageCount"), Preferences.GetFloat("KoefForMultiply")));
+
+            File.Delete(path);
+            Directory.CreateDirectory(path);
+            Preferences.SetInt("levelCount", 7);
+            Preferences.Flush();
+            Assert.Equal(7, Preferences.GetInt("levelCount"));
+            Assert.True(WriteFailures.TryGetNotice(out var notice));
+            Assert.StartsWith("Settings could not be saved", notice, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Preferences.Flush();
+            Preferences.WriteBehind = false;
+            if (Directory.Exists(path))
+            {
+                Directory.Delete(path);
+            }
+
+            // A write that succeeds clears the notice for the tests after this one.
+            Preferences.SetInt("levelCount", 8);
+        }
+    }
 }

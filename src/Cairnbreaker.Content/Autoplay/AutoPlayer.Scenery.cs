@@ -8,8 +8,8 @@ using Cairnbreaker.Game.Scenery;
 namespace Cairnbreaker.Content.Autoplay;
 
 /// <summary>
-/// The built-in player uses the scenery as a person learns to: it shoots a trap's target (a roof edge's while an enemy still walks toward the edge), a hammer's pillar, a loaded shelf or a
-/// barrel when an enemy walks up to it, and a balloon it sees while no enemy is close. A target it cannot hit in a few seconds it leaves be.
+/// The built-in player uses the scenery as a person learns to: it shoots a trap's target (a roof edge's while an enemy still walks toward the edge), a hammer's pillar, a loaded shelf, a
+/// water tower, a crate or a barrel when an enemy walks up to it, and a balloon it sees while no enemy is close. A target it cannot hit in a few seconds it leaves be.
 /// </summary>
 public sealed partial class AutoPlayer
 {
@@ -53,6 +53,7 @@ public sealed partial class AutoPlayer
             _world.FindAll(_shelves);
             _world.FindAll(_barrels);
             _world.FindAll(_balloons);
+            FindHeavies();
         }
 
         var eye = player.Transform;
@@ -109,6 +110,11 @@ public sealed partial class AutoPlayer
                     break;
                 }
             }
+        }
+
+        if (pick == null && HeavyAim(player, eye, out var heavyAt) is { } heavy)
+        {
+            (pick, point) = (heavy, heavyAt);
         }
 
         if (pick == null)
@@ -190,7 +196,7 @@ public sealed partial class AutoPlayer
         {
             var near = m is JumpingDownController
                 ? EnemyComingAlongRoof(player, m.Transform.Position)
-                : EnemyNear(player, m.Transform.Position);
+                : EnemyNear(player, DangerOf(m));
             if (m.IsAlive && near)
             {
                 return true;

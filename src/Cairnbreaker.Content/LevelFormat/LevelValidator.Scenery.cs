@@ -27,7 +27,7 @@ internal sealed partial class LevelValidator
 
         var names = new Dictionary<string, int>(StringComparer.Ordinal);
         var started = new bool[scenery.Traps.Count];
-        CheckTraps(scenery.Traps, names);
+        CheckTraps(scenery.Traps, names, started);
         CheckBallTargets(scenery, names, started);
         CheckPillarHammers(scenery, names, started);
         for (var i = 0; i < started.Length; i++)
@@ -42,7 +42,7 @@ internal sealed partial class LevelValidator
         CheckMechanisms(scenery.MechanismsOrNone);
     }
 
-    private void CheckTraps(IReadOnlyList<TrapData> traps, Dictionary<string, int> names)
+    private void CheckTraps(IReadOnlyList<TrapData> traps, Dictionary<string, int> names, bool[] started)
     {
         for (var i = 0; i < traps.Count; i++)
         {
@@ -55,6 +55,12 @@ internal sealed partial class LevelValidator
             else if (!names.TryAdd(trap.Name, i))
             {
                 Problem(path + ".name", "'" + trap.Name + "' is already the name of " + Index("scenery.traps", names[trap.Name]));
+            }
+
+            // The hammer's catch is its own ball target.
+            if (trap.Kind == TrapKind.DroppingHammer)
+            {
+                started[i] = true;
             }
 
             CheckStanding(path + ".position", trap.Position);
@@ -162,13 +168,19 @@ internal sealed partial class LevelValidator
 
     private void CheckStartable(string field, BallTargetKind target, TrapData trap)
     {
+        if (trap.Kind == TrapKind.DroppingHammer)
+        {
+            Problem(field, "'" + trap.Name + "' is a DroppingHammer: its catch is its own target, so no ball target starts it");
+            return;
+        }
+
         var fits = target == BallTargetKind.TrapActivator
             ? trap.Kind is TrapKind.Chainsaw or TrapKind.SwingingHammer
-            : trap.Kind is TrapKind.Trapdoor or TrapKind.RoofEdge;
+            : trap.Kind is TrapKind.Trapdoor or TrapKind.RoofEdge or TrapKind.Log;
         if (!fits)
         {
             Problem(field, "a " + target + " cannot start '" + trap.Name + "', a " + trap.Kind
-                + (target == BallTargetKind.TrapActivator ? ": it starts a Chainsaw or a SwingingHammer" : ": it starts Trapdoors and RoofEdges"));
+                + (target == BallTargetKind.TrapActivator ? ": it starts a Chainsaw or a SwingingHammer" : ": it starts Trapdoors, RoofEdges and Logs"));
         }
     }
 

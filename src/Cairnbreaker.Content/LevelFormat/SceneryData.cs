@@ -14,6 +14,12 @@ public enum TrapKind
     /// <summary>A flap over a pit; opened, it drops the first enemy that steps on it.</summary>
     Trapdoor,
 
+    /// <summary>An iron hammer head on a catch under a post's arm (the arm reaches along +x); a ball on the catch drops it. Its own target.</summary>
+    DroppingHammer,
+
+    /// <summary>A log gate holding a row of barrels; started, the log shoots up and the barrels roll out along +z.</summary>
+    Log,
+
     /// <summary>A striped stretch of roof edge; started, every enemy walking into it for 15 s leaps off into the depth.</summary>
     RoofEdge,
 }
@@ -24,7 +30,7 @@ public enum BallTargetKind
     /// <summary>Switches one chainsaw on, or starts one hammer's swing; every fresh ball does it again.</summary>
     TrapActivator,
 
-    /// <summary>Starts its mechanisms (trapdoors, roof edges) once.</summary>
+    /// <summary>Starts its mechanisms (trapdoors, roof edges, logs) once.</summary>
     NormalTrapActivator,
 }
 
@@ -60,6 +66,12 @@ public enum PropKind
 
     /// <summary>A fan whose wind pushes the balls along its right for 10 units.</summary>
     ForceField,
+
+    /// <summary>A water tower leaning toward +z; a ball on a leg or plank brings it down, the tank crushing what is beneath.</summary>
+    WaterTower,
+
+    /// <summary>A heavy crate on a high trestle's far edge (+z); a ball knocks it off onto whoever walks below.</summary>
+    FallingObject,
 
     /// <summary>A toilet booth opening along its forward; the enemy found inside (a "Туалет" spawn's) steps out of it.</summary>
     ToiletTrigger,
@@ -119,6 +131,8 @@ public sealed record TrapData(string Name, TrapKind Kind, Vector3 Position, floa
     {
         TrapKind.Chainsaw => ChainsawReach,
         TrapKind.SwingingHammer => GallowsReach,
+        TrapKind.DroppingHammer => HammerArmReach,
+        TrapKind.Log => LogGateHalfWidth,
         TrapKind.RoofEdge => RoofEdgeWidth * 0.5f,
         _ => TrapdoorHalfWidth,
     };
@@ -126,6 +140,11 @@ public sealed record TrapData(string Name, TrapKind Kind, Vector3 Position, floa
     public const float ChainsawReach = 1.7f;
     public const float GallowsReach = 1.6f;
     public const float TrapdoorHalfWidth = 1.3f;
+    public const float HammerArmReach = 5.5f;
+    public const float LogGateHalfWidth = 3.7f;
+
+    /// <summary>How far a log's barrels roll out along its +z before the speeder is done with them.</summary>
+    public const float LogRollLength = 10f;
 
     /// <summary>A roof edge's zone: across the roof (its x) and deep (its z, the way enemies walk into it).</summary>
     public const float RoofEdgeWidth = 6f;
@@ -152,6 +171,8 @@ public sealed record PropData(PropKind Kind, Vector3 Position, float Yaw, string
         PropKind.ObjectCrasher => CrasherWidth,
         PropKind.StorePageOpener => BillboardHalfWidth,
         PropKind.SomethingGrabber => ScaffoldHalfSpan,
+        PropKind.WaterTower => WaterTowerReach,
+        PropKind.FallingObject => CrateLedgeReach,
         PropKind.ToiletTrigger => ToiletHalfWidth,
         _ => 1.2f,
     };
@@ -161,6 +182,8 @@ public sealed record PropData(PropKind Kind, Vector3 Position, float Yaw, string
     public const float CrasherWidth = 2f;
     public const float BillboardHalfWidth = 2.3f;
     public const float ScaffoldHalfSpan = 3.2f;
+    public const float WaterTowerReach = 3f;
+    public const float CrateLedgeReach = 1.5f;
 
     /// <summary>Half a toilet booth's outer width and depth, and its walls' height.</summary>
     public const float ToiletHalfWidth = 1.1f;

@@ -51,6 +51,15 @@ public static class SceneryFootprints
                 list.Add(SceneryFootprint.Of(field, trap.Position, trap.Yaw, new Vector2(-0.7f, -1.4f), new Vector2(0.9f, 0.15f)));
                 list.Add(SceneryFootprint.Of(field, trap.Position, trap.Yaw, new Vector2(0.7f, 1.4f), new Vector2(0.9f, 0.15f)));
                 break;
+            case TrapKind.DroppingHammer:
+                // The post's footing; the head drops where the walkers pass under the arm.
+                list.Add(SceneryFootprint.Of(field, trap.Position, trap.Yaw, Vector2.Zero, new Vector2(0.65f, 0.65f)));
+                break;
+            case TrapKind.Log:
+                // The crib of barrels and the two guide posts; the trench in front is walked over.
+                list.Add(SceneryFootprint.Of(field, trap.Position, trap.Yaw, new Vector2(0f, -0.1f), new Vector2(LogCribHalfLength, 0.85f)));
+                AddLegs(list, field, trap.Position, trap.Yaw, LogCribHalfLength + 0.2f, 1.2f, 0.18f);
+                break;
         }
     }
 
@@ -87,6 +96,16 @@ public static class SceneryFootprints
             case PropKind.ForceField:
                 list.Add(SceneryFootprint.Of(field, at, yaw, Vector2.Zero, new Vector2(0.7f, 0.7f)));
                 break;
+            case PropKind.WaterTower:
+                // Four leg feet and the back stop's post; walkers may pass between the legs.
+                AddLegs(list, field, at, yaw, WaterTowerLegOffset, WaterTowerLegOffset, 0.16f);
+                AddLegs(list, field, at, yaw, WaterTowerLegOffset, -WaterTowerLegOffset, 0.16f);
+                list.Add(SceneryFootprint.Of(field, at, yaw, new Vector2(0f, -1.62f), new Vector2(0.16f, 0.16f)));
+                break;
+            case PropKind.FallingObject:
+                AddLegs(list, field, at, yaw, CrateLegOffset, CrateLegOffset, 0.13f);
+                AddLegs(list, field, at, yaw, CrateLegOffset, -CrateLegOffset, 0.13f);
+                break;
             case PropKind.ToiletTrigger:
                 // Its back and side walls; the doorway in front is the way out.
                 var h = PropData.ToiletHalfWidth;
@@ -112,4 +131,7 @@ public static class SceneryFootprints
     private const float BillboardWidth = 4.4f;
     private const float ChequerSide = 2.4f;
     private const float ScaffoldLegOffset = 6f;
+    private const float LogCribHalfLength = 3.4f;
+    private const float WaterTowerLegOffset = 1.5f;
+    private const float CrateLegOffset = 0.85f;
 }

@@ -11,6 +11,7 @@ internal sealed class SceneryLayer : IMapLayer
     private static readonly Color Target = new(1f, 0.25f, 0.25f);
     private static readonly Color Prop = new(0.95f, 0.85f, 0.3f);
     private static readonly Color Link = new(1f, 0.4f, 0.4f, 0.8f);
+    private static readonly Color Danger = new(1f, 0.3f, 0.9f, 0.95f);
 
     public void Draw(LevelFile level, MapView view)
     {
@@ -24,6 +25,7 @@ internal sealed class SceneryLayer : IMapLayer
         {
             var at = view.Pixel(trap.Position);
             traps[trap.Name] = at;
+            DrawReach(view, trap.Kind, trap.Position, trap.Yaw);
             MapMarks.Draw(view.Canvas, LegendSwatch.Triangle, at, 7f, Trap);
             view.Canvas.Label(at.X + 10f, at.Y - 6f, trap.Name.ToUpperInvariant(), 1, Trap);
             view.AddLegend(LegendSwatch.Triangle, Trap, "TRAP");
@@ -52,9 +54,44 @@ internal sealed class SceneryLayer : IMapLayer
                 view.Canvas.Line(at, to, 1.5f, Link);
             }
 
+            DrawFall(view, prop.Kind, prop.Position, prop.Yaw);
             MapMarks.Draw(view.Canvas, LegendSwatch.Square, at, 5f, Prop);
             view.Canvas.Label(at.X + 8f, at.Y - 6f, prop.Kind.ToString().ToUpperInvariant(), 1, Prop);
             view.AddLegend(LegendSwatch.Square, Prop, "PROP");
         }
     }
+
+    // Where a dropping hammer's head hangs (its arm's +x) and how far a log's barrels roll (its +z).
+    private static void DrawReach(MapView view, TrapKind kind, Vector3 foot, float yaw)
+    {
+        var (along, length) = kind switch
+        {
+            TrapKind.DroppingHammer => (new Vector3(1f, 0f, 0f), Scenery.DroppingHammerModel.ArmReach),
+            TrapKind.Log => (new Vector3(0f, 0f, 1f), TrapData.LogRollLength),
+            _ => (Vector3.Zero, 0f),
+        };
+        if (length > 0f)
+        {
+            view.Canvas.Line(view.Pixel(foot), view.Pixel(foot + Turned(along, yaw) * length), 1.5f, Danger);
+            view.AddLegend(LegendSwatch.Line, Danger, "DROP / ROLL / FALL");
+        }
+    }
+
+    // Which way a water tower folds and a crate drops off its trestle (their +z).
+    private static void DrawFall(MapView view, PropKind kind, Vector3 foot, float yaw)
+    {
+        var length = kind switch
+        {
+            PropKind.WaterTower => 6f,
+            PropKind.FallingObject => 2.5f,
+            _ => 0f,
+        };
+        if (length > 0f)
+        {
+            view.Canvas.Line(view.Pixel(foot), view.Pixel(foot + Turned(Vector3.UnitZ, yaw) * length), 1.5f, Danger);
+            view.AddLegend(LegendSwatch.Line, Danger, "DROP / ROLL / FALL");
+        }
+    }
+
+    private static Vector3 Turned(Vector3 v, float yaw) => Vector3.Transform(v, Rotation.Euler(0f, yaw, 0f));
 }

@@ -69,6 +69,12 @@ public static class SceneryBuilder
             case TrapKind.RoofEdge:
                 built.Starters[trap.Name] = RoofEdgeModel.Build(root, trap.Name, trap.Position, trap.Yaw);
                 break;
+            case TrapKind.Log:
+                built.Starters[trap.Name] = LogModel.Build(root, trap.Name, trap.Position, trap.Yaw);
+                break;
+            case TrapKind.DroppingHammer:
+                DroppingHammerModel.Build(root, trap.Name, trap.Position, trap.Yaw);
+                break;
         }
     }
 
@@ -142,6 +148,12 @@ public static class SceneryBuilder
                 break;
             case PropKind.ForceField:
                 FanModel.Build(root, prop.Position, prop.Yaw);
+                break;
+            case PropKind.WaterTower:
+                WaterTowerModel.Build(root, prop.Position, prop.Yaw);
+                break;
+            case PropKind.FallingObject:
+                CrateModel.Build(root, prop.Position, prop.Yaw);
                 break;
             case PropKind.ToiletTrigger:
                 ToiletModel.Build(root, prop.Position, prop.Yaw);

@@ -68,12 +68,12 @@ internal sealed class SceneBatches : IDisposable
             if (view.Contains(centre, radius))
             {
                 _keys[visible] = distSq;
-                _candidates[visible++] = new Candidate(i, model, true);
+                _candidates[visible++] = new Candidate(i, model, true, mesh.ForScreenRadius(view.ScreenRadius(radius, distSq)));
             }
             else if (r.CastShadows && shadowReach > 0f && distSq < (shadowReach + radius) * (shadowReach + radius))
             {
                 // Shadow-only candidates fill the array from the back; their order does not matter.
-                _candidates[--shadowOnly] = new Candidate(i, model, false);
+                _candidates[--shadowOnly] = new Candidate(i, model, false, mesh.ForScreenRadius(view.ScreenRadius(radius, distSq)));
             }
         }
 
@@ -110,7 +110,7 @@ internal sealed class SceneBatches : IDisposable
 
     private void Add(MeshRendererBase r, in Candidate c, MeshCache meshes, TextureCache textures)
     {
-        var entry = meshes.Get(r.Mesh!);
+        var entry = meshes.Get(c.Mesh);
         var slots = r.MaterialSlots;
         Matrix4x4? normalMatrix = null;
         var subs = Math.Min(entry.Subs.Length, slots.Length);
@@ -219,5 +219,6 @@ internal sealed class SceneBatches : IDisposable
 
     internal readonly record struct SoloDraw(MeshRendererBase Renderer, MeshCache.Entry Mesh, int SubMesh, Engine.Rendering.Material Material, Matrix4x4 Model, bool Visible);
 
-    private readonly record struct Candidate(int Index, Matrix4x4 Model, bool Visible);
+    /// <summary>A renderer to draw, with the mesh it draws at its size on screen.</summary>
+    private readonly record struct Candidate(int Index, Matrix4x4 Model, bool Visible, Engine.Rendering.Mesh Mesh);
 }

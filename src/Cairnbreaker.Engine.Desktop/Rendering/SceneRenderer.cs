@@ -25,35 +25,14 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
     private const int EvictEveryFrames = 120;
 
     private readonly World _world;
-    private readonly ShaderProgram _lit;
+    private readonly LitPrograms _lit;
     private readonly ShaderProgram _shadow;
-    private readonly ShaderProgram _quad;
+    private readonly QuadPrograms _quad = new();
     private readonly ShaderProgram _sky;
     private readonly ShaderProgram _blit;
     // Uniform locations, looked up once: a draw sets several per mesh.
-    private readonly int _litAmbient;
-    private readonly int _litCameraPos;
-    private readonly int _litFog;
-    private readonly int _litFogColor;
-    private readonly int _litLightViewProj;
-    private readonly int _litMainTex;
-    private readonly int _litMode;
-    private readonly int _litModel;
-    private readonly int _litNormalMatrix;
-    private readonly int _litShadow;
-    private readonly int _litShadowMap;
-    private readonly int _litSunColor;
-    private readonly int _litSunDir;
-    private readonly int _litTint;
-    private readonly int _litViewProj;
     private readonly int _shadowLightViewProj;
     private readonly int _shadowModel;
-    private readonly int _quadCameraPos;
-    private readonly int _quadFog;
-    private readonly int _quadFogColor;
-    private readonly int _quadMainTex;
-    private readonly int _quadTint;
-    private readonly int _quadViewProj;
     private readonly int _skyForward;
     private readonly int _skyRight;
     private readonly int _skySky;
@@ -83,40 +62,25 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
     private Vector3 _sortEye;
     private double _batchMs;
     private double _shadowMs;
+    // The view being drawn, for the lit variants' frame uniforms (set on each variant's first use in a view).
+    private int _viewStamp;
+    private Matrix4x4 _viewProj;
+    private Vector3 _viewEye;
+    private Light? _viewSun;
+    private RenderEnvironment? _viewEnv;
+    private ShadowMap? _viewShadows;
 
     public SceneRenderer(World world)
     {
         _world = world;
         _screenShadow = new ShadowMap(ScreenShadowMapSize);
         _targetShadow = new ShadowMap(TargetShadowMapSize);
-        _lit = new ShaderProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment(_screenShadow.HardwarePcf && _targetShadow.HardwarePcf));
+        _lit = new LitPrograms(_screenShadow.HardwarePcf && _targetShadow.HardwarePcf);
         _shadow = new ShaderProgram("shadow", ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
-        _quad = new ShaderProgram("particle", ShaderSources.QuadVertex, ShaderSources.QuadFragment);
         _sky = new ShaderProgram("sky", ShaderSources.FullScreenVertex, ShaderSources.SkyFragment);
         _blit = new ShaderProgram("blit", ShaderSources.FullScreenVertex, ShaderSources.BlitFragment);
-        _litAmbient = _lit.Location("uAmbient");
-        _litCameraPos = _lit.Location("uCameraPos");
-        _litFog = _lit.Location("uFog");
-        _litFogColor = _lit.Location("uFogColor");
-        _litLightViewProj = _lit.Location("uLightViewProj");
-        _litMainTex = _lit.Location("uMainTex");
-        _litMode = _lit.Location("uMode");
-        _litModel = _lit.Location("uModel");
-        _litNormalMatrix = _lit.Location("uNormalMatrix");
-        _litShadow = _lit.Location("uShadow");
-        _litShadowMap = _lit.Location("uShadowMap");
-        _litSunColor = _lit.Location("uSunColor");
-        _litSunDir = _lit.Location("uSunDir");
-        _litTint = _lit.Location("uTint");
-        _litViewProj = _lit.Location("uViewProj");
         _shadowLightViewProj = _shadow.Location("uLightViewProj");
         _shadowModel = _shadow.Location("uModel");
-        _quadCameraPos = _quad.Location("uCameraPos");
-        _quadFog = _quad.Location("uFog");
-        _quadFogColor = _quad.Location("uFogColor");
-        _quadMainTex = _quad.Location("uMainTex");
-        _quadTint = _quad.Location("uTint");
-        _quadViewProj = _quad.Location("uViewProj");
         _skyForward = _sky.Location("uForward");
         _skyRight = _sky.Location("uRight");
         _skySky = _sky.Location("uSky");
@@ -280,7 +244,7 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
         {
             var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             var reach = env.ShadowDistance > 0f ? env.ShadowDistance * 1.5f : 0f;
-            _batches.Build(system, mask, _meshes, _textures, new ViewFrustum(camera, aspect), reach);
+            _batches.Build(system, mask, _meshes, _textures, new ViewFrustum(camera, aspect, height), reach);
             _batchCamera = camera;
             _batchMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             _batchStamp = _stamp;
@@ -318,11 +282,12 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
         Rlgl.DisableColorBlend();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(GpuConventions.CullOurBackFaces);
-        _lit.Use();
-        SetLitFrame(viewProj, pos, sun, env, shadows ? map : null);
-        _lit.Set(_litModel, Matrix4x4.Identity);
-        _lit.Set(_litNormalMatrix, Matrix4x4.Identity);
-        _lit.Set(_litTint, Vector4.One);
+        _viewStamp++;
+        _viewProj = viewProj;
+        _viewEye = pos;
+        _viewSun = sun;
+        _viewEnv = env;
+        _viewShadows = shadows ? map : null;
         _batches.Buffer.Bind();
         foreach (var g in _batches.Groups)
         {
@@ -331,8 +296,8 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
                 continue;
             }
 
-            _lit.Set(_litMode, g.Kind == ShaderKind.Unlit ? 2 : 0);
-            _lit.SetTexture(_litMainTex, 0, g.Texture);
+            var p = UseLit(g.Kind == ShaderKind.Unlit ? LitMode.Unlit : LitMode.Opaque);
+            p.Program.SetTexture(p.MainTex, 0, g.Texture);
             Rlgl.DrawVertexArray(g.First, g.VisibleCount);
             _drawCalls++;
         }
@@ -351,7 +316,7 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
                 continue;
             }
 
-            DrawSolo(s, s.Material.Shader == ShaderKind.Unlit ? 2 : 0);
+            DrawSolo(s, s.Material.Shader == ShaderKind.Unlit ? LitMode.Unlit : LitMode.Opaque);
         }
 
         DrawSky(camera, env, rot, aspect);
@@ -359,7 +324,6 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
         // Transparent meshes, far to near, over the opaque ones and the sky.
         if (_transparent.Count > 0)
         {
-            _lit.Use();
             _sortEye = pos;
             _transparent.Sort(_farFirst);
             Rlgl.EnableColorBlend();
@@ -367,7 +331,7 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
             Rlgl.DisableDepthMask();
             foreach (var s in _transparent)
             {
-                DrawSolo(s, 1);
+                DrawSolo(s, LitMode.Transparent);
             }
 
             Rlgl.EnableDepthMask();
@@ -398,14 +362,15 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
         _shadowMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
-    private void DrawSolo(SceneBatches.SoloDraw s, int mode)
+    private void DrawSolo(SceneBatches.SoloDraw s, LitMode mode)
     {
         var buffer = s.Mesh.Gpu(s.SubMesh);
-        _lit.Set(_litMode, mode);
-        _lit.Set(_litModel, s.Model);
-        _lit.Set(_litNormalMatrix, SceneBatches.NormalMatrix(s.Model));
-        _lit.Set(_litTint, SceneBatches.Tint(s.Material));
-        _lit.SetTexture(_litMainTex, 0, _textures.Resolve(s.Material.MainTex, _textures.White));
+        var p = UseLit(mode);
+        var lit = p.Program;
+        lit.Set(p.Model, s.Model);
+        lit.Set(p.NormalMatrix, SceneBatches.NormalMatrix(s.Model));
+        lit.Set(p.Tint, SceneBatches.Tint(s.Material));
+        lit.SetTexture(p.MainTex, 0, _textures.Resolve(s.Material.MainTex, _textures.White));
         var glow = s.Material.Shader == ShaderKind.Unlit
             ? Vector4.Zero
             : new Vector4(s.Material.GlowColor.R, s.Material.GlowColor.G, s.Material.GlowColor.B, s.Material.GlowPower);
@@ -413,9 +378,9 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
         buffer.Bind();
         Rlgl.DrawVertexArray(0, buffer.Count);
         _drawCalls++;
-        _lit.Set(_litModel, Matrix4x4.Identity);
-        _lit.Set(_litNormalMatrix, Matrix4x4.Identity);
-        _lit.Set(_litTint, Vector4.One);
+        lit.Set(p.Model, Matrix4x4.Identity);
+        lit.Set(p.NormalMatrix, Matrix4x4.Identity);
+        lit.Set(p.Tint, Vector4.One);
         _batches.Buffer.Bind();
     }
 
@@ -461,40 +426,58 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
         ShadowMap.End();
     }
 
-    private void SetLitFrame(Matrix4x4 viewProj, Vector3 eye, Light? sun, RenderEnvironment env, ShadowMap? map)
+    /// <summary>Binds the variant of the lit program for <paramref name="mode"/> in the current view, setting its frame uniforms on first use.</summary>
+    private LitProgram UseLit(LitMode mode)
     {
-        _lit.Set(_litViewProj, viewProj);
-        _lit.Set(_litCameraPos, eye);
+        var env = _viewEnv!;
+        var p = _lit.Get(mode, FogModeOf(env), _viewShadows != null && _viewSun != null);
+        p.Program.Use();
+        if (p.ViewStamp == _viewStamp)
+        {
+            return p;
+        }
+
+        p.ViewStamp = _viewStamp;
+        var lit = p.Program;
+        var sun = _viewSun;
+        lit.Set(p.ViewProj, _viewProj);
+        lit.Set(p.CameraPos, _viewEye);
         var dir = sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY;
         var sunColor = sun != null ? new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity : Vector3.Zero;
-        _lit.Set(_litSunDir, dir);
-        _lit.Set(_litSunColor, sunColor);
-        _lit.Set(_litAmbient, new Vector3(env.AmbientLight.R, env.AmbientLight.G, env.AmbientLight.B));
-        SetFog(_lit, _litFog, _litFogColor, env);
-        if (map != null && sun != null)
+        lit.Set(p.SunDir, dir);
+        lit.Set(p.SunColor, sunColor);
+        lit.Set(p.Ambient, new Vector3(env.AmbientLight.R, env.AmbientLight.G, env.AmbientLight.B));
+        SetFog(lit, p.Fog, p.FogColor, env);
+        lit.Set(p.Model, Matrix4x4.Identity);
+        lit.Set(p.NormalMatrix, Matrix4x4.Identity);
+        lit.Set(p.Tint, Vector4.One);
+        if (_viewShadows is { } map && sun != null)
         {
-            _lit.Set(_litLightViewProj, map.LightViewProj);
+            lit.Set(p.LightViewProj, map.LightViewProj);
             var bias = sun.ShadowBias * map.TexelWorld / MathF.Max(map.DepthRange, 1e-3f);
-            _lit.Set(_litShadow, new Vector4(Math.Clamp(sun.ShadowStrength, 0f, 1f), 1f / map.Size, bias, map.TexelWorld * 1.5f));
-            _lit.SetTexture(_litShadowMap, 1, map.DepthTexture);
+            lit.Set(p.Shadow, new Vector4(Math.Clamp(sun.ShadowStrength, 0f, 1f), 1f / map.Size, bias, map.TexelWorld * 1.5f));
+            lit.SetTexture(p.ShadowMap, 1, map.DepthTexture);
         }
         else
         {
-            // The sampler still needs a depth texture bound, though the shader will not read it.
-            _lit.Set(_litShadow, Vector4.Zero);
-            _lit.SetTexture(_litShadowMap, 1, _targetShadow.DepthTexture);
+            // The sampler still needs a depth texture bound, though the program will not read it.
+            lit.Set(p.Shadow, Vector4.Zero);
+            lit.SetTexture(p.ShadowMap, 1, _targetShadow.DepthTexture);
         }
+
+        return p;
     }
+
+    private static int FogModeOf(RenderEnvironment env) => !env.Fog ? 0 : env.FogMode switch
+    {
+        FogMode.Linear => 1,
+        FogMode.Exponential => 2,
+        _ => 3,
+    };
 
     private static void SetFog(ShaderProgram p, int fogLoc, int fogColorLoc, RenderEnvironment env)
     {
-        var mode = !env.Fog ? 0f : env.FogMode switch
-        {
-            FogMode.Linear => 1f,
-            FogMode.Exponential => 2f,
-            _ => 3f,
-        };
-        p.Set(fogLoc, new Vector4(mode, env.FogDensity, env.FogStartDistance, env.FogEndDistance));
+        p.Set(fogLoc, new Vector4(FogModeOf(env), env.FogDensity, env.FogStartDistance, env.FogEndDistance));
         p.Set(fogColorLoc, new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B));
     }
 
@@ -556,11 +539,13 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        _quad.Use();
-        _quad.Set(_quadViewProj, viewProj);
-        _quad.Set(_quadCameraPos, eye);
-        _quad.Set(_quadTint, Vector4.One);
-        SetFog(_quad, _quadFog, _quadFogColor, env);
+        var quad = _quad.Get(FogModeOf(env));
+        var program = quad.Program;
+        program.Use();
+        program.Set(quad.ViewProj, viewProj);
+        program.Set(quad.CameraPos, eye);
+        program.Set(quad.Tint, Vector4.One);
+        SetFog(program, quad.Fog, quad.FogColor, env);
         _quads.Buffer.Bind();
         foreach (var g in _quads.Groups)
         {
@@ -569,7 +554,7 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
                 continue;
             }
 
-            _quad.SetTexture(_quadMainTex, 0, g.Texture);
+            program.SetTexture(quad.MainTex, 0, g.Texture);
             Rlgl.DrawVertexArray(g.First, g.Count);
             _drawCalls++;
         }

@@ -3,7 +3,14 @@ namespace Cairnbreaker.Engine.Desktop.Rendering;
 /// <summary>GLSL 330 sources of the renderer's programs. Vertex inputs use fixed locations (see <see cref="VertexLayouts"/>).</summary>
 internal static class ShaderSources
 {
-    // Shared fog: x = mode (0 off, 1 linear, 2 exponential, 3 exponential squared), y = density, z = start, w = end.
+    // Mesa's software rasteriser runs every branch of a program under a mask, so a choice made by a uniform
+    // costs the pixel all of its paths. The lit and particle programs are therefore built per variant, with the
+    // choices (fog mode, shadows, mode) fixed by defines and the dead paths compiled out.
+
+    /// <summary>The defines that open a variant: fog 0 off, 1 linear, 2 exponential, 3 exponential squared.</summary>
+    public static string Header(int fogMode, string extra) => "#version 330\n#define FOG_MODE " + fogMode + "\n" + extra;
+
+    // Shared fog: y = density, z = start, w = end.
     private const string FogFunction = """
         uniform vec4 uFog;
         uniform vec3 uFogColor;
@@ -11,18 +18,31 @@ internal static class ShaderSources
 
         vec3 applyFog(vec3 color, vec3 worldPos)
         {
-            if (uFog.x < 0.5) return color;
+        #if FOG_MODE == 0
+            return color;
+        #else
             float dist = length(uCameraPos - worldPos);
-            float f;
-            if (uFog.x > 2.5) { float k = uFog.y * dist; f = exp(-k * k); }
-            else if (uFog.x > 1.5) f = exp(-uFog.y * dist);
-            else f = (uFog.w - dist) / max(uFog.w - uFog.z, 0.0001);
+        #if FOG_MODE == 3
+            float k = uFog.y * dist;
+            float f = exp(-k * k);
+        #elif FOG_MODE == 2
+            float f = exp(-uFog.y * dist);
+        #else
+            float f = (uFog.w - dist) / max(uFog.w - uFog.z, 0.0001);
+        #endif
             return mix(uFogColor, color, clamp(f, 0.0, 1.0));
+        #endif
         }
         """;
 
-    public const string LitVertex = """
-        #version 330
+    /// <summary>The lit program's defines: LIT (sun, shadows, glow) or unlit, TRANSPARENT, SHADOWS, HARDWARE_PCF.</summary>
+    public static string LitDefines(bool lit, bool transparent, bool shadows, bool hardwarePcf) =>
+        (lit ? "#define LIT\n" : "")
+        + (transparent ? "#define TRANSPARENT\n" : "")
+        + (lit && shadows ? "#define SHADOWS\n" : "")
+        + (hardwarePcf ? "#define HARDWARE_PCF\n" : "");
+
+    public const string LitVertexBody = """
         layout(location = 0) in vec3 aPosition;
         layout(location = 1) in vec2 aUv;
         layout(location = 2) in vec3 aNormal;
@@ -31,11 +51,15 @@ internal static class ShaderSources
         uniform mat4 uViewProj;
         uniform mat4 uModel;
         uniform mat4 uNormalMatrix;
+        uniform mat4 uLightViewProj;
+        // x = strength, y = texel size in uv, z = depth bias, w = normal offset in metres
+        uniform vec4 uShadow;
         out vec3 vWorldPos;
         out vec3 vNormal;
         out vec2 vUv;
         out vec4 vColor;
         out vec4 vGlow;
+        out vec3 vShadowPos;
         void main()
         {
             vec4 wp = uModel * vec4(aPosition, 1.0);
@@ -44,21 +68,25 @@ internal static class ShaderSources
             vUv = aUv;
             vColor = aColor;
             vGlow = aGlow;
+        #ifdef SHADOWS
+            // The light's projection is orthographic, so its coordinates interpolate exactly across a face.
+            vec3 n = normalize(vNormal);
+            vec4 ls = uLightViewProj * vec4(wp.xyz + n * uShadow.w, 1.0);
+            vShadowPos = ls.xyz * 0.5 + 0.5;
+        #else
+            vShadowPos = vec3(0.0);
+        #endif
             gl_Position = uViewProj * wp;
         }
         """;
 
-    /// <summary>The lit fragment program, with the shadow lookup done by comparing texture fetches when the driver allows it.</summary>
-    public static string LitFragment(bool hardwarePcf) =>
-        "#version 330\n" + (hardwarePcf ? "#define HARDWARE_PCF\n" : "") + LitFragmentBody;
-
-    // uMode: 0 lit opaque, 1 lit transparent, 2 unlit.
     public const string LitFragmentBody = """
         in vec3 vWorldPos;
         in vec3 vNormal;
         in vec2 vUv;
         in vec4 vColor;
         in vec4 vGlow;
+        in vec3 vShadowPos;
         uniform sampler2D uMainTex;
         #ifdef HARDWARE_PCF
         uniform sampler2DShadow uShadowMap;
@@ -66,21 +94,17 @@ internal static class ShaderSources
         uniform sampler2D uShadowMap;
         #endif
         uniform vec4 uTint;
-        uniform int uMode;
         uniform vec3 uSunDir;
         uniform vec3 uSunColor;
         uniform vec3 uAmbient;
-        uniform mat4 uLightViewProj;
-        // x = strength (0 = no shadows), y = texel size in uv, z = depth bias, w = normal offset in metres
+        // x = strength, y = texel size in uv, z = depth bias, w = normal offset in metres
         uniform vec4 uShadow;
         out vec4 fragColor;
         """ + FogFunction + """
 
-        float shadowAt(vec3 wp, vec3 n)
+        #ifdef SHADOWS
+        float shadowAt(vec3 p)
         {
-            if (uShadow.x <= 0.0) return 1.0;
-            vec4 ls = uLightViewProj * vec4(wp + n * uShadow.w, 1.0);
-            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float z = p.z - uShadow.z;
             float t = uShadow.y;
@@ -104,14 +128,22 @@ internal static class ShaderSources
         #endif
             return 1.0 - uShadow.x * (1.0 - lit);
         }
+        #endif
 
         void main()
         {
             vec4 base = texture(uMainTex, vUv) * vColor * uTint;
-            if (uMode == 2) { fragColor = base; return; }
+        #ifndef LIT
+            fragColor = base;
+        #else
             vec3 n = normalize(vNormal);
             float diffuse = max(dot(n, -uSunDir), 0.0);
-            float shade = diffuse > 0.0 ? shadowAt(vWorldPos, n) : 1.0;
+        #ifdef SHADOWS
+            // Faces turned from the sun are dark already; the map is read for the lit ones only.
+            float shade = diffuse > 0.0 ? shadowAt(vShadowPos) : 1.0;
+        #else
+            float shade = 1.0;
+        #endif
             // Faces turned up catch a little more of the sky.
             vec3 ambient = uAmbient * (0.8 + 0.2 * n.y);
             vec3 color = base.rgb * (ambient + uSunColor * diffuse * shade);
@@ -120,7 +152,12 @@ internal static class ShaderSources
             float rim = vGlow.a > 0.0 ? pow(facing, vGlow.a) : 1.0;
             color += vGlow.rgb * rim;
             color = applyFog(color, vWorldPos);
-            fragColor = vec4(color, uMode == 1 ? base.a : 1.0);
+        #ifdef TRANSPARENT
+            fragColor = vec4(color, base.a);
+        #else
+            fragColor = vec4(color, 1.0);
+        #endif
+        #endif
         }
         """;
 
@@ -144,8 +181,7 @@ internal static class ShaderSources
         }
         """;
 
-    public const string QuadVertex = """
-        #version 330
+    public const string QuadVertexBody = """
         layout(location = 0) in vec3 aPosition;
         layout(location = 1) in vec2 aUv;
         layout(location = 3) in vec4 aColor;
@@ -162,8 +198,7 @@ internal static class ShaderSources
         }
         """;
 
-    public const string QuadFragment = """
-        #version 330
+    public const string QuadFragmentBody = """
         in vec3 vWorldPos;
         in vec2 vUv;
         in vec4 vColor;

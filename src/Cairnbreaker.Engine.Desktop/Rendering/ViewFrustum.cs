@@ -13,7 +13,7 @@ internal readonly struct ViewFrustum
     private readonly float _near;
     private readonly float _far;
 
-    public ViewFrustum(Camera camera, float aspect)
+    public ViewFrustum(Camera camera, float aspect, int heightPixels)
     {
         Eye = camera.Transform.Position;
         _toCamera = Quaternion.Inverse(camera.Transform.Rotation);
@@ -23,9 +23,16 @@ internal readonly struct ViewFrustum
         _top = Vector2.Normalize(new Vector2(1f, -t));
         _near = camera.Near;
         _far = camera.Far;
+        PixelsPerUnit = heightPixels * 0.5f / MathF.Max(t, 1e-4f);
     }
 
     public Vector3 Eye { get; }
+
+    /// <summary>Pixels one metre across covers at one metre in front of the eye.</summary>
+    public float PixelsPerUnit { get; }
+
+    /// <summary>The radius on screen, in pixels, of a sphere of <paramref name="radius"/> seen at <paramref name="distanceSq"/>.</summary>
+    public float ScreenRadius(float radius, float distanceSq) => radius * PixelsPerUnit / MathF.Sqrt(MathF.Max(distanceSq, 1e-4f));
 
     public bool Contains(Vector3 centre, float radius)
     {

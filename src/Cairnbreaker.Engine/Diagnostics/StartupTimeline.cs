@@ -18,6 +18,9 @@ public static class StartupTimeline
     private static readonly string[] Stages = new string[Capacity];
     private static readonly long[] Stamps = new long[Capacity];
     private static readonly long[] Compiled = new long[Capacity];
+    private static readonly TimeSpan[] Compiling = new TimeSpan[Capacity];
+    private static readonly TimeSpan[] Collecting = new TimeSpan[Capacity];
+    private static readonly int[] Collections = new int[Capacity];
     private static int _count;
     private static bool _ended;
 
@@ -31,6 +34,9 @@ public static class StartupTimeline
         Stages[_count] = stage;
         Stamps[_count] = Stopwatch.GetTimestamp();
         Compiled[_count] = JitInfo.GetCompiledMethodCount();
+        Compiling[_count] = JitInfo.GetCompilationTime();
+        Collecting[_count] = GC.GetTotalPauseDuration();
+        Collections[_count] = GC.CollectionCount(0);
         _count++;
         _ended = stage == FirstFrame;
     }
@@ -58,6 +64,11 @@ public static class StartupTimeline
         for (var i = 0; i < _count; i++)
         {
             text.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? " " : ", ")}{Stages[i]} {SecondsFromProcessStart(Stamps[i], now, sinceStart):0.000} ({Compiled[i]})");
+        }
+
+        if (_count > 0)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"; {Compiling[_count - 1].TotalMilliseconds:0} ms of it compiling, {Collecting[_count - 1].TotalMilliseconds:0} ms in {Collections[_count - 1]} collections");
         }
 
         return text.ToString();

@@ -84,9 +84,22 @@ internal static class JitterCapacity
         }
     }
 
+    /// <summary>Room on <paramref name="body"/> for the shapes its colliders will add when they join.</summary>
+    public static void ReserveShapes(JRigidBody body, int shapes)
+    {
+        var list = Shapes(body);
+        if (list.Capacity < shapes)
+        {
+            list.Capacity = shapes;
+        }
+    }
+
     // Jitter2 2.13 keeps these internal; the accessors fail loudly if a later version renames them.
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref readonly HashSet<Arbiter> Contacts(JRigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalShapes")]
+    private static extern ref readonly List<RigidBodyShape> Shapes(JRigidBody body);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
     private static extern ref readonly List<JRigidBody> Connections(JRigidBody body);

@@ -506,6 +506,14 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
             }
         }
 
+        foreach (var rb in _scratchRigidBodies)
+        {
+            if (rb.Body is { } prepared)
+            {
+                JitterCapacity.ReserveShapes(prepared.Native, prepared.Colliders.Capacity);
+            }
+        }
+
         // Room in the step's lists for all of them at once: every collider may end up on a body of its own.
         _reservedBodies += _scratchRigidBodies.Count + _scratchColliders.Count;
         _reservedColliders += _scratchColliders.Count;

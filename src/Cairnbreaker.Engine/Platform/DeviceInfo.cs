@@ -31,19 +31,76 @@ public static class DeviceInfo
     public static string ApplicationVersion =>
         Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "0.0.0";
 
+    /// <summary>How long an answer about the network is used before it is asked again.</summary>
+    public const int ReachabilityMaxAgeMs = 10_000;
+
+    // 1 reachable, 0 not, -1 not asked yet; the time it was asked; 1 while a fresh answer is on its way.
+    private static int _reachable = -1;
+    private static long _reachableAt;
+    private static int _asking;
+
+    /// <summary>
+    /// Whether a network is up, as of the last few seconds. Asking the system reads every interface (milliseconds and
+    /// a hundred kilobytes each time), and advertising events ask in the middle of play: only the first question
+    /// waits for it; after that a stale answer is refreshed off the frame and the last one stands meanwhile.
+    /// </summary>
     public static bool InternetReachable
     {
         get
         {
-            try
+            var known = Volatile.Read(ref _reachable);
+            if (known < 0)
             {
-                return NetworkInterface.GetIsNetworkAvailable();
+                AskNetwork();
+                return Volatile.Read(ref _reachable) == 1;
             }
-            catch (NetworkInformationException)
+
+            if (Environment.TickCount64 - Volatile.Read(ref _reachableAt) > ReachabilityMaxAgeMs)
             {
-                return false;
+                AskNetworkOffFrame();
             }
+
+            return known == 1;
         }
+    }
+
+    /// <summary>Has the first answer about the network fetched off the frame (at start-up, before play asks).</summary>
+    public static void PrepareReachability()
+    {
+        if (Volatile.Read(ref _reachable) < 0)
+        {
+            AskNetworkOffFrame();
+        }
+    }
+
+    private static void AskNetworkOffFrame()
+    {
+        if (Interlocked.CompareExchange(ref _asking, 1, 0) != 0)
+        {
+            return;
+        }
+
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            AskNetwork();
+            Volatile.Write(ref _asking, 0);
+        }, null);
+    }
+
+    private static void AskNetwork()
+    {
+        bool up;
+        try
+        {
+            up = NetworkInterface.GetIsNetworkAvailable();
+        }
+        catch (NetworkInformationException)
+        {
+            up = false;
+        }
+
+        Volatile.Write(ref _reachableAt, Environment.TickCount64);
+        Volatile.Write(ref _reachable, up ? 1 : 0);
     }
 
     /// <summary>A random id made once per installation and kept in the data directory.</summary>

@@ -30,6 +30,44 @@ public sealed class Mesh
 
     public int Version { get; private set; }
 
+    /// <summary>A simpler stand-in for when this mesh covers few pixels (see <see cref="ForScreenRadius"/>), or null.</summary>
+    public Mesh? Coarser { get; private set; }
+
+    /// <summary>The on-screen radius of the bounds, in pixels, below which <see cref="Coarser"/> is drawn instead.</summary>
+    public float CoarserBelowPixels { get; private set; }
+
+    // The stand-in was made from the mesh as it was then; once the mesh changes it no longer looks the same.
+    private int _coarserVersion;
+
+    /// <summary>Gives the mesh a simpler stand-in drawn while its bounds' radius on screen is under <paramref name="belowPixels"/>.</summary>
+    public void SetCoarser(Mesh? coarser, float belowPixels)
+    {
+        if (ReferenceEquals(coarser, this))
+        {
+            throw new ArgumentException($"Mesh {Name} cannot stand in for itself.", nameof(coarser));
+        }
+
+        Coarser = coarser;
+        CoarserBelowPixels = coarser == null ? 0f : belowPixels;
+        _coarserVersion = Version;
+    }
+
+    /// <summary>
+    /// The mesh to draw when the bounds' radius covers <paramref name="pixels"/> on screen: the coarsest stand-in
+    /// that is still fine enough, or this mesh. A mesh changed since its stand-in was set draws itself.
+    /// </summary>
+    public Mesh ForScreenRadius(float pixels)
+    {
+        var m = this;
+        // A few steps at most; the bound keeps a chain that loops back from running forever.
+        for (var step = 0; step < 8 && m.Coarser is { } c && pixels < m.CoarserBelowPixels && m._coarserVersion == m.Version; step++)
+        {
+            m = c;
+        }
+
+        return m;
+    }
+
     public int VertexCount => _vertices.Length;
 
     public Vector3[] Vertices

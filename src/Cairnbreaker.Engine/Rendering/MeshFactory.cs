@@ -69,6 +69,31 @@ public static class MeshFactory
     {
         segments = Math.Clamp(segments, 3, 256);
         rings = Math.Clamp(rings, 2, 256);
+        var mesh = SphereOnly(radius, segments, rings);
+        // Far away a sphere needs fewer sides: each stand-in takes over where its outline is within half a pixel of round.
+        var coarse = segments;
+        var current = mesh;
+        foreach (var (s, r) in CoarserSpheres)
+        {
+            if (s >= coarse || r >= rings)
+            {
+                continue;
+            }
+
+            var next = SphereOnly(radius, s, r);
+            // Bounds' radius on screen is √3 × the sphere's (the box corner); the outline of s sides strays r·(1 − cos π/s).
+            current.SetCoarser(next, MathF.Sqrt(3f) * 0.5f / (1f - MathF.Cos(MathF.PI / s)));
+            current = next;
+            coarse = s;
+        }
+
+        return mesh;
+    }
+
+    private static readonly (int Segments, int Rings)[] CoarserSpheres = [(8, 6), (6, 4)];
+
+    private static Mesh SphereOnly(float radius, int segments, int rings)
+    {
         var b = new Builder();
         for (var r = 0; r <= rings; r++)
         {

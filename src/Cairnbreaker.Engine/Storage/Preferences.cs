@@ -20,6 +20,17 @@ public static class Preferences
     private static Utf8JsonWriter? _writer;
     private static string? _pathRoot;
     private static string? _path;
+    private static readonly BackgroundFileWriter Behind = new(WriteFailures.Settings);
+
+    /// <summary>
+    /// True in play: a change is handed whole to a writer off the frame, since writing and syncing the file costs a
+    /// frame milliseconds (a wave's first new kind, a death, a key). Tests and commands leave it off and write
+    /// through. <see cref="Flush"/> waits for what was handed over.
+    /// </summary>
+    public static bool WriteBehind { get; set; }
+
+    /// <summary>Waits until every change handed to the writer is on disk, and reports how the last write went.</summary>
+    public static void Flush() => Behind.Flush();
 
     public static int GetInt(string key, int defaultValue = 0)
     {
@@ -85,6 +96,7 @@ public static class Preferences
     /// <summary>Forgets the in-memory copy; the next read loads the file of the current data directory.</summary>
     public static void Reload()
     {
+        Flush();
         Ints.Clear();
         Floats.Clear();
         _loaded = false;
@@ -164,6 +176,14 @@ public static class Preferences
         w.WriteEndObject();
         w.Flush();
         var path = FilePath();
+        if (WriteBehind)
+        {
+            // A copy: the buffer is reused by the next change while the writer may still be on this one.
+            Behind.Poll();
+            Behind.Submit(path, new Image(Buffer.WrittenSpan.ToArray()));
+            return;
+        }
+
         try
         {
             AtomicFile.WriteAllBytes(path, Buffer.WrittenSpan);
@@ -187,5 +207,10 @@ public static class Preferences
         }
 
         return _path;
+    }
+
+    private sealed class Image(byte[] bytes) : IFileImage
+    {
+        public void WriteTo(Stream stream) => stream.Write(bytes);
     }
 }

@@ -48,9 +48,14 @@ public sealed class TrapActivator : Behaviour
         }
 
         var body = GetBehaviour<RigidBody>();
-        if (body != null && collision.RigidBody is { } ball)
+        if (body == null)
         {
-            body.IsKinematic = false;
+            return;
+        }
+
+        body.IsKinematic = false;
+        if (collision.RigidBody is { } ball)
+        {
             body.Velocity = ball.Velocity;
         }
     }

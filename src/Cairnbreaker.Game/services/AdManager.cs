@@ -30,6 +30,8 @@ public class AdManager : MonoSingleton<AdManager>
     protected override void OnCreate()
     {
         Analitycs.Init();
+        // Advertising events report the connection; the first answer is fetched now, off the frame.
+        DeviceInfo.PrepareReachability();
         Sdk.Initialized += OnSdkInitialized;
         Sdk.SetSdkKey(_sdkKey);
         Sdk.Initialize();

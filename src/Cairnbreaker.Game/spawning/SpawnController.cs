@@ -105,16 +105,7 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
                 var kind = (int)spawn.EnemyForThisWayPoint;
                 var pooled = SceneObject.Instantiate(EnemysPrefab[kind]);
                 Enemys.Add(pooled);
-                physics.PrepareBodies(pooled);
-                World.ReserveForActivation(pooled);
-                pooled.GetBehavioursInChildren(animators, includeInactive: true);
-                foreach (var animator in animators)
-                {
-                    animator.PrepareBindings();
-                }
-
-                animators.Clear();
-                pooled.GetBehaviour<StickManControllerForRigidBodyStone>()?.PrepareLookups();
+                PrepareForActivation(pooled, physics, animators);
                 if (paint && pooled.GetBehaviour<StickManControllerForRigidBodyStone>() is { } pooledScript)
                 {
                     PaintInsideParts(pooledScript);
@@ -149,9 +140,26 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
         {
             for (var i = 0; i < 2 * EnemyOnThisLevel; i++)
             {
-                FlyingShit.Push(SceneObject.Instantiate(EnemysPrefab[^1]));
+                var flyer = SceneObject.Instantiate(EnemysPrefab[^1]);
+                PrepareForActivation(flyer, physics, animators);
+                FlyingShit.Push(flyer);
             }
         }
+    }
+
+    // What a pooled copy's first activation would otherwise build in the frame it comes to life.
+    private void PrepareForActivation(SceneObject pooled, PhysicsWorld physics, List<Animator> animators)
+    {
+        physics.PrepareBodies(pooled);
+        World.ReserveForActivation(pooled);
+        pooled.GetBehavioursInChildren(animators, includeInactive: true);
+        foreach (var animator in animators)
+        {
+            animator.PrepareBindings();
+        }
+
+        animators.Clear();
+        pooled.GetBehaviour<StickManControllerForRigidBodyStone>()?.PrepareLookups();
     }
 
     /// <summary>Selects the way point matching the player's current point and its first spawn point.</summary>

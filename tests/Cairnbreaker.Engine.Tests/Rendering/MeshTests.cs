@@ -72,4 +72,32 @@ public sealed class MeshTests
         Assert.Equal(version, m.Version);
         Assert.Equal(new Bounds(new Vector3(0.5f), Vector3.One), m.Bounds);
     }
+
+    [Theory]
+    [InlineData(40f, 504)] // near: the full sphere
+    [InlineData(9f, 240)] // a few pixels across: eight sides
+    [InlineData(3f, 108)] // a dot: six sides
+    public void ASphereDrawsFewerSidesTheSmallerItIsOnScreen(float pixels, int corners)
+    {
+        var sphere = MeshFactory.Sphere(0.14f, 12, 8);
+        var drawn = sphere.ForScreenRadius(pixels);
+        var t = drawn.GetTriangleData(0);
+        Assert.Equal(corners, t.Length);
+        // Every stand-in is the same sphere: same size, same place.
+        Assert.Equal(sphere.Bounds.Extents.X, drawn.Bounds.Extents.X, 3);
+        Assert.Equal(Vector3.Zero, drawn.Bounds.Center);
+    }
+
+    [Fact]
+    public void AChangedMeshDrawsItselfAndAMeshCannotStandInForItself()
+    {
+        var sphere = MeshFactory.Sphere(0.5f, 12, 8);
+        Assert.NotSame(sphere, sphere.ForScreenRadius(1f));
+        sphere.Colors = new Engine.Maths.Color[sphere.VertexCount];
+        Assert.Same(sphere, sphere.ForScreenRadius(1f));
+        Assert.Throws<ArgumentException>(() => sphere.SetCoarser(sphere, 10f));
+        // The coarsest sphere has nothing simpler to stand in for it.
+        var few = MeshFactory.Sphere(0.5f, 6, 4);
+        Assert.Same(few, few.ForScreenRadius(0.1f));
+    }
 }
