@@ -48,9 +48,6 @@ internal sealed class PhysicsBody
     /// <summary>Centre of mass in the transform's frame.</summary>
     public Vector3 Com;
 
-    /// <summary>Half the thinnest extent of the body's solid shapes: moving less than this in a step it cannot pass
-    /// through anything unseen.</summary>
-    public float Reach;
 
     public int SyncedVersion = -1;
 
@@ -123,7 +120,6 @@ internal sealed class PhysicsBody
 
         var volume = 0f;
         var weighted = Vector3.Zero;
-        var reach = float.PositiveInfinity;
         foreach (var c in Colliders)
         {
             var ct = c.Transform;
@@ -140,10 +136,7 @@ internal sealed class PhysicsBody
                 continue;
             }
 
-            c.Inner!.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var bounds);
-            var half = (bounds.Max - bounds.Min) * 0.5f;
-            reach = MathF.Min(reach, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
-            c.Inner.CalculateMassInertia(out _, out var innerCom, out var m);
+            c.Inner!.CalculateMassInertia(out _, out var innerCom, out var m);
             if (m > 0 && float.IsFinite(m))
             {
                 volume += m;
@@ -151,7 +144,6 @@ internal sealed class PhysicsBody
             }
         }
 
-        Reach = float.IsFinite(reach) ? reach : 0f;
         Com = volume > 0 ? weighted / volume : Vector3.Zero;
         foreach (var c in Colliders)
         {
@@ -330,13 +322,13 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>
-    /// Sweeps a continuous body only while it moves farther than its <see cref="Reach"/> in the step: slower, the
-    /// step's contacts already catch whatever it meets, and a ball rolling among debris costs no sweeps.
+    /// Sweeps a continuous body only while it moves faster than <paramref name="restingSpeed"/>: a ball rolling out
+    /// among the debris travels a couple of centimetres a step, which the step's own contacts catch, and costs no
+    /// sweep through the tree.
     /// </summary>
-    public void ChooseSweep(float h)
+    public void ChooseSweep(float restingSpeed)
     {
-        var travel = Native.Velocity.LengthSquared() * h * h;
-        var sweep = !(travel <= Reach * Reach);
+        var sweep = !(Native.Velocity.LengthSquared() <= restingSpeed * restingSpeed);
         if (Native.EnableCcd != sweep)
         {
             Native.EnableCcd = sweep;

@@ -20,6 +20,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
 
     private const int MaxWriteBackPasses = 16;
 
+    /// <summary>Metres per second below which a continuous body is not swept (see <see cref="PhysicsBody.ChooseSweep"/>).</summary>
+    private const float SweptAbove = 1f;
+
     /// <summary>More shapes than this on one collider are cleared at once (see <see cref="RemoveShapes"/>).</summary>
     private const int ClearShapesAbove = 8;
 
@@ -317,7 +320,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
 
             if (rb.CollisionDetection == CollisionDetectionMode.Continuous && b.IsDynamic)
             {
-                b.ChooseSweep(h);
+                b.ChooseSweep(SweptAbove);
             }
 
             if (rb.ReportKinematicContacts && rb.IsKinematic)

@@ -159,8 +159,8 @@ public sealed class RigidBody : Behaviour
     }
 
     /// <summary>
-    /// Continuous detection sweeps a fast body through each step so it does not tunnel: in the steps it moves farther
-    /// than half its thinnest size (slower, the step's own contacts catch what it meets).
+    /// Continuous detection sweeps a moving body through each step so it does not tunnel; below 1 m/s (at rest,
+    /// rolling out) it is not swept, since the step's own contacts catch what it meets.
     /// </summary>
     public CollisionDetectionMode CollisionDetection
     {
