@@ -59,25 +59,27 @@ internal sealed class LitProgram : IDisposable
 /// </summary>
 internal sealed class LitPrograms : IDisposable
 {
-    private readonly LitProgram?[] _programs = new LitProgram?[3 * 4 * 2];
+    private readonly LitProgram?[] _programs = new LitProgram?[3 * 4 * 2 * 2];
     private readonly bool _hardwarePcf;
 
     public LitPrograms(bool hardwarePcf) => _hardwarePcf = hardwarePcf;
 
     /// <param name="fogMode">0 off, 1 linear, 2 exponential, 3 exponential squared.</param>
-    public LitProgram Get(LitMode mode, int fogMode, bool shadows)
+    /// <param name="glow">Whether the draw's materials add a rim glow (most do not, and skip its cost).</param>
+    public LitProgram Get(LitMode mode, int fogMode, bool shadows, bool glow)
     {
         var lit = mode != LitMode.Unlit;
         shadows &= lit;
+        glow &= lit;
         // Unlit drawing has neither fog nor shadows: one variant serves every fog mode.
         fogMode = lit ? Math.Clamp(fogMode, 0, 3) : 0;
-        var i = ((int)mode * 4 + fogMode) * 2 + (shadows ? 1 : 0);
+        var i = (((int)mode * 4 + fogMode) * 2 + (shadows ? 1 : 0)) * 2 + (glow ? 1 : 0);
         if (_programs[i] is { } p)
         {
             return p;
         }
 
-        var defines = ShaderSources.LitDefines(lit, mode == LitMode.Transparent, shadows, _hardwarePcf);
+        var defines = ShaderSources.LitDefines(lit, mode == LitMode.Transparent, shadows, glow, _hardwarePcf);
         var header = ShaderSources.Header(fogMode, defines);
         p = new LitProgram(header + ShaderSources.LitVertexBody, header + ShaderSources.LitFragmentBody);
         _programs[i] = p;

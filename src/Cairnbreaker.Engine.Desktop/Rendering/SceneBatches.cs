@@ -136,7 +136,7 @@ internal sealed class SceneBatches : IDisposable
 
             normalMatrix ??= NormalMatrix(c.Model);
             var tex = textures.Resolve(m.MainTex, textures.White);
-            var g = GroupFor(m.Shader, tex, r.CastShadows);
+            var g = GroupFor(m.Shader, tex, r.CastShadows, HasGlow(m));
             Append(g, corners, c.Model, normalMatrix.Value, m);
         }
     }
@@ -155,17 +155,29 @@ internal sealed class SceneBatches : IDisposable
         return new Vector4(c.R, c.G, c.B, c.A);
     }
 
-    private Group GroupFor(ShaderKind kind, uint texture, bool shadows)
+    /// <summary>True when the material adds a glow, so its draw needs the program that shades one.</summary>
+    public static bool HasGlow(Engine.Rendering.Material m)
+    {
+        if (m.Shader != ShaderKind.Lit && m.Shader != ShaderKind.Transparent)
+        {
+            return false;
+        }
+
+        var c = m.GlowColor;
+        return c.R != 0f || c.G != 0f || c.B != 0f;
+    }
+
+    private Group GroupFor(ShaderKind kind, uint texture, bool shadows, bool glow)
     {
         foreach (var g in _groups)
         {
-            if (g.Kind == kind && g.Texture == texture && g.CastShadows == shadows)
+            if (g.Kind == kind && g.Texture == texture && g.CastShadows == shadows && g.Glow == glow)
             {
                 return g;
             }
         }
 
-        var n = new Group { Kind = kind, Texture = texture, CastShadows = shadows };
+        var n = new Group { Kind = kind, Texture = texture, CastShadows = shadows, Glow = glow };
         _groups.Add(n);
         return n;
     }
@@ -211,6 +223,7 @@ internal sealed class SceneBatches : IDisposable
         public ShaderKind Kind;
         public uint Texture;
         public bool CastShadows;
+        public bool Glow;
         public LitVertex[] Data = new LitVertex[1024];
         public int Count;
         public int VisibleCount;

@@ -274,7 +274,7 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
         Rlgl.Viewport(x, y, width, height);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, width, height);
-        Clear(camera);
+        Clear(camera, env);
 
         // Opaque geometry.
         Rlgl.EnableDepthTest();
@@ -296,7 +296,7 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
                 continue;
             }
 
-            var p = UseLit(g.Kind == ShaderKind.Unlit ? LitMode.Unlit : LitMode.Opaque);
+            var p = UseLit(g.Kind == ShaderKind.Unlit ? LitMode.Unlit : LitMode.Opaque, g.Glow);
             p.Program.SetTexture(p.MainTex, 0, g.Texture);
             Rlgl.DrawVertexArray(g.First, g.VisibleCount);
             _drawCalls++;
@@ -365,7 +365,7 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
     private void DrawSolo(SceneBatches.SoloDraw s, LitMode mode)
     {
         var buffer = s.Mesh.Gpu(s.SubMesh);
-        var p = UseLit(mode);
+        var p = UseLit(mode, SceneBatches.HasGlow(s.Material));
         var lit = p.Program;
         lit.Set(p.Model, s.Model);
         lit.Set(p.NormalMatrix, SceneBatches.NormalMatrix(s.Model));
@@ -427,10 +427,10 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
     }
 
     /// <summary>Binds the variant of the lit program for <paramref name="mode"/> in the current view, setting its frame uniforms on first use.</summary>
-    private LitProgram UseLit(LitMode mode)
+    private LitProgram UseLit(LitMode mode, bool glow)
     {
         var env = _viewEnv!;
-        var p = _lit.Get(mode, FogModeOf(env), _viewShadows != null && _viewSun != null);
+        var p = _lit.Get(mode, FogModeOf(env), _viewShadows != null && _viewSun != null, glow);
         p.Program.Use();
         if (p.ViewStamp == _viewStamp)
         {
@@ -481,17 +481,19 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
         p.Set(fogColorLoc, new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B));
     }
 
-    private static void Clear(Camera camera)
+    private static void Clear(Camera camera, RenderEnvironment env)
     {
         var flags = camera.ClearFlags;
-        if (flags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
+        // The sky is drawn over every pixel the geometry leaves, so clearing the colour under it is wasted work.
+        var skyCovers = flags == CameraClearFlags.Skybox && env.Skybox?.SkyTex != null;
+        if (flags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor && !skyCovers)
         {
             var bg = camera.Background;
             // A sky covers the background colour later; render textures keep its alpha where nothing is drawn.
             Rlgl.ClearColor(B(bg.R), B(bg.G), B(bg.B), B(bg.A));
             Rlgl.ClearScreenBuffers();
         }
-        else if (flags == CameraClearFlags.Depth)
+        else if (flags == CameraClearFlags.Depth || skyCovers)
         {
             Rlgl.ColorMask(false, false, false, false);
             Rlgl.ClearScreenBuffers();

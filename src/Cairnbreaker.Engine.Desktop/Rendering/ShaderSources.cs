@@ -35,11 +35,12 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lit program's defines: LIT (sun, shadows, glow) or unlit, TRANSPARENT, SHADOWS, HARDWARE_PCF.</summary>
-    public static string LitDefines(bool lit, bool transparent, bool shadows, bool hardwarePcf) =>
+    /// <summary>The lit program's defines: LIT (sun, shadows, glow) or unlit, TRANSPARENT, SHADOWS, GLOW, HARDWARE_PCF.</summary>
+    public static string LitDefines(bool lit, bool transparent, bool shadows, bool glow, bool hardwarePcf) =>
         (lit ? "#define LIT\n" : "")
         + (transparent ? "#define TRANSPARENT\n" : "")
         + (lit && shadows ? "#define SHADOWS\n" : "")
+        + (lit && glow ? "#define GLOW\n" : "")
         + (hardwarePcf ? "#define HARDWARE_PCF\n" : "");
 
     public const string LitVertexBody = """
@@ -147,10 +148,12 @@ internal static class ShaderSources
             // Faces turned up catch a little more of the sky.
             vec3 ambient = uAmbient * (0.8 + 0.2 * n.y);
             vec3 color = base.rgb * (ambient + uSunColor * diffuse * shade);
+        #ifdef GLOW
             vec3 v = normalize(uCameraPos - vWorldPos);
             float facing = 1.0 - clamp(dot(n, v), 0.0, 1.0);
             float rim = vGlow.a > 0.0 ? pow(facing, vGlow.a) : 1.0;
             color += vGlow.rgb * rim;
+        #endif
             color = applyFog(color, vWorldPos);
         #ifdef TRANSPARENT
             fragColor = vec4(color, base.a);

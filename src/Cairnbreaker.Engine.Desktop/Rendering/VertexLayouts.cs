@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -57,11 +58,13 @@ internal static class VertexLayouts
     }
 
     /// <summary>RGBA8 as the shader reads it (bytes R, G, B, A in memory), each channel clamped.</summary>
-    public static uint Pack(float r, float g, float b, float a)
-    {
-        static uint B(float v) => (uint)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
-        return B(r) | (B(g) << 8) | (B(b) << 16) | (B(a) << 24);
-    }
+    // Inlined: the batches pack a colour for every vertex they move.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static uint Pack(float r, float g, float b, float a) =>
+        Channel(r) | (Channel(g) << 8) | (Channel(b) << 16) | (Channel(a) << 24);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Channel(float v) => (uint)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     private static void Attribute(uint index, int size, int type, bool normalized, int stride, int offset)
     {

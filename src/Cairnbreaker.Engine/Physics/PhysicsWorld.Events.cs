@@ -32,6 +32,19 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsEvent> _endEvents = new();
     private readonly List<Collision> _collisions = new();
 
+    /// <summary>New contacts in one step of a heavy fight (a ball into a crowd, a wave's stones landing), with room.</summary>
+    private const int ContactsInAStep = 512;
+
+    // The collisions handed to both sides of each new contact, made at load and reused every step.
+    private void ReserveCollisions()
+    {
+        _collisions.EnsureCapacity(2 * ContactsInAStep);
+        while (_collisions.Count < 2 * ContactsInAStep)
+        {
+            _collisions.Add(new Collision(null!));
+        }
+    }
+
     /// <summary>Room for about one contact or overlap pair per collider in the lists a step fills.</summary>
     private void ReserveEventLists(int pairs)
     {
@@ -342,7 +355,17 @@ public sealed partial class PhysicsWorld
             }
 
             var key = PairKey(c.Id, o.Id);
-            if (_seen.Contains(key) || !Layers.Collides(c.Layer, o.Layer) || !Overlaps(c, (RigidBodyShape)proxy))
+            if (_seen.Contains(key) || !Layers.Collides(c.Layer, o.Layer))
+            {
+                continue;
+            }
+
+            // Two bodies that stayed still since the last pass touch exactly as they did then: debris asleep on
+            // a ground-wide trigger costs no shape test.
+            var touching = overlapPass && body.IsStill && ob.IsStill
+                ? _overlaps.BinarySearch(key) >= 0
+                : Overlaps(c, (RigidBodyShape)proxy);
+            if (!touching)
             {
                 continue;
             }
