@@ -38,20 +38,4 @@ public readonly record struct SceneryFootprint(string Field, Vector2 Centre, Vec
         var z = (Half.Y + growth) * (k < 2 ? -1f : 1f);
         return Centre + (Right * x) + (Forward * z);
     }
-
-    /// <summary>Whether a ground point lies within the box grown by <paramref name="growth"/>.</summary>
-    public bool Contains(Vector3 p, float growth)
-    {
-        var flat = new Vector2(p.X, p.Z);
-        for (var e = 0; e < 4; e++)
-        {
-            var (normal, offset) = Edge(e, growth);
-            if (Vector2.Dot(normal, flat) > offset)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
 }

@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Cairnbreaker.Engine.Time;
@@ -20,6 +22,12 @@ internal static class JitterCapacity
 
     /// <summary>Contacts static geometry keeps room for: the ground holds every ball and stone lying on it.</summary>
     public const int StaticContacts = 256;
+
+    /// <summary>Balls in flight at once that a step sweeps for their first hit: all of a heavy fight's, with room.</summary>
+    public const int SweptBodies = 256;
+
+    // Candidates a sweep keeps: a ball flying into a crowd crosses several stones' bounds in one step.
+    private const int HitsPerSweep = 16;
 
     /// <summary>Shapes the broad phase's tree keeps room for: a heavy scene's stones, balls, debris and ground.</summary>
     public const int TreeProxies = 4096;
@@ -65,6 +73,35 @@ internal static class JitterCapacity
         }
     }
 
+    /// <summary>
+    /// Makes Jitter2's sweep queries (one per ball in flight, each with its list of candidate hits) ahead of play;
+    /// it makes them as balls first fly and their lists grow at their first hits. False when this version of Jitter2
+    /// keeps them otherwise (nothing is made then: play only allocates as before).
+    /// </summary>
+    public static bool ReserveSweeps(JWorld world)
+    {
+        // Private to Jitter2 2.13: found once per world, at load.
+        const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
+        var queries = typeof(JWorld).GetField("ccdQueries", Private)?.GetValue(world) as IList;
+        var type = typeof(JWorld).GetNestedType("CcdQuery", BindingFlags.NonPublic);
+        var make = type?.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(JWorld)]);
+        var hits = type?.GetField("Hits");
+        var capacity = hits?.FieldType.GetProperty(nameof(List<int>.Capacity));
+        if (queries == null || make == null || hits == null || capacity == null)
+        {
+            return false;
+        }
+
+        while (queries.Count < SweptBodies)
+        {
+            var query = make.Invoke([world]);
+            capacity.SetValue(hits.GetValue(query), HitsPerSweep);
+            queries.Add(query);
+        }
+
+        return true;
+    }
+
     private static JRigidBody WarmBody(JWorld world, JVector position)
     {
         var body = world.CreateRigidBody();
@@ -74,8 +111,13 @@ internal static class JitterCapacity
         return body;
     }
 
+    /// <summary>Bodies an island keeps room for: a ragdoll, or a few stones lying on each other.</summary>
+    public const int IslandBodies = 16;
+
     public static void Reserve(JRigidBody body, int contacts)
     {
+        // The body's own island; once merged into another it goes back to Jitter2's pool with this room.
+        IslandSet(body.Island).EnsureCapacity(IslandBodies);
         Contacts(body).EnsureCapacity(contacts);
         var connections = Connections(body);
         if (connections.Capacity < contacts)
@@ -97,6 +139,9 @@ internal static class JitterCapacity
     // Jitter2 2.13 keeps these internal; the accessors fail loudly if a later version renames them.
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref readonly HashSet<Arbiter> Contacts(JRigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref readonly HashSet<JRigidBody> IslandSet(Island island);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalShapes")]
     private static extern ref readonly List<RigidBodyShape> Shapes(JRigidBody body);

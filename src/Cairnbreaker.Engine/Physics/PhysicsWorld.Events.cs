@@ -32,6 +32,19 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsEvent> _endEvents = new();
     private readonly List<Collision> _collisions = new();
 
+    /// <summary>New contacts in one step of a heavy fight (a ball into a crowd, a wave's stones landing), with room.</summary>
+    private const int ContactsInAStep = 512;
+
+    // The collisions handed to both sides of each new contact, made at load and reused every step.
+    private void ReserveCollisions()
+    {
+        _collisions.EnsureCapacity(2 * ContactsInAStep);
+        while (_collisions.Count < 2 * ContactsInAStep)
+        {
+            _collisions.Add(new Collision(null!));
+        }
+    }
+
     /// <summary>Room for about one contact or overlap pair per collider in the lists a step fills.</summary>
     private void ReserveEventLists(int pairs)
     {

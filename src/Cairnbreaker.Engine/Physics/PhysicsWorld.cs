@@ -64,6 +64,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
         // Room in Jitter2's pools and pair set made now, while the world is empty, so that play never grows them.
         JitterCapacity.WarmUp(_native);
         JitterCapacity.GrowTree(_native.DynamicTree);
+        SweepsReserved = JitterCapacity.ReserveSweeps(_native);
+        ReserveCollisions();
         _pairSet = new PairSetCapacity(_native.DynamicTree);
         _pairSet.Grow();
     }
@@ -105,6 +107,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
     public int NativeBodyCount => _native.RigidBodies.Count;
 
     internal Jitter2.Collision.DynamicTree NativeTree => _native.DynamicTree;
+
+    /// <summary>Whether the sweeps of balls in flight were made at load (false if Jitter2 keeps them otherwise).</summary>
+    public bool SweepsReserved { get; }
 
     /// <summary>Slots of the broad phase's pair set: set at load, grown only past half full, never shrunk.</summary>
     public int PairSlots => _pairSet.Slots;

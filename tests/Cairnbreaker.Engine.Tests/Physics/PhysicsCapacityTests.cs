@@ -3,8 +3,15 @@ using Xunit;
 
 namespace Cairnbreaker.Engine.Tests.Physics;
 
-public sealed class PairSetTests : PhysicsScene
+public sealed class PhysicsCapacityTests : PhysicsScene
 {
+    [Fact]
+    public void TheSweepsOfBallsInFlightAreMadeAtLoad()
+    {
+        // Reached in Jitter2's internals: a version that keeps them otherwise shows here, not as allocation in play.
+        Assert.True(Physics.SweepsReserved);
+    }
+
     [Fact]
     public void PairSetKeepsItsSizeThroughAWaveAndItsEnd()
     {
