@@ -30,9 +30,11 @@ internal sealed class SceneBatches : IDisposable
     /// <summary>
     /// Fills the batches for a view. Renderers in the view go first, near to far, so the depth test spares
     /// hidden pixels their shading; each group's <see cref="Group.VisibleCount"/> ends there. Shadow casters
-    /// outside the view but within <paramref name="shadowReach"/> of the eye follow, for the shadow pass only.
+    /// outside the view but within <paramref name="shadowReach"/> of the eye and inside the shadow map's box
+    /// (<paramref name="shadowMap"/>) follow, for the shadow pass only.
     /// </summary>
-    public void Build(RenderSystem system, int mask, MeshCache meshes, TextureCache textures, in ViewFrustum view, float shadowReach)
+    public void Build(RenderSystem system, int mask, MeshCache meshes, TextureCache textures, in ViewFrustum view, float shadowReach,
+        in ShadowFit shadowMap)
     {
         Mask = mask;
         foreach (var g in _groups)
@@ -70,7 +72,7 @@ internal sealed class SceneBatches : IDisposable
                 _keys[visible] = distSq;
                 _candidates[visible++] = new Candidate(i, model, true, mesh.ForScreenRadius(view.ScreenRadius(radius, distSq)));
             }
-            else if (r.CastShadows && shadowReach > 0f && distSq < (shadowReach + radius) * (shadowReach + radius))
+            else if (r.CastShadows && shadowReach > 0f && distSq < (shadowReach + radius) * (shadowReach + radius) && shadowMap.Reaches(centre, radius))
             {
                 // Shadow-only candidates fill the array from the back; their order does not matter.
                 _candidates[--shadowOnly] = new Candidate(i, model, false, mesh.ForScreenRadius(view.ScreenRadius(radius, distSq)));

@@ -240,11 +240,16 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
         var env = system.Environment;
         var aspect = width / (float)Math.Max(1, height);
         var mask = camera.CullingMask;
+        var sun = system.Sun;
+        var shadows = sun is { Shadows: not LightShadows.None } && env.ShadowDistance > 0f && sun.ShadowStrength > 0f;
+        var map = deferShadows ? _screenShadow : _targetShadow;
         if (_batchStamp != _stamp || _batches.Mask != mask || _batchCamera != camera)
         {
             var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             var reach = env.ShadowDistance > 0f ? env.ShadowDistance * 1.5f : 0f;
-            _batches.Build(system, mask, _meshes, _textures, new ViewFrustum(camera, aspect, height), reach);
+            // Both maps are fitted alike, so this view's fit tells which casters its map can catch.
+            var fit = shadows ? map.Measure(camera, aspect, sun!.Direction, env.ShadowDistance, env.ShadowProjection) : default;
+            _batches.Build(system, mask, _meshes, _textures, new ViewFrustum(camera, aspect, height), reach, fit);
             _batchCamera = camera;
             _batchMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             _batchStamp = _stamp;
@@ -254,9 +259,6 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
         var rot = camera.DrawRotation;
         var viewProj = GpuConventions.View(pos, rot) * GpuConventions.Perspective(camera.FieldOfView, aspect, camera.Near, camera.Far);
 
-        var sun = system.Sun;
-        var shadows = sun is { Shadows: not LightShadows.None } && env.ShadowDistance > 0f && sun.ShadowStrength > 0f;
-        var map = deferShadows ? _screenShadow : _targetShadow;
         if (shadows && (!deferShadows || _screenShadowOwner != camera))
         {
             DrawShadows(map, camera, aspect, sun!, env);

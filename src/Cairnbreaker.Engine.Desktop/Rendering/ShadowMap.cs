@@ -50,6 +50,15 @@ internal sealed class ShadowMap : IDisposable
 
     public void Fit(Camera camera, float aspect, Vector3 lightDir, float distance, ShadowProjection projection)
     {
+        var fit = Measure(camera, aspect, lightDir, distance, projection);
+        LightViewProj = fit.LightViewProj;
+        TexelWorld = fit.TexelWorld;
+        DepthRange = fit.DepthRange;
+    }
+
+    /// <summary>The box this map would cover for a view, without moving the map (it may still be read this frame).</summary>
+    public ShadowFit Measure(Camera camera, float aspect, Vector3 lightDir, float distance, ShadowProjection projection)
+    {
         var far = MathF.Min(camera.Far, MathF.Max(distance, camera.Near + 0.1f));
         var near = camera.Near;
         var rot = camera.Transform.Rotation;
@@ -120,9 +129,8 @@ internal sealed class ShadowMap : IDisposable
 
         var eye = Vector3.Transform(centreLs, lightRot) - dir * (depthHalf + CasterReach);
         var view = GpuConventions.View(eye, lightRot);
-        DepthRange = 2f * depthHalf + CasterReach;
-        LightViewProj = view * GpuConventions.Orthographic(halfW, halfH, 0f, DepthRange);
-        TexelWorld = 2f * MathF.Max(halfW, halfH) / Size;
+        var range = 2f * depthHalf + CasterReach;
+        return new ShadowFit(view * GpuConventions.Orthographic(halfW, halfH, 0f, range), halfW, halfH, range, 2f * MathF.Max(halfW, halfH) / Size);
     }
 
     public void Begin()
@@ -150,5 +158,47 @@ internal sealed class ShadowMap : IDisposable
 
         _fbo = 0;
         _depth = 0;
+    }
+}
+
+/// <summary>The light-space box a shadow map covers, and the test of whether a caster can reach it.</summary>
+internal readonly struct ShadowFit
+{
+    private readonly float _reachX;
+    private readonly float _reachY;
+    private readonly float _reachZ;
+
+    public ShadowFit(Matrix4x4 lightViewProj, float halfWidth, float halfHeight, float depthRange, float texelWorld)
+    {
+        LightViewProj = lightViewProj;
+        DepthRange = depthRange;
+        TexelWorld = texelWorld;
+        // Clip units per metre of caster radius along each axis of the box.
+        _reachX = 1f / halfWidth;
+        _reachY = 1f / halfHeight;
+        _reachZ = 2f / depthRange;
+        IsSet = true;
+    }
+
+    /// <summary>False for the empty fit of a view without shadows: nothing reaches it.</summary>
+    public bool IsSet { get; }
+
+    public Matrix4x4 LightViewProj { get; }
+
+    public float DepthRange { get; }
+
+    public float TexelWorld { get; }
+
+    /// <summary>True when a sphere reaches into the box; a caster outside it is clipped from the map anyway.</summary>
+    public bool Reaches(Vector3 centre, float radius)
+    {
+        if (!IsSet)
+        {
+            return false;
+        }
+
+        // The projection is orthographic: w stays 1 and the box is [−1, 1] on every axis.
+        var p = Vector3.Transform(centre, LightViewProj);
+        return MathF.Abs(p.X) <= 1f + radius * _reachX && MathF.Abs(p.Y) <= 1f + radius * _reachY && MathF.Abs(p.Z) <= 1f + radius * _reachZ;
     }
 }

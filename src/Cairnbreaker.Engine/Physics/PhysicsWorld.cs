@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
     private readonly HashSet<long> _ignoredBodyPairs = new();
     private readonly List<Collider> _scratchColliders = new();
     private readonly List<RigidBody> _scratchRigidBodies = new();
+    private readonly List<CharacterJoint> _scratchJoints = new();
     private readonly List<long> _scratchKeys = new();
 
     private readonly Action<Arbiter> _onBeginCollide;
@@ -521,6 +522,27 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
                 JitterCapacity.ReserveShapes(prepared.Native, prepared.Colliders.Capacity);
             }
         }
+
+        // A ragdoll's joints are built as it comes to life: room for their constraints on both bodies, and for the
+        // pairs they keep from colliding.
+        _scratchJoints.Clear();
+        root.GetBehavioursInChildren(_scratchJoints, includeInactive: true);
+        foreach (var joint in _scratchJoints)
+        {
+            if (joint.Body?.Body is { } own)
+            {
+                JitterCapacity.ReserveConstraints(own.Native);
+            }
+
+            if (joint.ConnectedBody?.Body is { } other)
+            {
+                JitterCapacity.ReserveConstraints(other.Native);
+            }
+        }
+
+        _ignoredBodyPairs.EnsureCapacity(_ignoredBodyPairs.Count + _scratchJoints.Count);
+        _joints.EnsureCapacity(_joints.Count + _scratchJoints.Count);
+        _scratchJoints.Clear();
 
         // Room in the step's lists for all of them at once: every collider may end up on a body of its own.
         _reservedBodies += _scratchRigidBodies.Count + _scratchColliders.Count;
