@@ -30,8 +30,11 @@ internal static class JitterCapacity
     // Candidates a sweep keeps: a ball flying into a crowd crosses several stones' bounds in one step.
     private const int HitsPerSweep = 16;
 
-    /// <summary>Shapes the broad phase's tree keeps room for: a heavy scene's stones, balls, debris and ground.</summary>
-    public const int TreeProxies = 4096;
+    /// <summary>
+    /// Shapes added once to the broad phase's tree to grow its nodes: two per shape, so just over 2048 of them double
+    /// the array to 8192 nodes, twice what a heavy scene's stones, balls and ground take at a wave.
+    /// </summary>
+    public const int TreeProxies = 2100;
 
     /// <summary>Contacts at once a heavy fight reaches (a few hundred), with room to spare.</summary>
     public const int WarmContacts = 512;
