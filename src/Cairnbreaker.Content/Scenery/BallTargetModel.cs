@@ -14,9 +14,7 @@ public static class BallTargetModel
     /// <summary>Builds the target facing along <paramref name="yaw"/>; the bullseye's collider is what a ball must hit.</summary>
     public static SceneObject Build(Transform parent, string name, Vector3 centre, float yaw)
     {
-        var root = new SceneObject(name, parent);
-        root.Transform.Position = centre;
-        root.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        var root = SceneryParts.Placed(name, parent, centre, yaw);
         if (centre.Y > Radius)
         {
             var pole = centre.Y - Radius;

@@ -48,9 +48,7 @@ public static class BillboardModel
 
     private static Transform Stand(Transform parent, string name, Vector3 foot, float yaw, float width, float height)
     {
-        var root = new SceneObject(name, parent);
-        root.Transform.Position = foot;
-        root.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        var root = SceneryParts.Placed(name, parent, foot, yaw);
         var steel = SceneryParts.Paint("#5A5F66");
         foreach (var side in new[] { -0.4f, 0.4f })
         {

@@ -22,9 +22,7 @@ public static class BurstingDoorModel
     public static ObjectCrasher Build(Transform parent, Vector3 foot, float yaw)
     {
         var width = PropData.CrasherWidth;
-        var root = new SceneObject("ObjectCrasher", parent);
-        root.Transform.Position = foot + new Vector3(0f, Height * 0.5f, 0f);
-        root.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        var root = SceneryParts.Placed("ObjectCrasher", parent, foot + new Vector3(0f, Height * 0.5f, 0f), yaw);
         var paint = SceneryParts.Paint("#2F8F83");
         var whole = SceneryParts.Look(root.Transform, "Whole door", MeshFactory.Box(new Vector3(width, Height, 0.1f)), paint, Vector3.Zero);
         var crasher = root.AddBehaviour<ObjectCrasher>();

@@ -20,9 +20,7 @@ public static class ChainsawModel
 
     public static TrapController Build(Transform parent, string name, Vector3 position, float yaw)
     {
-        var root = new SceneObject(name, parent);
-        root.Transform.Position = position;
-        root.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        var root = SceneryParts.Placed(name, parent, position, yaw);
         var metal = SceneryParts.Paint("#4A4F55");
         var hazard = SceneryParts.Paint("#F2B705");
         SceneryParts.Look(root.Transform, "Post", MeshFactory.Box(new Vector3(0.35f, 0.8f, 0.35f)), metal, new Vector3(0f, 0.4f, 0f));

@@ -17,9 +17,7 @@ public static class ClimbingSpotModel
 
     public static ClimbingTracker Build(Transform parent, Vector3 foot, float yaw, Vector3 size, bool endOfClimbing)
     {
-        var root = new SceneObject(endOfClimbing ? "Climbing spot (top)" : "Climbing spot", parent);
-        root.Transform.Position = foot;
-        root.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        var root = SceneryParts.Placed(endOfClimbing ? "Climbing spot (top)" : "Climbing spot", parent, foot, yaw);
 
         // Down to the ground at y 0, whatever floor the spot is on.
         var bottom = -foot.Y;

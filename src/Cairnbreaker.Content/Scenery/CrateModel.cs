@@ -20,9 +20,7 @@ public static class CrateModel
 
     public static FallingObject Build(Transform parent, Vector3 foot, float yaw)
     {
-        var root = new SceneObject("CrateLedge", parent);
-        root.Transform.Position = foot;
-        root.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        var root = SceneryParts.Placed("CrateLedge", parent, foot, yaw);
         var timber = SceneryParts.Paint("#6B4A2B");
         foreach (var x in new[] { -0.85f, 0.85f })
         {

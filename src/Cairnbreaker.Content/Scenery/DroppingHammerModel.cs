@@ -26,9 +26,7 @@ public static class DroppingHammerModel
 
     public static Built Build(Transform parent, string name, Vector3 foot, float yaw)
     {
-        var root = new SceneObject(name, parent);
-        root.Transform.Position = foot;
-        root.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        var root = SceneryParts.Placed(name, parent, foot, yaw);
         var timber = SceneryParts.Paint("#6E4B2A");
         var iron = SceneryParts.Paint("#3A3F46", 0.05f);
         SceneryParts.Look(root.Transform, "Post", MeshFactory.Box(new Vector3(0.45f, ArmHeight + 0.3f, 0.45f)), timber, new Vector3(0f, (ArmHeight + 0.3f) * 0.5f, 0f));

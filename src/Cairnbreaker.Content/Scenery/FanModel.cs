@@ -20,9 +20,7 @@ public static class FanModel
 
     public static ForceField Build(Transform parent, Vector3 foot, float yaw)
     {
-        var root = new SceneObject("Wind zone", parent);
-        root.Transform.Position = foot;
-        root.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        var root = SceneryParts.Placed("Wind zone", parent, foot, yaw);
         var steel = SceneryParts.Paint("#5E6670");
         SceneryParts.Look(root.Transform, "Stand", MeshFactory.Box(new Vector3(0.3f, HubHeight, 0.3f)), steel, new Vector3(0f, HubHeight * 0.5f, 0f));
         SceneryParts.Look(root.Transform, "Foot", MeshFactory.Box(new Vector3(1.4f, 0.2f, 1.4f)), steel, new Vector3(0f, 0.1f, 0f));

@@ -21,9 +21,7 @@ public static class GateModel
     public static DoorOpener Build(Transform parent, Vector3 position, float yaw)
     {
         var width = PropData.DoorWidth;
-        var root = new SceneObject("Gate", parent);
-        root.Transform.Position = position;
-        root.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        var root = SceneryParts.Placed("Gate", parent, position, yaw);
         var post = MeshFactory.Box(new Vector3(0.22f, DoorHeight + 0.3f, 0.22f));
         var dark = SceneryParts.Paint("#5B3A22");
         var plank = SceneryParts.Paint("#A8743E");

@@ -23,9 +23,7 @@ public static class HammerModel
 
     public static Built Build(Transform parent, string name, Vector3 foot, float yaw, float amplitude, float frequency, float stopSpeed)
     {
-        var root = new SceneObject(name, parent);
-        root.Transform.Position = foot;
-        root.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        var root = SceneryParts.Placed(name, parent, foot, yaw);
         var timber = SceneryParts.Paint("#6B4A2B");
         var post = MeshFactory.Box(new Vector3(0.3f, PivotHeight + 0.4f, 0.3f));
         foreach (var side in new[] { -1f, 1f })

@@ -20,9 +20,7 @@ public static class LeverModel
 
     public static ActivatorForTrapActivator Build(Transform parent, Vector3 foot, float yaw, Vector3 trigger)
     {
-        var root = new SceneObject("Lever", parent);
-        root.Transform.Position = foot;
-        root.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        var root = SceneryParts.Placed("Lever", parent, foot, yaw);
         var width = MechanismData.FlapWidth;
         var length = MechanismData.FlapLength;
         var iron = SceneryParts.Paint("#3A3D42");

@@ -18,9 +18,7 @@ public static class LiftModel
 
     public static Elevator Build(Transform parent, Vector3 top, float yaw, float heightForStopFall)
     {
-        var root = new SceneObject("Lift", parent);
-        root.Transform.Position = top;
-        root.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        var root = SceneryParts.Placed("Lift", parent, top, yaw);
         Shaft(root.Transform, top.Y, heightForStopFall);
 
         var platform = new SceneObject("Platform", root.Transform);

@@ -27,9 +27,7 @@ public static class LogModel
 
     public static WoodRise Build(Transform parent, string name, Vector3 foot, float yaw)
     {
-        var root = new SceneObject(name, parent);
-        root.Transform.Position = foot;
-        root.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        var root = SceneryParts.Placed(name, parent, foot, yaw);
         var timber = SceneryParts.Paint("#6B4A2B");
         var halfRow = RowLength * 0.5f;
         var gateZ = BarrelRadius + LogRadius + 0.1f;

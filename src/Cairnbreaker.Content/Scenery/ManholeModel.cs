@@ -14,9 +14,7 @@ public static class ManholeModel
 
     public static CanalizationOpener Build(Transform parent, Vector3 foot, float yaw)
     {
-        var root = new SceneObject("Manhole", parent);
-        root.Transform.Position = foot;
-        root.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        var root = SceneryParts.Placed("Manhole", parent, foot, yaw);
         var iron = SceneryParts.Paint("#4B4E53");
         SceneryParts.Look(root.Transform, "Rim", MeshFactory.Cylinder(Radius + 0.14f, 0.05f, 24), SceneryParts.Paint("#2A2C2F"), new Vector3(0f, 0.025f, 0f));
         SceneryParts.Look(root.Transform, "Shaft", MeshFactory.Cylinder(Radius, 0.02f, 24), SceneryParts.Paint("#050505"), new Vector3(0f, 0.055f, 0f));

@@ -18,9 +18,7 @@ public static class RoofEdgeModel
 
     public static JumpingDownController Build(Transform parent, string name, Vector3 foot, float yaw)
     {
-        var root = new SceneObject(name, parent);
-        root.Transform.Position = foot;
-        root.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        var root = SceneryParts.Placed(name, parent, foot, yaw);
         var width = TrapData.RoofEdgeWidth;
         var depth = TrapData.RoofEdgeDepth;
         var yellow = SceneryParts.Paint("#F2C200", 0.15f);

@@ -19,9 +19,7 @@ public static class ScaffoldModel
 
     public static SomethingGrabber Build(Transform parent, Vector3 foot, float yaw)
     {
-        var root = new SceneObject("Scaffold", parent);
-        root.Transform.Position = foot;
-        root.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        var root = SceneryParts.Placed("Scaffold", parent, foot, yaw);
         var timber = SceneryParts.Paint("#7A5532");
         foreach (var side in new[] { -0.5f, 0.5f })
         {

@@ -26,6 +26,15 @@ internal static class SceneryParts
         return m;
     }
 
+    /// <summary>A model's root object standing at <paramref name="at"/>, turned <paramref name="yaw"/> degrees about up.</summary>
+    public static SceneObject Placed(string name, Transform parent, Vector3 at, float yaw)
+    {
+        var root = new SceneObject(name, parent);
+        root.Transform.Position = at;
+        root.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        return root;
+    }
+
     public static SceneObject Look(Transform parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 euler = default)
     {
         var o = new SceneObject(name, parent);

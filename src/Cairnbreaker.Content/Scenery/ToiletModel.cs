@@ -24,9 +24,7 @@ public static class ToiletModel
     {
         var half = PropData.ToiletHalfWidth;
         var inner = half - Wall;
-        var root = new SceneObject("Toilet booth", parent);
-        root.Transform.Position = foot;
-        root.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        var root = SceneryParts.Placed("Toilet booth", parent, foot, yaw);
         var blue = SceneryParts.Paint("#2F7FD0");
         var trim = SceneryParts.Paint("#1D4F86");
         var white = SceneryParts.Paint("#F2F2EE");

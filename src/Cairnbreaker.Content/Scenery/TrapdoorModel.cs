@@ -18,9 +18,7 @@ public static class TrapdoorModel
     public static TrapForFall Build(Transform parent, string name, Vector3 foot, float yaw)
     {
         var half = TrapData.TrapdoorHalfWidth - 0.1f;
-        var root = new SceneObject(name, parent);
-        root.Transform.Position = foot;
-        root.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        var root = SceneryParts.Placed(name, parent, foot, yaw);
         SceneryParts.Look(root.Transform, "Pit", MeshFactory.Box(new Vector3(2f * half, 0.02f, 2f * half)), SceneryParts.Paint("#050505"), new Vector3(0f, 0.011f, 0f));
         var iron = SceneryParts.Paint("#3A3D42");
         foreach (var side in new[] { -1f, 1f })

@@ -17,9 +17,7 @@ public static class TurnerModel
 
     public static RotationController Build(Transform parent, Vector3 foot, float yaw)
     {
-        var root = new SceneObject("Enemy turner", parent);
-        root.Transform.Position = foot;
-        root.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        var root = SceneryParts.Placed("Enemy turner", parent, foot, yaw);
         SceneryParts.Look(root.Transform, "Post", MeshFactory.Box(new Vector3(0.14f, PlateHeight, 0.14f)), SceneryParts.Paint("#5E6670"),
             new Vector3(0f, PlateHeight * 0.5f, 0f));
         // The plate stands edge-on to its arrow, so the arrow reads from either side.

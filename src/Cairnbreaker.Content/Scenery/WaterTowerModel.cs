@@ -24,9 +24,7 @@ public static class WaterTowerModel
 
     public static WaterTowerGraber Build(Transform parent, Vector3 foot, float yaw)
     {
-        var root = new SceneObject("WaterTower", parent);
-        root.Transform.Position = foot;
-        root.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        var root = SceneryParts.Placed("WaterTower", parent, foot, yaw);
         var tower = root.AddBehaviour<WaterTowerGraber>();
         var timber = SceneryParts.Paint("#7A5532");
         var plank = SceneryParts.Paint("#A8743E");
