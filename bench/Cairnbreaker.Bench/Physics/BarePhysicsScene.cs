@@ -10,7 +10,8 @@ namespace Cairnbreaker.Bench.Physics;
 
 /// <summary>
 /// The same bodies straight on Jitter2, with the settings our layer gives them: the deterministic solver, one
-/// sweep per step, kinematic parts moved by velocity and ending each step at their pose.
+/// sweep per step and only for balls faster than 1 m/s, kinematic parts moved by velocity and
+/// ending each step at their pose.
 /// </summary>
 public sealed class BarePhysicsScene : IDisposable
 {
@@ -109,6 +110,11 @@ public sealed class BarePhysicsScene : IDisposable
             _debris[piece].Position = ToJ(_scenario.DebrisStart[piece]);
             _debris[piece].Velocity = JVector.Zero;
             _debris[piece].SetActivationState(true);
+        }
+
+        foreach (var b in _balls)
+        {
+            b.EnableCcd = b.Velocity.LengthSquared() > 1f;
         }
 
         _world.Step(BenchScenario.Step, false);

@@ -10,7 +10,7 @@ namespace Cairnbreaker.Bench.Sight;
 /// <c>sight</c>: how big the enemies are when they can first be hit (see <see cref="FirstSightRecorder"/>). Plays the
 /// first attempt at each level slot headless (slots 0-3 in loops 0 and 1, the boss of each loop: slot 4 in loop 0,
 /// slot 5 in loop 1) from a fresh save that starts there, for each seed, at 540 × 960. Prints a line per slot and
-/// loop with the enemies seen and the minimum and median height as a percentage of the window's height, and last
+/// loop with the first attempts won, the enemies seen and the minimum and median height as a percentage of the window's height, and last
 /// "sight: min=&lt;%&gt; median=&lt;%&gt; at slot S loop L". Options: --seeds A,B,…; --slot N --loop L for one level;
 /// --novice plays as the newcomer; --frames N caps each attempt; --each prints every enemy.
 /// </summary>
@@ -68,13 +68,16 @@ public static class SightBench
         foreach (var (levelSlot, levelLoop) in levels)
         {
             var sights = new List<FirstSight>();
+            var wins = 0;
             foreach (var seed in seeds)
             {
-                var code = Play(levelSlot, levelLoop, seed, frames, profile, sights, each);
+                var code = Play(levelSlot, levelLoop, seed, frames, profile, sights, each, out var won);
                 if (code != 0)
                 {
                     return code;
                 }
+
+                wins += won ? 1 : 0;
             }
 
             if (sights.Count == 0)
@@ -89,7 +92,7 @@ public static class SightBench
             var median = shares[shares.Count / 2];
             var smallest = sights.MinBy(x => x.Share);
             Console.WriteLine(string.Create(c,
-                $"sight: slot {levelSlot} loop {levelLoop}: {sights.Count,3} enemies, height min {100 * min,5:F1} % median {100 * median,5:F1} %, distance median {distances[distances.Count / 2],5:F1} max {distances[^1],5:F1}; smallest a {smallest.Kind} at {smallest.Distance:F1}"));
+                $"sight: slot {levelSlot} loop {levelLoop}: won {wins}/{seeds.Count}, {sights.Count,3} enemies, height min {100 * min,5:F1} % median {100 * median,5:F1} %, distance median {distances[distances.Count / 2],5:F1} max {distances[^1],5:F1}; smallest a {smallest.Kind} at {smallest.Distance:F1}"));
             if (min < worst.Share)
             {
                 worst = (min, median, levelSlot, levelLoop);
@@ -104,8 +107,9 @@ public static class SightBench
         return 0;
     }
 
-    private static int Play(int slot, int loop, int seed, int frames, AutoplayProfile profile, List<FirstSight> into, bool each)
+    private static int Play(int slot, int loop, int seed, int frames, AutoplayProfile profile, List<FirstSight> into, bool each, out bool won)
     {
+        won = false;
         var dir = Directory.CreateTempSubdirectory("cairnbreaker-sight-").FullName;
         try
         {
@@ -121,7 +125,8 @@ public static class SightBench
             {
                 Headless = true, Autoplay = true, AutoplayProfile = profile, Seed = seed, Frames = frames, DataDir = dir,
             };
-            var code = GameRun.Run(options, control, out _);
+            var code = GameRun.Run(options, control, out var report);
+            won = report.Levels.Count > 0 && report.Levels[0].Result == "win";
             if (code != 0 || recorder == null)
             {
                 Console.Error.WriteLine($"sight: slot {slot} loop {loop} seed {seed} did not run");
@@ -130,6 +135,8 @@ public static class SightBench
 
             if (each)
             {
+                var result = report.Levels.Count > 0 ? report.Levels[0].Result + " after " + report.Levels[0].Seconds.ToString("F0", CultureInfo.InvariantCulture) + " s" : "unfinished";
+                Console.WriteLine($"sight:   slot {slot} loop {loop} seed {seed}: {result}");
                 foreach (var x in recorder.Sights)
                 {
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

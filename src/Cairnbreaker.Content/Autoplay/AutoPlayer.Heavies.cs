@@ -25,8 +25,8 @@ public sealed partial class AutoPlayer
 
     private void FindHeavies()
     {
-        _world.FindAll(_towers);
-        _world.FindAll(_crates);
+        Refind(_towers);
+        Refind(_crates);
     }
 
     /// <summary>A water tower or a crate worth bringing down now, and where to shoot it.</summary>

@@ -20,7 +20,7 @@ public sealed partial class AutoPlayer
     public const float ShelfEnemyReach = 3f;
 
     /// <summary>An enemy this far along the roof from a roof edge reaches it within the edge's 15 s.</summary>
-    public const float RoofEdgeEnemyReach = 12f;
+    public const float RoofEdgeEnemyReach = 20f;
 
     public const float BalloonSight = 45f;
     public const float BalloonQuietReach = 22f;
@@ -47,12 +47,13 @@ public sealed partial class AutoPlayer
         if (--_sceneryPolls <= 0)
         {
             _sceneryPolls = SceneryRefreshPolls;
-            _world.FindAll(_trapTargets);
-            _world.FindAll(_mechanismTargets);
-            _world.FindAll(_pillars);
-            _world.FindAll(_shelves);
-            _world.FindAll(_barrels);
-            _world.FindAll(_balloons);
+            // FindAll adds to the list: without clearing, every refresh would list the scenery once more.
+            Refind(_trapTargets);
+            Refind(_mechanismTargets);
+            Refind(_pillars);
+            Refind(_shelves);
+            Refind(_barrels);
+            Refind(_balloons);
             FindHeavies();
         }
 
@@ -144,6 +145,12 @@ public sealed partial class AutoPlayer
         }
 
         return Keep(pick) ? point : null;
+    }
+
+    private void Refind<T>(List<T> list) where T : class
+    {
+        list.Clear();
+        _world.FindAll(list);
     }
 
     // Tracks how long one target has been aimed at, and gives it up once patience runs out.

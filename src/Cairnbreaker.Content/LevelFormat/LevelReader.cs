@@ -115,7 +115,8 @@ internal static class LevelReader
         r.Bool("onTheRoof"),
         r.Float("timeForUlta"),
         r.Float("damping"),
-        r.Vector3("target"));
+        r.Vector3("target"),
+        r.Float("timeWhenEnemysStartGoToYou", PlayerSettingsData.DefaultSpawnReach));
 
     private static SpawnerSettingsData Spawner(JsonObjectReader r) => new(r.Bool("nextEnemyWithThisMaxSpeed"));
 

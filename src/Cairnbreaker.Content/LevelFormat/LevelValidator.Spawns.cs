@@ -152,7 +152,7 @@ internal sealed partial class LevelValidator
             var angle = LevelGeometry.FlatAngle(wp.Forward, sp.Position - wp.Position);
             if (angle > MaxSpawnAngle)
             {
-                Problem(path + ".position", "is " + F(angle) + "° off the way point's facing (yaw " + F(wp.Yaw) + "); spawn points must be within 35° of it to be in view");
+                Problem(path + ".position", "is " + F(angle) + "° off the way point's facing (yaw " + F(wp.Yaw) + "); spawn points must be within 50° of it, where the view turns to them");
             }
         }
 

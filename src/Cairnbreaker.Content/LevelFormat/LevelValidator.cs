@@ -16,7 +16,7 @@ internal sealed partial class LevelValidator
 {
     public const float MinSpawnDistance = 15f;
     public const float MaxSpawnDistance = 40f;
-    public const float MaxSpawnAngle = 35f;
+    public const float MaxSpawnAngle = 50f;
     public const float MinWayPointSpacing = 20f;
     public const float MaxWayPointOffPath = 1f;
     public const float PathBeyondFinish = 4f;
@@ -25,6 +25,7 @@ internal sealed partial class LevelValidator
     public const float MinRoofRigHeight = 3f;
     public const float StrikeDistance = 12f;
     public const float MaxFirstEnemyDistance = 40f;
+    public const float MinSpawnReach = 2f;
     private const float MaxCamStartAngle = 45f;
     private const float WayPointNavSearch = 3f;
 
@@ -305,6 +306,12 @@ internal sealed partial class LevelValidator
         if (!(player.Damping > 0f))
         {
             Problem("player.damping", "must be above 0: the automatic turn would never end");
+        }
+
+        // The rig stops 2 before a way point: nearer than that, nobody would ever be spawned there.
+        if (!(player.TimeWhenEnemysStartGoToYou > MinSpawnReach))
+        {
+            Problem("player.timeWhenEnemysStartGoToYou", "must be above " + F(MinSpawnReach) + ": the rig stops that far before a way point");
         }
 
         if (!player.OnTheRoof)

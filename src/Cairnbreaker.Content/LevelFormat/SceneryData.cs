@@ -131,7 +131,7 @@ public sealed record TrapData(string Name, TrapKind Kind, Vector3 Position, floa
     {
         TrapKind.Chainsaw => ChainsawReach,
         TrapKind.SwingingHammer => GallowsReach,
-        TrapKind.DroppingHammer => HammerArmReach,
+        TrapKind.DroppingHammer => HammerPostReach,
         TrapKind.Log => LogGateHalfWidth,
         TrapKind.RoofEdge => RoofEdgeWidth * 0.5f,
         _ => TrapdoorHalfWidth,
@@ -140,7 +140,9 @@ public sealed record TrapData(string Name, TrapKind Kind, Vector3 Position, floa
     public const float ChainsawReach = 1.7f;
     public const float GallowsReach = 1.6f;
     public const float TrapdoorHalfWidth = 1.3f;
-    public const float HammerArmReach = 5.5f;
+
+    /// <summary>A dropping hammer's post footing: its arm and head hang high over the walk, so only the post keeps the rig off.</summary>
+    public const float HammerPostReach = 0.7f;
     public const float LogGateHalfWidth = 3.7f;
 
     /// <summary>How far a log's barrels roll out along its +z before the speeder is done with them.</summary>

@@ -15,13 +15,13 @@ namespace Cairnbreaker.Content.Scenery;
 /// </summary>
 public static class DroppingHammerModel
 {
-    public const float ArmHeight = 7.4f;
+    public const float ArmHeight = 8.2f;
     public const float ArmReach = 4.6f;
-    public const float CatchHeight = 4.4f;
+    public const float CatchHeight = 5.3f;
     public const float HeadMass = 60f;
     private static readonly Vector3 HeadSize = new(1.7f, 1.1f, 1.2f);
 
-    /// <summary>The head (trap body), and the catch a ball must hit.</summary>
+    /// <summary>The head (trap body), and the catch a ball must hit. The catch sits above a big enemy's head, so the enemy under it never hides it.</summary>
     public sealed record Built(TrapController Head, TrapActivator Catch);
 
     public static Built Build(Transform parent, string name, Vector3 foot, float yaw)

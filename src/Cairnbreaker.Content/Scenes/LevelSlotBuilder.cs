@@ -64,6 +64,7 @@ public static class LevelSlotBuilder
         player.OnTheRoof = level.Player.OnTheRoof;
         player.timeForUlta = level.Player.TimeForUlta;
         player.damping = level.Player.Damping;
+        player.TimeWhenEnemysStartGoToYou = level.Player.TimeWhenEnemysStartGoToYou;
         player.target = target.Transform;
         player.endOfPathInstruction = level.Route.EndOfPathInstruction;
 

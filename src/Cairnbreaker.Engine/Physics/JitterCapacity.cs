@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using Cairnbreaker.Engine.Time;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -136,12 +137,21 @@ internal static class JitterCapacity
         }
     }
 
+    /// <summary>Constraints a ragdoll bone keeps room for: three for each joint, its own and its children's.</summary>
+    public const int JointConstraints = 12;
+
+    /// <summary>Room on <paramref name="body"/> for the constraints of the joints that will hold it.</summary>
+    public static void ReserveConstraints(JRigidBody body) => Constraints(body).EnsureCapacity(JointConstraints);
+
     // Jitter2 2.13 keeps these internal; the accessors fail loudly if a later version renames them.
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref readonly HashSet<Arbiter> Contacts(JRigidBody body);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
     private static extern ref readonly HashSet<JRigidBody> IslandSet(Island island);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConstraints")]
+    private static extern ref readonly HashSet<Constraint> Constraints(JRigidBody body);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalShapes")]
     private static extern ref readonly List<RigidBodyShape> Shapes(JRigidBody body);

@@ -48,7 +48,11 @@ internal sealed class PhysicsBody
     /// <summary>Centre of mass in the transform's frame.</summary>
     public Vector3 Com;
 
+
     public int SyncedVersion = -1;
+
+    /// <summary>The world's change epoch when this body last moved or changed shape (see <see cref="IsStill"/>).</summary>
+    public int ChangedEpoch = int.MaxValue;
 
     /// <summary>A kinematic body given a velocity that carries it to <see cref="_endPosition"/> in this step.</summary>
     public bool MovingKinematic;
@@ -67,6 +71,11 @@ internal sealed class PhysicsBody
     public int JointCount;
 
     public bool IsDynamic => Native.MotionType == MotionType.Dynamic;
+
+    /// <summary>Asleep or static, and neither moved nor reshaped since the world's last overlap pass.</summary>
+    public bool IsStill => ChangedEpoch < World.ChangeEpoch && !Native.IsActive;
+
+    public void MarkChanged() => ChangedEpoch = World.ChangeEpoch;
 
     /// <summary>Rebuilds or resizes every collider's shapes, the mass and the pose from the transforms.</summary>
     public void Rebuild()
@@ -103,6 +112,7 @@ internal sealed class PhysicsBody
     private void RebuildShapes()
     {
         Dirty = false;
+        MarkChanged();
         var bodyPos = Transform.Position;
         var bodyRot = Transform.Rotation;
         var inv = Quaternion.Conjugate(bodyRot);
@@ -243,6 +253,7 @@ internal sealed class PhysicsBody
     /// <summary>Moves the native body to the transform's pose; dynamic bodies keep their velocity.</summary>
     public void Teleport()
     {
+        MarkChanged();
         var pos = Transform.Position;
         var rot = Transform.Rotation;
         // Jitter2's position and orientation setters each refresh the body's bounds, tree proxies and contacts;
@@ -279,6 +290,7 @@ internal sealed class PhysicsBody
     /// </summary>
     public void MoveKinematic(float h)
     {
+        MarkChanged();
         TargetPose(out var position, out var orientation);
         var queried = _hasStepStart;
         var startPosition = queried ? _stepStartPosition : Native.Data.Position;
@@ -309,9 +321,24 @@ internal sealed class PhysicsBody
         Native.AngularVelocity = angular.ToJ();
     }
 
+    /// <summary>
+    /// Sweeps a continuous body only while it moves faster than <paramref name="restingSpeed"/>: a ball rolling out
+    /// among the debris travels a couple of centimetres a step, which the step's own contacts catch, and costs no
+    /// sweep through the tree.
+    /// </summary>
+    public void ChooseSweep(float restingSpeed)
+    {
+        var sweep = !(Native.Velocity.LengthSquared() <= restingSpeed * restingSpeed);
+        if (Native.EnableCcd != sweep)
+        {
+            Native.EnableCcd = sweep;
+        }
+    }
+
     /// <summary>After the step: the exact pose the transform gave, whatever the integration's rounding.</summary>
     public void FinishKinematicStep()
     {
+        MarkChanged();
         Native.Data.Position = _endPosition;
         Native.Data.Orientation = _endOrientation;
     }
@@ -342,6 +369,7 @@ internal sealed class PhysicsBody
     // A raw pose write, then the shapes' bounds and tree entries: what Jitter2's setters do, less the contact purge.
     private void SetPoseKeepingContacts(JVector position, JQuaternion orientation)
     {
+        MarkChanged();
         Native.Data.Position = position;
         Native.Data.Orientation = orientation;
         var tree = World.NativeTree;

@@ -355,7 +355,17 @@ public sealed partial class PhysicsWorld
             }
 
             var key = PairKey(c.Id, o.Id);
-            if (_seen.Contains(key) || !Layers.Collides(c.Layer, o.Layer) || !Overlaps(c, (RigidBodyShape)proxy))
+            if (_seen.Contains(key) || !Layers.Collides(c.Layer, o.Layer))
+            {
+                continue;
+            }
+
+            // Two bodies that stayed still since the last pass touch exactly as they did then: debris asleep on
+            // a ground-wide trigger costs no shape test.
+            var touching = overlapPass && body.IsStill && ob.IsStill
+                ? _overlaps.BinarySearch(key) >= 0
+                : Overlaps(c, (RigidBodyShape)proxy);
+            if (!touching)
             {
                 continue;
             }

@@ -20,6 +20,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
 
     private const int MaxWriteBackPasses = 16;
 
+    /// <summary>Metres per second below which a continuous body is not swept (see <see cref="PhysicsBody.ChooseSweep"/>).</summary>
+    private const float SweptAbove = 1f;
+
     /// <summary>More shapes than this on one collider are cleared at once (see <see cref="RemoveShapes"/>).</summary>
     private const int ClearShapesAbove = 8;
 
@@ -37,6 +40,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
     private readonly HashSet<long> _ignoredBodyPairs = new();
     private readonly List<Collider> _scratchColliders = new();
     private readonly List<RigidBody> _scratchRigidBodies = new();
+    private readonly List<CharacterJoint> _scratchJoints = new();
     private readonly List<long> _scratchKeys = new();
 
     private readonly Action<Arbiter> _onBeginCollide;
@@ -99,6 +103,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
 
     /// <summary>Friction of colliders without a rigid body (set before they are made).</summary>
     public float StaticFriction { get; set; } = 0.6f;
+
+    /// <summary>Counts overlap passes; a body stamped with the current value changed since the last one.</summary>
+    internal int ChangeEpoch { get; private set; } = 1;
 
     /// <summary>Bodies in the simulation, static geometry included.</summary>
     public int BodyCount => _bodies.Count;
@@ -221,6 +228,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
         WriteBack();
         FindOverlaps();
         FindKinematicContacts();
+        ChangeEpoch++;
         Dispatch();
     }
 
@@ -316,6 +324,11 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
                 rb.ApplyForces(h);
             }
 
+            if (rb.CollisionDetection == CollisionDetectionMode.Continuous && b.IsDynamic)
+            {
+                b.ChooseSweep(SweptAbove);
+            }
+
             if (rb.ReportKinematicContacts && rb.IsKinematic)
             {
                 _reporters.Add(rb);
@@ -351,6 +364,11 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
             }
 
             var active = b.Native.IsActive;
+            if (active || b.Awake)
+            {
+                b.MarkChanged();
+            }
+
             if (b.IsDynamic && (active || b.Awake))
             {
                 b.WriteBack();
@@ -504,6 +522,27 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
                 JitterCapacity.ReserveShapes(prepared.Native, prepared.Colliders.Capacity);
             }
         }
+
+        // A ragdoll's joints are built as it comes to life: room for their constraints on both bodies, and for the
+        // pairs they keep from colliding.
+        _scratchJoints.Clear();
+        root.GetBehavioursInChildren(_scratchJoints, includeInactive: true);
+        foreach (var joint in _scratchJoints)
+        {
+            if (joint.Body?.Body is { } own)
+            {
+                JitterCapacity.ReserveConstraints(own.Native);
+            }
+
+            if (joint.ConnectedBody?.Body is { } other)
+            {
+                JitterCapacity.ReserveConstraints(other.Native);
+            }
+        }
+
+        _ignoredBodyPairs.EnsureCapacity(_ignoredBodyPairs.Count + _scratchJoints.Count);
+        _joints.EnsureCapacity(_joints.Count + _scratchJoints.Count);
+        _scratchJoints.Clear();
 
         // Room in the step's lists for all of them at once: every collider may end up on a body of its own.
         _reservedBodies += _scratchRigidBodies.Count + _scratchColliders.Count;
@@ -805,7 +844,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
 
     internal void AddShapes(Collider c)
     {
-        var native = c.Body!.Native;
+        c.Body!.MarkChanged();
+        var native = c.Body.Native;
         c.RefreshLayer();
         var bits = c.FilterBits;
         foreach (var top in c.Tops)
@@ -830,6 +870,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
 
         // Jitter2's ClearShapes copies the shape list; worth it only for triangle meshes, where removing one
         // shape at a time searches the list each time. Primitives (balls, stone parts) go one by one.
+        c.Body?.MarkChanged();
         var native = c.Tops[0].RigidBody;
         if (native != null && c.Tops.Count > ClearShapesAbove && c.Body != null && c.Body.Colliders.Count == 1
             && native.Shapes.Count == c.Tops.Count)

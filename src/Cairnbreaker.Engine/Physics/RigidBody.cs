@@ -158,7 +158,10 @@ public sealed class RigidBody : Behaviour
         }
     }
 
-    /// <summary>Continuous detection gives fast bodies speculative contacts so they do not tunnel.</summary>
+    /// <summary>
+    /// Continuous detection sweeps a moving body through each step so it does not tunnel; below 1 m/s (at rest,
+    /// rolling out) it is not swept, since the step's own contacts catch what it meets.
+    /// </summary>
     public CollisionDetectionMode CollisionDetection
     {
         get => _collisionDetection;

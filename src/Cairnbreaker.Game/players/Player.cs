@@ -150,6 +150,8 @@ public sealed partial class Player : MonoSingleton<Player>
         {
             var heart = SceneObject.Instantiate(HeartPrefab);
             heart.Transform.Position = new Vector3(200f, 0f, 200f);
+            // Its pieces' bodies now, not in the frame it breaks.
+            World.GetSystem<PhysicsWorld>().PrepareBodies(heart);
             var failed = FailedLevelUI.Instance;
             if (failed != null)
             {
@@ -280,9 +282,13 @@ public sealed partial class Player : MonoSingleton<Player>
         Projectiles = new Stack<Transform>(BallPoolSize);
         _thrown = new Transform?[BallPoolSize];
         _nextThrow = 0;
+        var physics = World.GetSystem<PhysicsWorld>();
         for (var i = 0; i < BallPoolSize; i++)
         {
-            Projectiles.Push(SceneObject.Instantiate(projectile, CamTrans));
+            var ball = SceneObject.Instantiate(projectile, CamTrans);
+            // Its body now, not in the frame it is first thrown.
+            physics.PrepareBodies(ball.SceneObject);
+            Projectiles.Push(ball);
         }
     }
 }

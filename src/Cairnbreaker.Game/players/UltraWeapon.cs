@@ -111,9 +111,12 @@ public sealed class UltraWeapon : MonoSingleton<UltraWeapon>
             return;
         }
 
+        var physics = World.GetSystem<PhysicsWorld>();
         for (var i = 0; i < MegaGunBalls; i++)
         {
-            ProjectilesForUltraWeapon.Enqueue(SceneObject.Instantiate(ProjectileForUltraWeapon, ThisTr).Transform);
+            var ball = SceneObject.Instantiate(ProjectileForUltraWeapon, ThisTr);
+            physics.PrepareBodies(ball);
+            ProjectilesForUltraWeapon.Enqueue(ball.Transform);
         }
 
         if (Rocket != null)

@@ -13,6 +13,7 @@ public sealed class LevelPlayerSettings : Behaviour
     public bool OnTheRoof;
     public float timeForUlta = 6f;
     public float damping = 2f;
+    public float TimeWhenEnemysStartGoToYou = 15f;
     public Transform? target;
     public EndOfPathInstruction endOfPathInstruction = EndOfPathInstruction.Stop;
 
@@ -27,6 +28,7 @@ public sealed class LevelPlayerSettings : Behaviour
         player.OnTheRoof = OnTheRoof;
         player.timeForUlta = timeForUlta;
         player.damping = damping;
+        player.TimeWhenEnemysStartGoToYou = TimeWhenEnemysStartGoToYou;
         player.target = target;
         player.endOfPathInstruction = endOfPathInstruction;
     }

@@ -12,6 +12,9 @@ public class ContinuousCollisionTests : PhysicsScene
     private const float WallX = 5f;
 
     [Theory]
+    [InlineData(6f, 0f, 0f, 0f)]
+    [InlineData(8f, 1.5f, 0.1f, 0f)]
+    [InlineData(12f, -1.5f, 0f, 0.1f)]
     [InlineData(40f, 0f, 0f, 0f)]
     [InlineData(100f, 0f, 0.1f, 0.1f)]
     [InlineData(150f, 0f, 0f, 0f)]
@@ -33,7 +36,9 @@ public class ContinuousCollisionTests : PhysicsScene
             }
         }
 
-        var rb = Ball("ball", new Vector3(0, y, z), 0.14f).GetBehaviour<RigidBody>()!;
+        // Slow balls start near enough to reach the wall within the frames below.
+        var start = WallX - MathF.Min(WallX, speed * 0.2f);
+        var rb = Ball("ball", new Vector3(start, y, z), 0.14f).GetBehaviour<RigidBody>()!;
         rb.Mass = 0.2f;
         rb.UseGravity = false;
         rb.CollisionDetection = CollisionDetectionMode.Continuous;

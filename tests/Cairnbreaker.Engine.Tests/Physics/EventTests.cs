@@ -60,6 +60,29 @@ public class EventTests : PhysicsScene
     }
 
     [Fact]
+    public void ASleepingBodyInATriggerStaysEveryStepAndEndsWhenItShrinksOutOfIt()
+    {
+        Floor();
+        var zone = Ball("zone", new Vector3(0, -0.2f, 0), 0.5f, BodyKind.Static);
+        zone.GetBehaviour<SphereCollider>()!.IsTrigger = true;
+        var crate = Crate("debris", new Vector3(0.45f, 0.2f, 0), new Vector3(0.4f), BodyKind.Dynamic);
+        var log = Listen(crate);
+        Steps(150);
+        Assert.True(crate.GetBehaviour<RigidBody>()!.IsSleeping);
+
+        log.Log.Clear();
+        Steps(30);
+        Assert.Equal(["stay zone"], log.Folded());
+        Assert.InRange(log.Log.Count, 24, 30);
+
+        // Shrunk where it sleeps, its corner no longer reaches the sphere, though the bounds still overlap.
+        crate.Transform.LocalScale = new Vector3(0.3f);
+        Steps(2);
+        Assert.True(crate.GetBehaviour<RigidBody>()!.IsSleeping);
+        Assert.Equal(["stay zone", "end zone"], log.Folded());
+    }
+
+    [Fact]
     public void StaticCollidersMakeNoOverlapEventsAndTriggersNeverPush()
     {
         var zone = Crate("zone", Vector3.Zero, new Vector3(2, 2, 2));

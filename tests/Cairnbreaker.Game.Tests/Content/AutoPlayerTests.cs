@@ -34,6 +34,8 @@ public class AutoPlayerTests
         var across = new SceneObject("across").Transform;
         across.Position = new Vector3(26f, 0f, 4f);
         enemy.PlayerTr = across;
+        // At a brisk pace, faster than the kind's own, so that leading it matters.
+        enemy.Speed = 4f;
         enemy.CAllEnableNavMeshInSecond();
         // By eight seconds it has crossed in front of the player: it must be broken by then.
         w.Host.RunFrames(60 * 8);

@@ -75,7 +75,7 @@ public sealed class LevelValidationTests
     // Spawn points.
     [InlineData("wayPoints[1].spawnPoints[0].position=[14, 0, 90]", "wayPoints[1].spawnPoints[0].position: (14, 0, 90) is not on the navigation mesh")]
     [InlineData("wayPoints[1].spawnPoints[0].position=[0, 0, 75]", "wayPoints[1].spawnPoints[0].position: stands 10 from its way point; spawn points stand 15 to 40 ahead of it")]
-    [InlineData("wayPoints[1].spawnPoints[0].position=[-10, 0, 77]", "wayPoints[1].spawnPoints[0].position: is 39.81° off the way point's facing (yaw 0); spawn points must be within 35° of it to be in view")]
+    [InlineData("wayPoints[1].spawnPoints[0].position=[-12.5, 0, 74.5]", "wayPoints[1].spawnPoints[0].position: is 52.77° off the way point's facing (yaw 0); spawn points must be within 50° of it, where the view turns to them")]
     [InlineData("wayPoints[1].spawnPoints[0].position=[15, 0, 60]", "wayPoints[1].spawnPoints[0].position: is inside buildings[0]")]
     [InlineData("wayPoints[1].spawnPoints[0].roof=true", "wayPoints[1].spawnPoints[0].roof: only matters at a height of 10 or more; this spawn point stands at 0")]
     [InlineData("wayPoints[1].spawnPoints[0].vkraplenieForBoom=true", "wayPoints[1].spawnPoints[0].vkraplenieForBoom: needs a painted limb (partForBePainted) to carry the barrel")]
@@ -103,6 +103,7 @@ public sealed class LevelValidationTests
     [InlineData("levelStats.camStartRotate=[0, 180, 0]", "levelStats.camStartRotate: yaw 180 faces 180° away from where the path starts (yaw 0)")]
     [InlineData("levelStats.isThisBossLevel=true", "levelStats.enemyCounter: 5, but a boss level counts only its boss: 1")]
     [InlineData("player.timeForUlta=0", "player.timeForUlta: must be above 0")]
+    [InlineData("player.timeWhenEnemysStartGoToYou=2", "player.timeWhenEnemysStartGoToYou: must be above 2: the rig stops that far before a way point")]
     [InlineData("player.onTheRoof=true", "route.points[0]: a roof level (player.onTheRoof) keeps the rig at a height of 3 or more, found 0")]
     public void ABrokenLevelIsRefusedNamingTheFileAndTheField(string edits, string expected)
     {

@@ -1,6 +1,8 @@
 using Cairnbreaker.Content.LevelFormat;
 using Cairnbreaker.Content.Stickmen;
 using Cairnbreaker.Content.Templates;
+using Cairnbreaker.Engine.Maths;
+using System.Numerics;
 
 namespace Cairnbreaker.Game.Tests.Content;
 
@@ -43,7 +45,7 @@ public sealed class ShippedLevelsTests
 
         Assert.Empty(level.WayPoints[^1].SpawnPoints);
 
-        // Slot 0 is a newcomer's first street after the first boss: two fights, the walkers coming from far off,
+        // Slot 0 is a newcomer's first street after the first boss: two fights, one walker each,
         // no one standing ready at the start. The later streets fight at 3 to 5 way points after a pre-placed enemy.
         if (slot == 0)
         {
@@ -117,6 +119,59 @@ public sealed class ShippedLevelsTests
         Assert.True(second.LevelStats.NeedNormalShadow);
         Assert.True(second.LevelStats.NeedAnotherDensityForFog);
         Assert.All(levels.Where(l => l != intro && l != heavies), l => Assert.DoesNotContain(Spawns(l), s => s.SpawnWithJewelryInside));
+    }
+
+    // About 8 % of the window's height: a figure that size can be aimed at with a thumb.
+    private const float ReadableShare = 0.08f;
+
+    [Theory]
+    [MemberData(nameof(Slots))]
+    public void EveryEnemyStandsTallEnoughOnScreenWhereTheFightStarts(int slot)
+    {
+        var level = LevelLoader.LoadSlot(slot);
+        var path = level.Route.ToPathCurve();
+        var eye = new Vector3(0f, PlayerRigBuilder.EyeHeight, 0f);
+        var window = 2f * MathF.Tan(PlayerRigBuilder.FieldOfView * MathF.PI / 360f);
+        var small = new List<string>();
+
+        void Check(string what, Vector3 from, StickmanKind kind, Vector3 feet)
+        {
+            var height = StickmanDesign.For(kind).Height;
+            var share = height / (window * Vector3.Distance(from + eye, feet + new Vector3(0f, height / 2f, 0f)));
+            if (share < ReadableShare)
+            {
+                small.Add(what + ": a " + kind + " stands " + (100 * share).ToString("F1") + " % of the window tall");
+            }
+        }
+
+        var start = level.Route.Points[0];
+        if (level.Boss is { } boss)
+        {
+            Check("boss", start, boss.Template == BossTemplate.StoneGiant ? StickmanKind.StoneGiant : StickmanKind.RisingGiant, boss.Position);
+        }
+
+        if (level.FirstEnemy is { } first)
+        {
+            Check("firstEnemy", start, first, level.LevelStats.FirstEnemyPos);
+        }
+
+        // A street's enemies come as the rig arrives, so they are fought from where it stops, 2 before the way point.
+        if (level.Boss is null)
+        {
+            Assert.InRange(level.Player.TimeWhenEnemysStartGoToYou, 2f, 3f);
+        }
+
+        for (var i = 0; i < level.WayPoints.Count; i++)
+        {
+            var wp = level.WayPoints[i];
+            var stop = path.GetPointAtDistance(path.ClosestDistance(wp.Position) - 2f, EndOfPathInstruction.Stop);
+            foreach (var sp in wp.NotGeneralSpawnPoint is null ? wp.SpawnPoints : wp.SpawnPoints.Append(wp.NotGeneralSpawnPoint))
+            {
+                Check("wayPoints[" + i + "] at " + sp.Position, stop, sp.Enemy, sp.Position);
+            }
+        }
+
+        Assert.True(small.Count == 0, string.Join("\n", small));
     }
 
     internal static string SourceLevelsDirectory()

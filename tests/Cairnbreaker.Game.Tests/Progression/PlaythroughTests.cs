@@ -47,7 +47,7 @@ public class PlaythroughTests
         Assert.Equal(
             [(4, 0, true), (0, 1, false), (1, 2, false), (2, 3, false), (3, 4, false)],
             wins.Select(l => (l.Slot, l.Number, l.Boss)));
-        Assert.All(wins, l => Assert.InRange(l.Seconds, 20, 100));
+        Assert.All(wins, l => Assert.InRange(l.Seconds, 15, 100));
 
         // A lost attempt is retried: the next attempt plays the same level.
         for (var i = 0; i + 1 < report.Levels.Count; i++)

@@ -46,7 +46,7 @@ public class RoofAndLiftTests
     }
 
     [Fact]
-    public void The_lift_takes_one_rider_down_in_2_s_and_climbs_back_in_4_s_only_when_an_attached_part_walks_off()
+    public void The_lift_takes_one_attached_rider_down_in_2_s_and_climbs_back_in_4_s_only_when_an_attached_part_walks_off()
     {
         using var t = new GameTestWorld();
         t.World.GetSystem<NavigationSystem>().Mesh = Floor();
@@ -55,6 +55,12 @@ public class RoofAndLiftTests
         t.Host.RunFrame();
         var lift = LiftModel.Build(new SceneObject("Level").Transform, new Vector3(0f, 8f, 20f), 0f, -8f);
         t.Host.RunFrame();
+
+        // Debris landing on the platform does not snatch its owner.
+        var debris = Part(other, 7);
+        debris.SceneObject.Layer = Layers.DestroyedElements;
+        lift.SceneObject.DispatchOverlap(OverlapPhase.Begin, debris);
+        Assert.False(lift.StartFallCalled);
 
         lift.SceneObject.DispatchOverlap(OverlapPhase.Begin, Part(rider, 0));
         lift.SceneObject.DispatchOverlap(OverlapPhase.Begin, Part(other, 0));
