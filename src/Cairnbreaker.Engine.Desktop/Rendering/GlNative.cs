@@ -19,8 +19,18 @@ internal static unsafe class GlNative
 
     private static readonly delegate* unmanaged<int, int, int, void> TexParameteri = Load("glTexParameteri");
     private static readonly delegate* unmanaged<int, uint, void> BindTexture = Load2("glBindTexture");
+    private static readonly delegate* unmanaged<void> FlushCommands = Load0("glFlush");
 
     public static bool Available => TexParameteri != null && BindTexture != null;
+
+    /// <summary>Hands the commands sent so far to the driver without waiting for them (nothing without the library).</summary>
+    public static void Flush()
+    {
+        if (FlushCommands != null)
+        {
+            FlushCommands();
+        }
+    }
 
     /// <summary>Turns a depth texture into one that compares and filters in hardware (2×2 PCF per fetch).</summary>
     public static bool MakeShadowComparing(uint texture)
@@ -61,6 +71,12 @@ internal static unsafe class GlNative
     {
         var lib = Library();
         return lib != 0 && NativeLibrary.TryGetExport(lib, name, out var f) ? (delegate* unmanaged<int, int, int, void>)f : null;
+    }
+
+    private static delegate* unmanaged<void> Load0(string name)
+    {
+        var lib = Library();
+        return lib != 0 && NativeLibrary.TryGetExport(lib, name, out var f) ? (delegate* unmanaged<void>)f : null;
     }
 
     private static delegate* unmanaged<int, uint, void> Load2(string name)

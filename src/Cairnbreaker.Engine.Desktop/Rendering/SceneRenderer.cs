@@ -304,6 +304,8 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
             _drawCalls++;
         }
 
+        // A software rasteriser starts on what it has been sent while the rest of the frame is still being prepared.
+        GlNative.Flush();
         _transparent.Clear();
         foreach (var s in _batches.Solos)
         {
