@@ -38,6 +38,12 @@ public sealed record MechanismData(MechanismKind Kind, Vector3 Position, float Y
     /// <summary>The lift's square platform.</summary>
     public const float PlatformSize = 3f;
 
+    /// <summary>How far outside the platform's edges the lift shaft's corner rails stand.</summary>
+    public const float ShaftRailInset = 0.15f;
+
+    /// <summary>How far beyond a climbing spot's zone, on its +z side, its pipe and ladder stand.</summary>
+    public const float ClimbingLadderInset = 0.12f;
+
     /// <summary>The lever's flap: how far it reaches across the lane when down.</summary>
     public const float FlapLength = 5.6f;
     public const float FlapWidth = 1.4f;

@@ -183,7 +183,9 @@ public sealed record PropData(PropKind Kind, Vector3 Position, float Yaw, string
     public const float DoorWidth = 2.4f;
     public const float CrasherWidth = 2f;
     public const float BillboardHalfWidth = 2.3f;
-    public const float ScaffoldHalfSpan = 3.2f;
+    /// <summary>The scaffold's span between its two legs' centres; its plank overhangs each leg by 0.2.</summary>
+    public const float ScaffoldSpan = 6f;
+    public const float ScaffoldHalfSpan = (ScaffoldSpan * 0.5f) + 0.2f;
     public const float WaterTowerReach = 3f;
     public const float CrateLedgeReach = 1.5f;
 

@@ -35,6 +35,11 @@ public static class SceneryFootprints
             AddProp(list, JsonObjectReader.Index("scenery.props", i) + ".position", scenery.Props[i]);
         }
 
+        for (var i = 0; i < scenery.MechanismsOrNone.Count; i++)
+        {
+            AddMechanism(list, JsonObjectReader.Index("scenery.mechanisms", i) + ".position", scenery.MechanismsOrNone[i]);
+        }
+
         return list;
     }
 
@@ -91,7 +96,7 @@ public static class SceneryFootprints
                 AddLegs(list, field, at, yaw, 0.4f * ChequerSide);
                 break;
             case PropKind.SomethingGrabber:
-                AddLegs(list, field, at, yaw, ScaffoldLegOffset, 0f, 0.15f);
+                AddLegs(list, field, at, yaw, PropData.ScaffoldSpan * 0.5f, 0f, 0.15f);
                 break;
             case PropKind.ForceField:
                 list.Add(SceneryFootprint.Of(field, at, yaw, Vector2.Zero, new Vector2(0.7f, 0.7f)));
@@ -116,6 +121,59 @@ public static class SceneryFootprints
         }
     }
 
+    private static void AddMechanism(List<SceneryFootprint> list, string field, MechanismData mechanism)
+    {
+        var at = mechanism.Position;
+        var yaw = mechanism.Yaw;
+        switch (mechanism.Kind)
+        {
+            case MechanismKind.Elevator:
+                // The shaft's four corner rails, which stand from the street past the deck's top and bottom stops; the
+                // deck between them is what its rider walks onto.
+                var rail = (MechanismData.PlatformSize * 0.5f) + MechanismData.ShaftRailInset;
+                foreach (var z in new[] { -rail, rail })
+                {
+                    AddPoleLegs(list, field, at, yaw, rail, z, at.Y - mechanism.Depth);
+                }
+
+                break;
+            case MechanismKind.ClimbingTracker:
+                // The drain pipe and ladder on the zone's far side, from the street up past the spot's floor.
+                var local = new Vector2(0.14f, (mechanism.TrackerSize.Z * 0.5f) + MechanismData.ClimbingLadderInset);
+                AddPole(list, field, at, yaw, local, new Vector2(0.74f, 0.13f), at.Y);
+                break;
+            case MechanismKind.ActivatorForTrapActivator:
+                // The flap's two axle posts and the lever's post beside them; the flap itself lies where it falls.
+                AddLegs(list, field, at, yaw, (MechanismData.FlapWidth * 0.5f) + 0.15f, 0f, 0.15f);
+                list.Add(SceneryFootprint.Of(field, at, yaw, new Vector2(-((MechanismData.FlapWidth * 0.5f) + 0.55f), 0f), new Vector2(0.15f, 0.15f)));
+                break;
+        }
+    }
+
+    // A pair of tall poles at ±offset, cut from every floor they pass: the street, and each given floor above it.
+    private static void AddPoleLegs(List<SceneryFootprint> list, string field, Vector3 at, float yaw, float offset, float z, float lowFloor)
+    {
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var local = new Vector2(side * offset, z);
+            AddPole(list, field, at, yaw, local, new Vector2(0.08f, 0.08f), at.Y);
+            if (lowFloor > 0f && lowFloor < at.Y)
+            {
+                list.Add(SceneryFootprint.Of(field, at with { Y = lowFloor }, yaw, local, new Vector2(0.08f, 0.08f)));
+            }
+        }
+    }
+
+    // A pole standing on the street and reaching up to a floor at floorY.
+    private static void AddPole(List<SceneryFootprint> list, string field, Vector3 at, float yaw, Vector2 local, Vector2 half, float floorY)
+    {
+        list.Add(SceneryFootprint.Of(field, at with { Y = 0f }, yaw, local, half));
+        if (floorY > 0f)
+        {
+            list.Add(SceneryFootprint.Of(field, at with { Y = floorY }, yaw, local, half));
+        }
+    }
+
     private static void AddLegs(List<SceneryFootprint> list, string field, Vector3 at, float yaw, float offset, float z = 0.15f, float half = 0.1f)
     {
         foreach (var side in new[] { -1f, 1f })
@@ -130,7 +188,6 @@ public static class SceneryFootprints
     private const float TargetRadius = 0.7f;
     private const float BillboardWidth = 4.4f;
     private const float ChequerSide = 2.4f;
-    private const float ScaffoldLegOffset = 6f;
     private const float LogCribHalfLength = 3.4f;
     private const float WaterTowerLegOffset = 1.5f;
     private const float CrateLegOffset = 0.85f;

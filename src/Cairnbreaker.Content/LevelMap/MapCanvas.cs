@@ -7,7 +7,12 @@ namespace Cairnbreaker.Content.LevelMap;
 /// <summary>An RGB picture in pixels (origin top left, y down) with the few fills a level map needs.</summary>
 public sealed class MapCanvas
 {
+    private const int LabelTries = 9;
+
     private readonly float[] _rgb;
+
+    // The plates drawn so far (x, y, width, height), which a later label steps aside from.
+    private readonly List<Vector4> _labels = new();
 
     public MapCanvas(int width, int height, Color background)
     {
@@ -151,12 +156,42 @@ public sealed class MapCanvas
         }
     }
 
-    /// <summary>Text on a dark plate, so it reads over any ground.</summary>
+    /// <summary>
+    /// Text on a dark plate, so it reads over any ground. A plate that would cover one drawn before is moved a line
+    /// down or up (the nearest free of a few tries), so marks that stand close keep both their names readable.
+    /// </summary>
     public void Label(float x, float y, string text, int scale, Color color)
     {
         var pad = scale * 2;
-        FillRect(x - pad, y - pad, x + MapFont.Width(text, scale) + pad, y + (MapFont.GlyphHeight * scale) + pad, new Color(0f, 0f, 0f, 0.6f));
-        Text(x, y, text, scale, color);
+        var width = MapFont.Width(text, scale) + (2f * pad);
+        var height = (MapFont.GlyphHeight * scale) + (2f * pad);
+        var placed = y;
+        for (var attempt = 0; attempt < LabelTries; attempt++)
+        {
+            var step = ((attempt + 1) / 2) * (height + 1f) * (attempt % 2 == 1 ? 1f : -1f);
+            if (!CoversALabel(x - pad, y + step - pad, width, height))
+            {
+                placed = y + step;
+                break;
+            }
+        }
+
+        _labels.Add(new Vector4(x - pad, placed - pad, width, height));
+        FillRect(x - pad, placed - pad, x - pad + width, placed - pad + height, new Color(0f, 0f, 0f, 0.6f));
+        Text(x, placed, text, scale, color);
+    }
+
+    private bool CoversALabel(float x, float y, float width, float height)
+    {
+        foreach (var l in _labels)
+        {
+            if (x < l.X + l.Z && l.X < x + width && y < l.Y + l.W && l.Y < y + height)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public byte[] ToPng()

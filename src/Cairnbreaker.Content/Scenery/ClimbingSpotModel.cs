@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cairnbreaker.Content.LevelFormat;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
@@ -22,7 +23,7 @@ public static class ClimbingSpotModel
         // Down to the ground at y 0, whatever floor the spot is on.
         var bottom = -foot.Y;
         var height = AboveFloor - bottom;
-        var z = size.Z * 0.5f + 0.12f;
+        var z = size.Z * 0.5f + MechanismData.ClimbingLadderInset;
         var pipe = SceneryParts.Paint("#6F7A80");
         SceneryParts.Look(root.Transform, "Drain pipe", MeshFactory.Cylinder(0.13f, height, 12), pipe, new Vector3(0.75f, bottom + height * 0.5f, z));
         for (var y = bottom + 0.6f; y < AboveFloor; y += 1.4f)

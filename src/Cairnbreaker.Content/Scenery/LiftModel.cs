@@ -66,7 +66,7 @@ public static class LiftModel
     // Four corner rails from the ground to the headframe, cross ties every few metres, and a pulley on top.
     private static void Shaft(Transform root, float topY, float heightForStopFall)
     {
-        var half = MechanismData.PlatformSize * 0.5f + 0.15f;
+        var half = MechanismData.PlatformSize * 0.5f + MechanismData.ShaftRailInset;
         var bottom = -topY;
         var height = HeadframeHeight - bottom;
         var iron = SceneryParts.Paint("#3A3D42");
@@ -77,11 +77,14 @@ public static class LiftModel
             {
                 SceneryParts.Look(root, "Shaft rail", MeshFactory.Box(new Vector3(0.16f, height, 0.16f)), iron, new Vector3(x, bottom + height * 0.5f, z));
             }
+        }
 
-            // Ties across the closed sides only: the open sides stay clear to walk through.
+        // Ties across the closed z sides only: the open x sides, where the rider walks on and off, stay clear.
+        foreach (var z in new[] { -half, half })
+        {
             for (var y = bottom + 1.5f; y < HeadframeHeight; y += 2.5f)
             {
-                SceneryParts.Look(root, "Tie", MeshFactory.Box(new Vector3(0.1f, 0.1f, 2f * half)), iron, new Vector3(x, y, 0f));
+                SceneryParts.Look(root, "Tie", MeshFactory.Box(new Vector3(2f * half, 0.1f, 0.1f)), iron, new Vector3(0f, y, z));
             }
         }
 

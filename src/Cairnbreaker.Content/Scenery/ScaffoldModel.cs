@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cairnbreaker.Content.LevelFormat;
 using Cairnbreaker.Engine.Maths;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
@@ -14,7 +15,7 @@ namespace Cairnbreaker.Content.Scenery;
 /// </summary>
 public static class ScaffoldModel
 {
-    public const float Span = 6f;
+    private const float Span = PropData.ScaffoldSpan;
     public const float ShelfHeight = 4.2f;
 
     public static SomethingGrabber Build(Transform parent, Vector3 foot, float yaw)
