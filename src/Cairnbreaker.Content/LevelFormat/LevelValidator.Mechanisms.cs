@@ -142,13 +142,13 @@ internal sealed partial class LevelValidator
             return;
         }
 
-        var fromPath = FlatDistance(_path.ClosestPoint(trigger), trigger);
+        var fromPath = LevelGeometry.FlatDistance(_path.ClosestPoint(trigger), trigger);
         if (fromPath > MaxLeverTriggerFromPath)
         {
             Problem(path + ".trigger", "lies " + F(fromPath) + " from the route; put it on the route (within 1) or the rig never throws the lever");
         }
 
-        var fromFlap = FlatDistance(trigger, m.Position);
+        var fromFlap = LevelGeometry.FlatDistance(trigger, m.Position);
         if (fromFlap > MaxLeverTriggerFromFlap)
         {
             Problem(path + ".trigger", "lies " + F(fromFlap) + " from its flap; keep it within 30 so the player sees what the walk set off");

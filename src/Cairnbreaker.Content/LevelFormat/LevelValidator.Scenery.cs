@@ -127,7 +127,7 @@ internal sealed partial class LevelValidator
 
     private void CheckLinkDistance(string field, Vector3 from, TrapData trap)
     {
-        var flat = FlatDistance(from, trap.Position);
+        var flat = LevelGeometry.FlatDistance(from, trap.Position);
         if (flat > MaxTargetFromTrap)
         {
             Problem(field, "lies " + F(flat) + " from '" + trap.Name + "'; keep it within 6 so the player sees what it starts");
@@ -242,7 +242,7 @@ internal sealed partial class LevelValidator
             return;
         }
 
-        var flat = FlatDistance(_path.ClosestPoint(p), p);
+        var flat = LevelGeometry.FlatDistance(_path.ClosestPoint(p), p);
         if (flat > MaxSceneryFromPath)
         {
             Problem(field, "lies " + F(flat) + " from the route; the player sees and reaches scenery within 30 of it");
@@ -252,6 +252,4 @@ internal sealed partial class LevelValidator
             Problem(field, "lies " + F(flat) + " from the route and reaches " + F(reach) + ": keep " + F(reach + SceneryPathClearance) + " clear of the rig's walk");
         }
     }
-
-    private static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 }

@@ -11,9 +11,9 @@ public readonly record struct SceneryFootprint(string Field, Vector2 Centre, Vec
     /// <summary>A box at <paramref name="local"/> (x right, z forward of the entry) with the given half sizes.</summary>
     public static SceneryFootprint Of(string field, Vector3 foot, float yaw, Vector2 local, Vector2 half)
     {
-        var (sin, cos) = MathF.SinCos(yaw * (MathF.PI / 180f));
-        var forward = new Vector2(sin, cos);
-        var right = new Vector2(cos, -sin);
+        var f = LevelGeometry.YawToForward(yaw);
+        var forward = new Vector2(f.X, f.Z);
+        var right = new Vector2(f.Z, -f.X);
         var centre = new Vector2(foot.X, foot.Z) + (right * local.X) + (forward * local.Y);
         return new SceneryFootprint(field, centre, right, forward, half, foot.Y);
     }

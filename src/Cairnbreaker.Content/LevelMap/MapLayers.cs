@@ -239,8 +239,7 @@ internal sealed class BossLayer : IMapLayer
             view.AddLegend(LegendSwatch.Dot, Pickup, "BOSS GUN PICKUP");
         }
 
-        var kind = boss.Template == BossTemplate.StoneGiant ? StickmanKind.StoneGiant : StickmanKind.RisingGiant;
-        var color2 = StickmanDesign.For(kind).Color;
+        var color2 = StickmanDesign.For(StickmanBuilder.BossKind(boss.Template)).Color;
         var here = view.Pixel(boss.Position);
         var facing = view.Pixel(boss.Position + (LevelGeometry.YawToForward(boss.Yaw) * (40f / view.Scale)));
         c.Line(here, facing, 4f, color2);

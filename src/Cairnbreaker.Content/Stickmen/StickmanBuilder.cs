@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cairnbreaker.Content.LevelFormat;
 using Cairnbreaker.Content.Templates;
 using Cairnbreaker.Engine.Animation;
 using Cairnbreaker.Engine.Audio;
@@ -87,6 +88,9 @@ public static class StickmanBuilder
 
     /// <summary>The boss kinds, in the order of <see cref="BuildBosses"/>.</summary>
     public static readonly StickmanKind[] BossKinds = [StickmanKind.StoneGiant, StickmanKind.RisingGiant];
+
+    /// <summary>The kind a level's boss template builds.</summary>
+    public static StickmanKind BossKind(BossTemplate template) => BossKinds[(int)template];
 
     /// <summary>The boss templates, indexed like <see cref="BossKinds"/>.</summary>
     public static SceneObject[] BuildBosses()

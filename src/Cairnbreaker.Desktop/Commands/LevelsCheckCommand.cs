@@ -150,7 +150,7 @@ public static class LevelsCheckCommand
 
             if (Level.Boss is { } boss)
             {
-                Add(BossKind(boss.Template).ToString());
+                Add(StickmanBuilder.BossKind(boss.Template).ToString());
             }
 
             return kinds;
@@ -211,7 +211,4 @@ public static class LevelsCheckCommand
         private static string Join(SortedDictionary<string, int> counts) =>
             counts.Count == 0 ? "none" : string.Join(", ", counts.Select(kv => kv.Key + " " + kv.Value.ToString(CultureInfo.InvariantCulture)));
     }
-
-    private static StickmanKind BossKind(BossTemplate template) =>
-        template == BossTemplate.StoneGiant ? StickmanKind.StoneGiant : StickmanKind.RisingGiant;
 }
