@@ -310,13 +310,16 @@ public sealed partial class PhysicsWorld
 
     private void CountPair(long key, int delta, bool overlap)
     {
+        var (a, b) = CollidersOf(key);
         if (overlap)
         {
-            CountOverlap(key, delta);
+            a?.OverlapPairs += delta;
+            b?.OverlapPairs += delta;
         }
         else
         {
-            CountContact(key, delta);
+            a?.ContactPairs += delta;
+            b?.ContactPairs += delta;
         }
     }
 
@@ -433,20 +436,6 @@ public sealed partial class PhysicsWorld
 
         return (a.IsTrigger || b.IsTrigger) && (ba.Owner != null || bb.Owner != null) && a.Tops.Count > 0 && b.Tops.Count > 0
                && Layers.Collides(a.Layer, b.Layer);
-    }
-
-    private void CountOverlap(long key, int delta)
-    {
-        var (a, b) = CollidersOf(key);
-        a?.OverlapPairs += delta;
-        b?.OverlapPairs += delta;
-    }
-
-    private void CountContact(long key, int delta)
-    {
-        var (a, b) = CollidersOf(key);
-        a?.ContactPairs += delta;
-        b?.ContactPairs += delta;
     }
 
     private void AddPairEvent(EventKind kind, long key)
