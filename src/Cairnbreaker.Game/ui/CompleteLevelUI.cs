@@ -313,7 +313,7 @@ public sealed class CompleteLevelUI : MonoSingleton<CompleteLevelUI>
         _isScale = false;
         _nextButton?.Interactable = true;
         var save = SaveController.SaveData ?? SaveController.Load();
-        if (save.Level + 5 * save.LoopLevel > 1)
+        if (FailedLevelUI.InterstitialDue(save.Level, save.LoopLevel))
         {
             AdManager.Instance?.ShowInterstitial("EndOfLevel");
         }

@@ -79,7 +79,7 @@ public sealed class FailedLevelUI : MonoSingleton<FailedLevelUI>
     public static Cortege FailurePayout(Cortege reward, float filledPart) =>
         GeneralMoneySimplifier.CheckForThousand(reward with { Mantissa = reward.Mantissa * Math.Clamp(filledPart, 0f, 1f) });
 
-    /// <summary>From the third completed level on, a failure may end in an interstitial.</summary>
+    /// <summary>From the third level on, a level that ends (won or failed) may end in an interstitial.</summary>
     public static bool InterstitialDue(int level, int loopLevel) => LevelManager.DisplayedNumber(level, loopLevel) > 2;
 
     protected override void OnCreate()
