@@ -22,6 +22,9 @@ public static class BallHits
     }
 
     /// <summary>A stone part still on its enemy (knocked-off parts move to the destroyed layer).</summary>
-    public static bool IsAttachedEnemyPart(SceneObject other) =>
-        other.Layer != Layers.DestroyedElements && other.GetBehaviour<StoneInRigidBodyController>() != null;
+    public static bool IsAttachedEnemyPart(SceneObject other) => AttachedEnemyPart(other) != null;
+
+    /// <summary>The stone part, when the object is one still on its enemy; else null.</summary>
+    public static StoneInRigidBodyController? AttachedEnemyPart(SceneObject other) =>
+        other.Layer != Layers.DestroyedElements ? other.GetBehaviour<StoneInRigidBodyController>() : null;
 }

@@ -31,8 +31,7 @@ public sealed class Elevator : Behaviour
     protected override void OnOverlapBegin(Collider other)
     {
         // Only a part still on its enemy: debris landing on the platform must not snatch its far-off owner.
-        if (StartFallCalled || !BallHits.IsAttachedEnemyPart(other.SceneObject)
-            || other.SceneObject.GetBehaviour<StoneInRigidBodyController>() is not { } part)
+        if (StartFallCalled || BallHits.AttachedEnemyPart(other.SceneObject) is not { } part)
         {
             return;
         }

@@ -18,12 +18,12 @@ public sealed class ToiletTrigger : Behaviour
 
     protected override void OnOverlapStay(Collider other)
     {
-        if (Called || !BallHits.IsAttachedEnemyPart(other.SceneObject))
+        if (Called)
         {
             return;
         }
 
-        var enemy = other.SceneObject.GetBehaviour<StoneInRigidBodyController>()?.ParentScript;
+        var enemy = BallHits.AttachedEnemyPart(other.SceneObject)?.ParentScript;
         if (enemy == null)
         {
             return;

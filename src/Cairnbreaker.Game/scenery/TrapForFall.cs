@@ -69,12 +69,12 @@ public sealed class TrapForFall : TrapStarter
     {
         // Once the flap has closed again it holds: nobody falls through a shut trapdoor.
         var shut = EndOfRotating && !StartRotateBack;
-        if (Called || !StartWork || shut || !BallHits.IsAttachedEnemyPart(other.SceneObject))
+        if (Called || !StartWork || shut)
         {
             return;
         }
 
-        var enemy = other.SceneObject.GetBehaviour<StoneInRigidBodyController>()?.ParentScript;
+        var enemy = BallHits.AttachedEnemyPart(other.SceneObject)?.ParentScript;
         if (enemy == null)
         {
             return;
