@@ -201,10 +201,15 @@ public sealed partial class AutoPlayer
     {
         foreach (var m in mechanisms)
         {
+            if (!m.IsAlive)
+            {
+                continue;
+            }
+
             var near = m is JumpingDownController
                 ? EnemyComingAlongRoof(player, m.Transform.Position)
                 : EnemyNear(player, DangerOf(m));
-            if (m.IsAlive && near)
+            if (near)
             {
                 return true;
             }
