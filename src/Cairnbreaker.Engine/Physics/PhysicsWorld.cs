@@ -505,6 +505,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
                 c.Tops.EnsureCapacity(1);
             }
 
+            PrebuildShapes(c);
+
             for (var t = c.Transform; t != null; t = t.Parent)
             {
                 if (t.SceneObject.GetBehaviour<RigidBody>() is { Body: { } body })
