@@ -49,6 +49,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
     private int _nextSerial;
     private int _reservedBodies;
     private int _reservedColliders;
+    private int _reservedJointPairs;
     private bool _disposed;
 
     public PhysicsWorld()
@@ -164,6 +165,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
     {
         _reservedBodies = 0;
         _reservedColliders = 0;
+        _reservedJointPairs = 0;
     }
 
     public void Dispose()
@@ -540,9 +542,13 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
             {
                 JitterCapacity.ReserveConstraints(other.Native);
             }
+
+            joint.Prepare(_native);
         }
 
-        _ignoredBodyPairs.EnsureCapacity(_ignoredBodyPairs.Count + _scratchJoints.Count);
+        // Every pool's pairs may be kept at once: the room adds up across pools.
+        _reservedJointPairs += _scratchJoints.Count;
+        _ignoredBodyPairs.EnsureCapacity(_ignoredBodyPairs.Count + _reservedJointPairs);
         _joints.EnsureCapacity(_joints.Count + _scratchJoints.Count);
         _scratchJoints.Clear();
 
