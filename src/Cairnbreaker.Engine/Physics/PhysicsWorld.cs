@@ -70,6 +70,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
         JitterCapacity.WarmUp(_native);
         JitterCapacity.GrowTree(_native.DynamicTree);
         SweepsReserved = JitterCapacity.ReserveSweeps(_native);
+        SolverListsReserved = JitterSolverCapacity.Reserve(_native);
         ReserveCollisions();
         _pairSet = new PairSetCapacity(_native.DynamicTree);
         _pairSet.Grow();
@@ -118,6 +119,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
 
     /// <summary>Whether the sweeps of balls in flight were made at load (false if Jitter2 keeps them otherwise).</summary>
     public bool SweepsReserved { get; }
+
+    /// <summary>Whether the lists Jitter2's step sorts islands and sweeps into were made at load.</summary>
+    public bool SolverListsReserved { get; }
 
     /// <summary>Slots of the broad phase's pair set: set at load, grown only past half full, never shrunk.</summary>
     public int PairSlots => _pairSet.Slots;
