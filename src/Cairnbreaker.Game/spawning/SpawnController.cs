@@ -106,6 +106,11 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
                 var pooled = SceneObject.Instantiate(EnemysPrefab[kind]);
                 Enemys.Add(pooled);
                 PrepareForActivation(pooled, physics, animators);
+                if (spawn.VkraplenieForBoom && spawn.PartForBePainted != DestroyingParts.PartForChoose.NotNeed)
+                {
+                    pooled.GetBehaviour<DestroyingParts>()?.PrepareBarrel(physics);
+                }
+
                 if (paint && pooled.GetBehaviour<StickManControllerForRigidBodyStone>() is { } pooledScript)
                 {
                     PaintInsideParts(pooledScript);
