@@ -8,6 +8,7 @@ using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Engine.Storage;
 using Cairnbreaker.Engine.Time;
 using Cairnbreaker.Game.Core;
+using Cairnbreaker.Game.Effects;
 using Cairnbreaker.Game.Enemies;
 using Cairnbreaker.Game.Players;
 using Cairnbreaker.Game.Progression;
@@ -164,7 +165,12 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
         }
 
         animators.Clear();
-        pooled.GetBehaviour<StickManControllerForRigidBodyStone>()?.PrepareLookups();
+        if (pooled.GetBehaviour<StickManControllerForRigidBodyStone>() is { } walker)
+        {
+            walker.PrepareLookups();
+            // Its contact shadow too: hidden while the walker waits in the pool.
+            ContactShadows.Instance?.Add(walker);
+        }
     }
 
     /// <summary>Selects the way point matching the player's current point and its first spawn point.</summary>
