@@ -22,7 +22,8 @@ public static class Precompiler
     public static IReadOnlyList<Assembly> Assemblies { get; } =
     [
         typeof(World).Assembly, typeof(GameTemplates).Assembly, typeof(Game.Core.GameSettings).Assembly,
-        typeof(Jitter2.World).Assembly, typeof(Precompiler).Assembly,
+        typeof(Jitter2.World).Assembly, typeof(Korvel.BaseParams).Assembly, typeof(Engine.Desktop.Hosting.DesktopHost).Assembly,
+        typeof(Precompiler).Assembly,
     ];
 
     /// <summary>
