@@ -553,7 +553,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
         // Every pool's pairs may be kept at once: the room adds up across pools.
         _reservedJointPairs += _scratchJoints.Count;
         _ignoredBodyPairs.EnsureCapacity(_ignoredBodyPairs.Count + _reservedJointPairs);
-        _joints.EnsureCapacity(_joints.Count + _scratchJoints.Count);
+        _joints.EnsureCapacity(_joints.Count + _reservedJointPairs);
         _scratchJoints.Clear();
 
         // Room in the step's lists for all of them at once: every collider may end up on a body of its own.
@@ -804,7 +804,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
     {
         var target = c.AttachedRigidbody?.Body is { InWorld: true } owned
             ? owned
-            : c.StaticBody ??= CreateBody(null, c.Transform);
+            : c.StaticBody ??= CreateStaticBody(c);
         if (c.Body == target)
         {
             MarkDirty(target);
