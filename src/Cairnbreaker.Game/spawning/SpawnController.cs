@@ -140,6 +140,12 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
             }
         }
 
+        // The player tracks every pooled enemy once it spawns: room for all of them now, not as a wave arrives.
+        if (Player.Instance is { } tracker)
+        {
+            tracker.EnemysTransform.EnsureCapacity(tracker.EnemysTransform.Count + Enemys.Count);
+        }
+
         FlyingShit = new Stack<SceneObject>();
         EnemyOnThisLevel = stats?.EnemyCounter ?? 0;
         if (EnemysPrefab.Length > FlyingEnemyIndex && SceneObject.Alive(EnemysPrefab[^1]))
