@@ -70,6 +70,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
         JitterCapacity.GrowTree(_native.DynamicTree);
         SweepsReserved = JitterCapacity.ReserveSweeps(_native);
         ReserveCollisions();
+        CompileSorts();
         _pairSet = new PairSetCapacity(_native.DynamicTree);
         _pairSet.Keep();
     }
