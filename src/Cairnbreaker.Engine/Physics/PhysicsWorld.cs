@@ -72,8 +72,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
         SweepsReserved = JitterCapacity.ReserveSweeps(_native);
         SolverListsReserved = JitterSolverCapacity.Reserve(_native);
         ReserveCollisions();
+        CompileSorts();
         _pairSet = new PairSetCapacity(_native.DynamicTree);
-        _pairSet.Grow();
+        _pairSet.Keep();
     }
 
     public Vector3 Gravity
@@ -565,6 +566,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
         _colliders.EnsureCapacity(_colliders.Count + _reservedColliders);
         _shapeOwners.EnsureCapacity(_shapeOwners.Count + _reservedColliders);
         ReserveEventLists(_reservedColliders);
+        _pairSet.Reserve(_colliders.Count + _reservedColliders);
         _scratchColliders.Clear();
         _scratchRigidBodies.Clear();
     }
