@@ -19,7 +19,8 @@ namespace Cairnbreaker.Bench.Knockoff;
 /// <remarks>
 /// The figures are medians over rounds, each round measuring every count in a rotated order, so that a slow spell
 /// of a shared machine weighs on all counts alike rather than on whichever ran then. <c>--stages</c> also prints,
-/// per count, where the time goes: the knock-off calls themselves, the physics step, and the rest of the frames.
+/// per count, where the time goes (the knock-off calls themselves, the physics step, the rest of the frames) and
+/// what the knock-off allocates.
 /// </remarks>
 public static class KnockoffBench
 {
@@ -31,7 +32,7 @@ public static class KnockoffBench
     private const int IdlePairs = 3;
 
     // A pair of frames at 60 per second is 1⅔ physics steps of 0.02 s: pairs six frames apart start at the same
-    // point of the step clock, so each idle pair runs as many steps as the knock-off pair.
+    // point of the step clock, so each idle pair runs as many steps as the knock-off pair (see AlignStepClock).
     private const int FramesBetweenPairs = 4;
 
     public static int Run(string[] args)
@@ -78,7 +79,7 @@ public static class KnockoffBench
                 if (stages)
                 {
                     Console.WriteLine(string.Create(c,
-                        $"knockoff: {Counts[i]} parts: knock-off calls {Median(runs[i], static s => s.Calls):0.00}, physics {Median(runs[i], static s => s.Physics):0.00}, rest {Median(runs[i], static s => s.Rest):0.00} µs per part"));
+                        $"knockoff: {Counts[i]} parts: knock-off calls {Median(runs[i], static s => s.Calls):0.00}, physics {Median(runs[i], static s => s.Physics):0.00}, rest {Median(runs[i], static s => s.Rest):0.00} µs per part; {Median(runs[i], static s => s.Bytes):0} bytes allocated per part"));
                 }
             }
 
@@ -109,7 +110,7 @@ public static class KnockoffBench
     }
 
     /// <summary>Microseconds per part, by where they went, to knock <paramref name="count"/> parts off at once.</summary>
-    private readonly record struct Sample(double Total, double Calls, double Physics, double Rest, bool StepsMatched);
+    private readonly record struct Sample(double Total, double Calls, double Physics, double Rest, double Bytes, bool StepsMatched);
 
     private static double[] Sorted(Sample[] samples, Func<Sample, double> pick)
     {
@@ -132,46 +133,34 @@ public static class KnockoffBench
         var floor = new SceneObject("floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.AddBehaviour<BoxCollider>().Size = new Vector3(1000, 1, 1000);
-
         var template = StickmanBuilder.Build(StickmanKind.Green);
-        var parts = new List<StoneInRigidBodyController>(count);
-        var warm = new List<StoneInRigidBodyController>();
-        var found = new List<StoneInRigidBodyController>();
-        // A fixed spacing keeps the debris as dense at every count: only the number of parts changes. The first
-        // stickman is knocked down before the measure, so that what a world does once is not counted.
-        for (var i = 0; parts.Count < count; i++)
-        {
-            var at = new Vector3(i % 16 * 4f, 0f, i / 16 * 4f);
-            var enemy = SceneObject.Instantiate(template, at, Quaternion.Identity);
-            enemy.SetActive(true);
-            found.Clear();
-            enemy.GetBehavioursInChildren(found);
-            foreach (var part in found)
-            {
-                if (i == 0)
-                {
-                    warm.Add(part);
-                }
-                else if (parts.Count < count && part.SceneObject.Name != StoneInRigidBodyController.SphereName)
-                {
-                    parts.Add(part);
-                }
-            }
-        }
 
+        // A first scene is knocked off and cleared away: the world's lists, pools and broad-phase tree grow to
+        // this scale once, as a world does once in play, and that growth is not counted against the parts.
+        var first = Stand(template, count);
         host.RunFrames(30);
-        foreach (var part in warm)
+        foreach (var part in first)
         {
             part.DestroyThis();
         }
 
-        // Twelve frames put the step clock where a pair of frames runs one physics step: the knock-off pair's
-        // step is the one that takes the parts in.
-        host.RunFrames(12);
+        host.RunFrames(2);
+        foreach (var root in world.SceneRoots.ToArray())
+        {
+            if (root.SceneObject != floor)
+            {
+                root.SceneObject.Destroy();
+            }
+        }
+
+        host.RunFrames(1);
+        var parts = Stand(template, count);
+        host.RunFrames(30);
         GC.Collect();
         GC.WaitForPendingFinalizers();
 
         var clock = new StageClock(world);
+        clock.AlignStepClock(host);
         var idle = new StageClock.Window[IdlePairs];
         for (var p = 0; p < IdlePairs; p++)
         {
@@ -183,6 +172,7 @@ public static class KnockoffBench
             host.RunFrames(FramesBetweenPairs);
         }
 
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         clock.Begin();
         foreach (var part in parts)
         {
@@ -193,6 +183,7 @@ public static class KnockoffBench
         host.RunFrame();
         host.RunFrame();
         var knock = clock.End();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         world.StageEntered = null;
         world.Quit();
         world.GetSystem<PhysicsWorld>().Dispose();
@@ -205,7 +196,33 @@ public static class KnockoffBench
             knock.Calls * perPart,
             (knock.Physics - standing.Physics) * perPart,
             (knock.Total - knock.Calls - knock.Physics - (standing.Total - standing.Physics)) * perPart,
+            (double)allocated / count,
             knock.Steps == standing.Steps);
+    }
+
+    /// <summary>Stickmen in a grid, up to <paramref name="count"/> of their parts, ready to be knocked off.</summary>
+    private static List<StoneInRigidBodyController> Stand(SceneObject template, int count)
+    {
+        var parts = new List<StoneInRigidBodyController>(count);
+        var found = new List<StoneInRigidBodyController>();
+        // A fixed spacing keeps the debris as dense at every count: only the number of parts changes.
+        for (var i = 0; parts.Count < count; i++)
+        {
+            var at = new Vector3(i % 16 * 4f, 0f, i / 16 * 4f);
+            var enemy = SceneObject.Instantiate(template, at, Quaternion.Identity);
+            enemy.SetActive(true);
+            found.Clear();
+            enemy.GetBehavioursInChildren(found);
+            foreach (var part in found)
+            {
+                if (parts.Count < count && part.SceneObject.Name != StoneInRigidBodyController.SphereName)
+                {
+                    parts.Add(part);
+                }
+            }
+        }
+
+        return parts;
     }
 
     /// <summary>Times a stretch of frames and the physics steps within it, through the world's stage hook.</summary>
@@ -222,6 +239,26 @@ public static class KnockoffBench
 
         /// <summary>Milliseconds in all, in the knock-off calls and in the physics steps; the steps run.</summary>
         public readonly record struct Window(double Total, double Calls, double Physics, int Steps);
+
+        /// <summary>
+        /// Runs frames until a pair of frames runs one physics step. At 60 frames per second five steps of 0.02 s
+        /// fall in six frames, one of which runs none: the pair that ends with that frame comes four frames after
+        /// the one before it, and so does every pair after the <see cref="FramesBetweenPairs"/> between them.
+        /// </summary>
+        public void AlignStepClock(HeadlessHost host)
+        {
+            for (var i = 0; i < 12; i++)
+            {
+                Begin();
+                host.RunFrame();
+                if (End().Steps == 0)
+                {
+                    break;
+                }
+            }
+
+            host.RunFrames(FramesBetweenPairs);
+        }
 
         public void Begin()
         {
