@@ -8,7 +8,7 @@ public static class RunState
     public static void Reset()
     {
         Korvel.Korvel.ResetRunState();
-        SaveController.SaveData = null;
+        SaveController.Forget();
         PLayersVariables.Reset();
     }
 }

@@ -782,11 +782,20 @@ public sealed class StickManControllerForRigidBodyStone : Behaviour
         return (at70 && !doubleDamage) || (at85 && doubleDamage) || (bossLevel && at70);
     }
 
+    // Parts that came back for the second life; 0 before it.
+    private int _returnedParts;
+
+    /// <summary>
+    /// The parts the death test counts against: all of them, and in a second life only those that came back. The joint
+    /// fillers stay on the ground, and with enough of them 70 % of the whole body could no longer be knocked off at all.
+    /// </summary>
+    public int PartsOfThisLife => WasReturner && _returnedParts > 0 ? _returnedParts : General.Length;
+
     /// <summary>The death test and, when it passes, the death procedure.</summary>
     public void CheckerAndDestroyerOfAllModel()
     {
         var doubleDamage = _player != null && _player.IsAlive && _player.DoubleDamage;
-        var dies = DeathThresholdReached(counter, General.Length, doubleDamage, BossLevel) || DestroyThis;
+        var dies = DeathThresholdReached(counter, PartsOfThisLife, doubleDamage, BossLevel) || DestroyThis;
         if (!dies || CalledDestroyer || PlayerIsDead)
         {
             return;
@@ -940,7 +949,8 @@ public sealed class StickManControllerForRigidBodyStone : Behaviour
         WasReturner = true;
 
         // The joint fillers stay on the ground, so the second life has fewer parts than the first. Its halved shares
-        // are spread over those that came back, or the bar would stop short of full and a boss level never end.
+        // and its death test are spread over those that came back, or the bar would stop short of full and a boss
+        // level never end.
         var returned = 0;
         for (var i = 0; i < General.Length; i++)
         {
@@ -950,6 +960,7 @@ public sealed class StickManControllerForRigidBodyStone : Behaviour
             }
         }
 
+        _returnedParts = returned;
         PartForGrowingProgressBar = returned > 0 ? 1f / returned : PartForGrowingProgressBar;
     }
 

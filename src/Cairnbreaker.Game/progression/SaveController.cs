@@ -26,9 +26,14 @@ public static partial class SaveController
 
     private static readonly UTF8Encoding Utf8 = new(false);
 
-    // The record of a save that could not be written, and where it belonged: loads return it until a save goes through.
-    private static SaveStruct? _unsaved;
-    private static string? _unsavedPath;
+    // The record as the file holds it (or would, after a save that could not be written), and the data directory
+    // of that file. Loads copy it instead of reading the file, so the payout counter and the price checks that reload
+    // every frame cost no disk read; every save through here replaces it, and Forget drops it.
+    private static SaveStruct? _current;
+    private static string? _currentDirectory;
+
+    /// <summary>Times the file has been read in this process; reloads served from memory do not count.</summary>
+    public static int FileReads { get; private set; }
 
     /// <summary>The record as of the latest <see cref="LoadSaveFile"/>; null before the first.</summary>
     public static SaveStruct? SaveData;
@@ -41,21 +46,43 @@ public static partial class SaveController
     /// <summary>The cipher key, shared with the remote-configuration files.</summary>
     private static byte[] vector => CryptData.Key;
 
-    public static void LoadSaveFile() => SaveData = Load();
+    public static void LoadSaveFile()
+    {
+        // Unchanged since the last load: keep the copy rather than make a new one every frame.
+        if (SaveData != null && Holds(out var current) && SaveData.Equals(current))
+        {
+            return;
+        }
+
+        SaveData = Load();
+    }
 
     /// <summary>
     /// The stored record, or a fresh one when there is none. A file that cannot be read whole is
     /// kept aside as "saving.bad" (never overwritten by the next save) and a fresh record is returned.
+    /// The file is read once; later loads return a copy of what it held or of the last save.
     /// </summary>
     public static SaveStruct Load()
     {
-        var path = savingPath;
-        if (_unsaved != null && _unsavedPath == path)
+        if (!Holds(out var current))
         {
-            // The file is behind: play goes on with what the failed save held.
-            return _unsaved with { };
+            current = _current = ReadFile(savingPath);
+            _currentDirectory = PersistentData.DirectoryPath;
         }
 
+        return current with { };
+    }
+
+    // The directory's path is the one string PersistentData keeps, so this check makes no new string.
+    private static bool Holds([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out SaveStruct? current)
+    {
+        current = _current;
+        return current != null && ReferenceEquals(_currentDirectory, PersistentData.DirectoryPath);
+    }
+
+    private static SaveStruct ReadFile(string path)
+    {
+        FileReads++;
         if (!File.Exists(path))
         {
             return SaveStruct.CreateFresh();
@@ -138,23 +165,36 @@ public static partial class SaveController
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _unsaved = settings with { };
-            _unsavedPath = path;
+            // The file is behind: play goes on with what this save held, and the next save tries again.
+            Remember(settings);
             WriteFailures.Report(WriteFailures.Progress, path, e);
             return false;
         }
 
-        _unsaved = null;
-        _unsavedPath = null;
+        Remember(settings);
         WriteFailures.Succeeded(WriteFailures.Progress);
         return true;
     }
 
-    /// <summary>Forgets a record that could not be written (a new run in tests).</summary>
-    public static void ForgetUnsaved()
+    private static void Remember(SaveStruct saved)
     {
-        _unsaved = null;
-        _unsavedPath = null;
+        // What the file now holds: a save without skins text is written with the fresh ones. A record the next read
+        // would take for damaged is not kept, so that read decides as it always has.
+        var held = saved with { OpenedSkins = saved.OpenedSkins ?? FreshOpenedSkins };
+        var plausible = Implausible(held).Length == 0;
+        _current = plausible ? held : null;
+        _currentDirectory = plausible ? PersistentData.DirectoryPath : null;
+    }
+
+    /// <summary>
+    /// Drops the records held in memory, a save that could not be written included: the next load reads the file
+    /// again. A new run does this; so must anything that changes the file behind this class's back.
+    /// </summary>
+    public static void Forget()
+    {
+        _current = null;
+        _currentDirectory = null;
+        SaveData = null;
     }
 
     /// <summary>Empty when every field is one play can produce, else what is wrong.</summary>

@@ -240,6 +240,37 @@ public class ReassemblyTests
         t.AssertNoHookErrors();
     }
 
+    // With more than 30 % joint fillers the whole body could not reach 70 % again: the second life never died and
+    // walked on into the player.
+    [Theory]
+    [InlineData(0, 28)]
+    [InlineData(14, 19)]
+    public void TheSecondLifeDiesAt70PercentOfTheStonesThatCameBack(int fillers, int knocksToDie)
+    {
+        using var t = new GameTestWorld();
+        var (f, returner) = Create(t);
+        for (var i = 0; i < fillers; i++)
+        {
+            f.Parts[4 + i].SceneObject.Name = StoneInRigidBodyController.SphereName;
+        }
+
+        Kill(f);
+        Assert.True(t.Host.RunUntil(() => !returner.IsAlive, 60 * 12));
+        Assert.Equal(40 - fillers, f.Enemy.PartsOfThisLife);
+
+        var back = f.Parts.Where(p => !p.IsKnockedOff).Reverse().ToArray();
+        for (var i = 0; i < knocksToDie - 1; i++)
+        {
+            back[i].DestroyThis();
+        }
+
+        Assert.False(f.Enemy.CalledDestroyer);
+        back[knocksToDie - 1].DestroyThis();
+        Assert.True(f.Enemy.CalledDestroyer);
+        Assert.False(f.Enemy.Enabled);
+        t.AssertNoHookErrors();
+    }
+
     [Theory]
     [MemberData(nameof(StickmanBuilderTests.AllKinds), MemberType = typeof(StickmanBuilderTests))]
     public void OnlyTheKindsThatReassembleGetTheComponentAndTheirStonesGetMarkers(StickmanKind kind)

@@ -18,12 +18,17 @@ public class PlaythroughTests
         using var data = new TempDataDirectory();
         var options = new LaunchOptions { Headless = true, Autoplay = true, DataDir = data.Path, Frames = MaxFrames, Seed = 1 };
         var control = new RunControl { StopWhen = (_, r) => r.Levels.Count >= 2 };
+        var reads = SaveController.FileReads;
 
         var code = GameRun.Run(options, control, out var report);
 
         Assert.Equal(0, code);
         Assert.Empty(report.Exceptions);
         Assert.Equal(2, report.Levels.Count);
+
+        // Two levels, their payouts, upgrade panels and store visits, tens of thousands of frames: the save file is
+        // read at start-up and never again.
+        Assert.Equal(1, SaveController.FileReads - reads);
         Assert.Equal((4, 0, "win"), (report.Levels[0].Slot, report.Levels[0].Number, report.Levels[0].Result));
         Assert.Equal((0, 1, "win"), (report.Levels[1].Slot, report.Levels[1].Number, report.Levels[1].Result));
         var saved = SaveController.Load();

@@ -168,7 +168,12 @@ public sealed class SaveControllerTests : IDisposable
         Assert.Equal(Fresh, SaveData);
         Assert.False(File.Exists(savingPath), name);
         Assert.Equal(bytes, File.ReadAllBytes(DamagedPath));
-        Assert.Contains(_dir.Lines, l => l.Contains("damaged") && l.Contains("saving.bad"));
+
+        // Said once: the reloads that follow are answered from memory.
+        var reads = FileReads;
+        LoadSaveFile();
+        Assert.Equal(reads, FileReads);
+        Assert.Single(_dir.Lines, l => l.Contains("damaged") && l.Contains("saving.bad"));
 
         // The next save writes a new file and leaves the damaged one alone.
         SaveToFile(0, 0, 90, 1, 1, 1, -1, false, 0, 0);
@@ -189,6 +194,7 @@ public sealed class SaveControllerTests : IDisposable
 
             File.WriteAllBytes(savingPath, bytes);
             File.Delete(DamagedPath);
+            Forget();
 
             var record = Load();
 
@@ -240,7 +246,7 @@ public sealed class SaveControllerTests : IDisposable
         finally
         {
             PersistentData.Configure(_dir.Path);
-            ForgetUnsaved();
+            Forget();
         }
     }
 
@@ -271,6 +277,34 @@ public sealed class SaveControllerTests : IDisposable
         Assert.Equal(new SaveStruct(1, 0, 90, 1, 1, 1, -1, false, 0, 2, "111000000"), Load());
         LoadSaveFile();
         Assert.Equal(90, SaveData!.Money);
+    }
+
+    [Fact]
+    public void ReloadsAreAnsweredFromMemoryAndShowEveryWriteMadeHere()
+    {
+        Save(Fresh with { Money = 5 });
+        var reads = FileReads;
+
+        LoadSaveFile();
+        SaveToFile(0, 0, 90, 1, 1, 1, -1, false, 0, 0);
+        Assert.Equal(new Cortege(90, 0), GeneralMoneySimplifier.GetCortegeFromSaves());
+        SaveToFile("110000000");
+        Assert.Equal("110000000", Load().OpenedSkins);
+        ClearSavefile();
+        Assert.Equal(Fresh, Load());
+        Assert.Equal(reads, FileReads);
+
+        // Each load is a copy: a caller changing what it got changes nothing held here.
+        Load().Money = 7;
+        Assert.Equal(0, Load().Money);
+
+        // A file changed behind this class's back is read again once the layer is told to forget.
+        File.WriteAllBytes(savingPath, Serialize(Fresh with { Keys = 3 }));
+        Assert.Equal(0, Load().Keys);
+        Forget();
+        Assert.Null(SaveData);
+        Assert.Equal(3, Load().Keys);
+        Assert.Equal(reads + 1, FileReads);
     }
 
     [Theory]

@@ -35,7 +35,7 @@ public sealed class UnwritableSaveTests
         f.Level.BossIsDead = true;
         f.Level.filledPart = 1f;
         f.Host.RunFrames(5);
-        SaveController.ForgetUnsaved();
+        SaveController.Forget();
         Assert.Equal(4, SaveController.Load().Level);
         Assert.False(f.Screens.Notice.IsShown);
     }

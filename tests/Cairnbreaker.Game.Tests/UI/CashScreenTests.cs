@@ -28,6 +28,7 @@ public class CashScreenTests
         var cash = f.Screens.Cash;
         f.Win(new Cortege(500, 0), seconds: 0.6f); // the banknotes scatter; the count has not begun
         var counted = new List<double>();
+        var reads = SaveController.FileReads;
         for (var i = 0; i < 90; i++)
         {
             f.Loop.Host.RunFrame();
@@ -39,6 +40,8 @@ public class CashScreenTests
             }
         }
 
+        // The counter reads the saved money every frame, from memory: the file is not read once.
+        Assert.Equal(reads, SaveController.FileReads);
         Assert.Equal(new Cortege(1.2, 1), f.SavedMoney);
         Assert.InRange(counted[0], 0.7, 0.75);
         Assert.Equal(1.2, counted[^1]);
