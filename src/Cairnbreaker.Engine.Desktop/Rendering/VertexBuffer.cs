@@ -49,14 +49,9 @@ internal sealed unsafe class VertexBuffer<T> : IDisposable where T : unmanaged
     /// <summary>Writes vertices from <paramref name="firstVertex"/> on, inside the reserved count.</summary>
     public void Write(ReadOnlySpan<T> vertices, int firstVertex)
     {
-        if (vertices.Length == 0)
+        if (!InReserve(firstVertex, vertices.Length, Count, nameof(firstVertex)))
         {
             return;
-        }
-
-        if (firstVertex < 0 || firstVertex + vertices.Length > Count)
-        {
-            throw new ArgumentOutOfRangeException(nameof(firstVertex), "The write goes past the reserved vertices.");
         }
 
         fixed (T* p = vertices)
@@ -85,14 +80,9 @@ internal sealed unsafe class VertexBuffer<T> : IDisposable where T : unmanaged
     /// <summary>Writes indices from <paramref name="firstIndex"/> on, inside the reserved count.</summary>
     public void WriteIndices(ReadOnlySpan<uint> indices, int firstIndex)
     {
-        if (indices.Length == 0)
+        if (!InReserve(firstIndex, indices.Length, IndexCount, nameof(firstIndex)))
         {
             return;
-        }
-
-        if (firstIndex < 0 || firstIndex + indices.Length > IndexCount)
-        {
-            throw new ArgumentOutOfRangeException(nameof(firstIndex), "The write goes past the reserved indices.");
         }
 
         Rlgl.EnableVertexArray(_vao);
@@ -102,6 +92,22 @@ internal sealed unsafe class VertexBuffer<T> : IDisposable where T : unmanaged
         }
 
         Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>False for an empty write; throws for one that goes past the reserved count.</summary>
+    private static bool InReserve(int first, int length, int reserved, string name)
+    {
+        if (length == 0)
+        {
+            return false;
+        }
+
+        if (first < 0 || first + length > reserved)
+        {
+            throw new ArgumentOutOfRangeException(name, "The write goes past the reserved count.");
+        }
+
+        return true;
     }
 
     public void Bind() => Rlgl.EnableVertexArray(_vao);
