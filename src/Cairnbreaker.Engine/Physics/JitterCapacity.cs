@@ -19,7 +19,7 @@ namespace Cairnbreaker.Engine.Physics;
 internal static class JitterCapacity
 {
     /// <summary>Contacts a moving body keeps room for: a stone in a heap touches a handful at once.</summary>
-    public const int MovingContacts = 8;
+    public const int MovingContacts = 16;
 
     /// <summary>Contacts static geometry keeps room for: the ground holds every ball and stone lying on it.</summary>
     public const int StaticContacts = 256;
@@ -116,7 +116,7 @@ internal static class JitterCapacity
     }
 
     /// <summary>Bodies an island keeps room for: a ragdoll, or a few stones lying on each other.</summary>
-    public const int IslandBodies = 16;
+    public const int IslandBodies = 32;
 
     public static void Reserve(JRigidBody body, int contacts)
     {

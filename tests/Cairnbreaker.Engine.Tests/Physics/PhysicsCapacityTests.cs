@@ -6,10 +6,11 @@ namespace Cairnbreaker.Engine.Tests.Physics;
 public sealed class PhysicsCapacityTests : PhysicsScene
 {
     [Fact]
-    public void TheSweepsOfBallsInFlightAreMadeAtLoad()
+    public void TheSweepsOfBallsInFlightAndTheSolversListsAreMadeAtLoad()
     {
         // Reached in Jitter2's internals: a version that keeps them otherwise shows here, not as allocation in play.
         Assert.True(Physics.SweepsReserved);
+        Assert.True(Physics.SolverListsReserved);
     }
 
     [Fact]
