@@ -38,6 +38,7 @@ public static class Program
             return StartupChecks.UnusableExitCode;
         }
 
+        Precompiler.Start();
         return GameRun.Run(options);
     }
 }

@@ -11,6 +11,8 @@ public static class Scenes
     /// <exception cref="ContentLoadException">A level file is missing or damaged.</exception>
     public static void Register(World world, string? contentDirectory = null)
     {
+        // The stickmen's assets and the sounds are made on other threads while the level files are read.
+        GameTemplates.PrepareInBackground();
         var content = GameContent.Load(contentDirectory);
         StartupTimeline.Mark("level data");
         LayerTable.Apply();

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Cairnbreaker.Content.LevelFormat;
 using Cairnbreaker.Engine.Navigation;
 
@@ -29,7 +30,31 @@ public sealed class GameContent
     {
         var levels = new LevelFile[LevelFiles.SlotCount];
         var meshes = new NavMesh[LevelFiles.SlotCount];
-        for (var slot = 0; slot < LevelFiles.SlotCount; slot++)
+        var faults = new ExceptionDispatchInfo?[LevelFiles.SlotCount];
+        // The slots share nothing, so they are read on several threads; a fault is reported as a reading in slot
+        // order would meet it: the first faulty slot's, and the loop file's only when every slot is sound.
+        Parallel.For(0, LevelFiles.SlotCount, slot => faults[slot] = LoadSlot(slot, directory, levels, meshes));
+        foreach (var fault in faults)
+        {
+            fault?.Throw();
+        }
+
+        LoopSetsFile loops;
+        try
+        {
+            loops = LoopSetsLoader.LoadDefault(directory);
+        }
+        catch (LevelFileException e)
+        {
+            throw new ContentLoadException(e.Message, e);
+        }
+
+        return new GameContent(levels, meshes, loops);
+    }
+
+    private static ExceptionDispatchInfo? LoadSlot(int slot, string? directory, LevelFile[] levels, NavMesh[] meshes)
+    {
+        try
         {
             try
             {
@@ -48,19 +73,13 @@ public sealed class GameContent
             {
                 throw new ContentLoadException(LevelFiles.SlotFileName(slot) + ": navigation: " + e.Message, e);
             }
-        }
 
-        LoopSetsFile loops;
-        try
-        {
-            loops = LoopSetsLoader.LoadDefault(directory);
+            return null;
         }
-        catch (LevelFileException e)
+        catch (Exception e)
         {
-            throw new ContentLoadException(e.Message, e);
+            return ExceptionDispatchInfo.Capture(e);
         }
-
-        return new GameContent(levels, meshes, loops);
     }
 
     /// <summary>The slot with the most enemies to kill, the first of equals: what the benchmark plays.</summary>

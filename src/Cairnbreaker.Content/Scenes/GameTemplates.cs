@@ -32,7 +32,7 @@ public sealed class GameTemplates
         Placeholders = StickmanBuilder.BuildAllPlaceholders();
         Jewels = CarriedBuilder.BuildJewels();
         AdManager = BuildAdManager();
-        Sounds = SoundSet.Synthesise();
+        Sounds = SoundSet.Made;
         Loops = loops;
         StartupTimeline.Mark("templates");
     }
@@ -58,6 +58,17 @@ public sealed class GameTemplates
     public SoundSet Sounds { get; }
 
     public LoopLooks Loops { get; }
+
+    /// <summary>
+    /// Starts making the world-independent parts (the stickmen's assets, the sounds) on pool threads, so the first
+    /// build of the templates finds them made instead of making them while the first frame waits. Each part depends
+    /// on nothing but its own seed, so what it makes is the same on any thread.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        StickmanBuilder.PrepareAssets();
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => SoundSet.Prepare(), (object?)null, preferLocal: false);
+    }
 
     public static GameTemplates For(World world, LoopLooks loops)
     {
@@ -87,6 +98,24 @@ public sealed class GameTemplates
         AudioClip HitStone, AudioClip Shoot, AudioClip MegaShoot, AudioClip Explosion, AudioClip DestroyOfEnemy,
         AudioClip HeartBreaker, AudioClip EndLevel, AudioClip KeyGrapped, AudioClip DoorOpened, AudioClip Upgrade)
     {
+        private static readonly Lazy<SoundSet> Shared = new(Synthesise, LazyThreadSafetyMode.ExecutionAndPublication);
+
+        /// <summary>The set, made once per run (clips are only read once made).</summary>
+        public static SoundSet Made => Shared.Value;
+
+        /// <summary>Makes the set if nobody has; a failure is kept and thrown to whoever asks for <see cref="Made"/>.</summary>
+        public static void Prepare()
+        {
+            try
+            {
+                _ = Shared.Value;
+            }
+            catch (Exception)
+            {
+                // Thrown again on the game thread.
+            }
+        }
+
         public static SoundSet Synthesise() => new(
             SoundRecipes.StoneHit(), SoundRecipes.Throw(), SoundRecipes.HeavyShot(), SoundRecipes.Explosion(), SoundRecipes.Crumble(),
             SoundRecipes.HeartBeat(), SoundRecipes.Fanfare(), SoundRecipes.KeyPickup(), SoundRecipes.Door(), SoundRecipes.Upgrade());

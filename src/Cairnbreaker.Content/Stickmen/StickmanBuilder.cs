@@ -47,8 +47,8 @@ public static class StickmanBuilder
     private const float PartMass = 1f;
     private const float BoneMass = 3f;
 
-    private static readonly Dictionary<StickmanKind, StickmanAssets> Cache = new();
-    private static readonly object CacheLock = new();
+    private static readonly Dictionary<StickmanKind, Lazy<StickmanAssets>> Cache = new();
+    private static readonly Lock CacheLock = new();
 
     /// <summary>Per-kind height offsets the spawner adds to an under-floor spawn; the climb-out clip is cut to them.</summary>
     public static float UnderFloorOffset(StickmanKind kind) => kind switch
@@ -104,18 +104,48 @@ public static class StickmanBuilder
         return all;
     }
 
-    /// <summary>The layout, meshes, materials and animator of a kind, made once per run.</summary>
+    /// <summary>
+    /// The layout, meshes, materials and animator of a kind, made once per run. Each kind depends on its kind alone
+    /// (its own seed), so the kinds may be made on any threads in any order and come out the same; a caller that
+    /// asks while another thread makes it waits for that one.
+    /// </summary>
     public static StickmanAssets Assets(StickmanKind kind)
     {
+        Lazy<StickmanAssets>? assets;
         lock (CacheLock)
         {
-            if (!Cache.TryGetValue(kind, out var assets))
+            if (!Cache.TryGetValue(kind, out assets))
             {
-                assets = StickmanAssets.Create(kind);
+                assets = new Lazy<StickmanAssets>(() => StickmanAssets.Create(kind), LazyThreadSafetyMode.ExecutionAndPublication);
                 Cache[kind] = assets;
             }
+        }
 
-            return assets;
+        return assets.Value;
+    }
+
+    /// <summary>
+    /// Starts making every enemy and boss kind's assets on pool threads, one kind each, so that the game scene's
+    /// templates find them made (or being made) instead of making them in turn while the first frame waits. A failure
+    /// is kept and thrown where the assets are asked for.
+    /// </summary>
+    public static void PrepareAssets()
+    {
+        foreach (var kind in (ReadOnlySpan<StickmanKind>)[.. Kinds, .. BossKinds])
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static k => TryMake(k), kind, preferLocal: false);
+        }
+    }
+
+    private static void TryMake(StickmanKind kind)
+    {
+        try
+        {
+            Assets(kind);
+        }
+        catch (Exception)
+        {
+            // Kept by the lazy value; the game thread meets it when it builds the template.
         }
     }
 

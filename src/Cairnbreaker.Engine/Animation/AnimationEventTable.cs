@@ -15,20 +15,32 @@ internal static class AnimationEventTable
     private static readonly Dictionary<Type, Dictionary<int, Action<Behaviour>>> Tables = new();
     private static readonly HashSet<int> ReportedMissing = new();
 
+    // Clips are also built off the game thread while the game starts (templates prepared ahead).
+    private static readonly Lock IdLock = new();
+
     public static int IdOf(string name)
     {
-        if (Ids.TryGetValue(name, out var id))
+        lock (IdLock)
         {
+            if (Ids.TryGetValue(name, out var id))
+            {
+                return id;
+            }
+
+            id = Names.Count;
+            Names.Add(name);
+            Ids[name] = id;
             return id;
         }
-
-        id = Names.Count;
-        Names.Add(name);
-        Ids[name] = id;
-        return id;
     }
 
-    public static string NameOf(int id) => id >= 0 && id < Names.Count ? Names[id] : "";
+    public static string NameOf(int id)
+    {
+        lock (IdLock)
+        {
+            return id >= 0 && id < Names.Count ? Names[id] : "";
+        }
+    }
 
     public static Dictionary<int, Action<Behaviour>> For(Type type)
     {

@@ -10,7 +10,11 @@ public class ContentErrorTests
     [InlineData("slot-2.json", "{ \"name\": ", "slot-2.json")]
     [InlineData("slot-5.json", null, "slot-5.json")]
     [InlineData("loops.json", "{ \"normalColor\": \"#FFFFFF\", \"sets\": [] }", "loops.json: sets")]
-    public void ADamagedOrMissingLevelFileEndsTheRunWithItsMessage(string file, string? content, string expected)
+    // Slots are read side by side; of two faulty ones the first in slot order is the one reported, and a faulty
+    // slot is reported before a faulty loop file.
+    [InlineData("slot-1.json", "{ \"name\": ", "slot-1.json", "slot-4.json")]
+    [InlineData("slot-3.json", null, "slot-3.json", "loops.json")]
+    public void ADamagedOrMissingLevelFileEndsTheRunWithItsMessage(string file, string? content, string expected, string? alsoDamaged = null)
     {
         using var data = new TempDataDirectory();
         var levels = Path.Combine(data.Path, "levels");
@@ -18,6 +22,11 @@ public class ContentErrorTests
         foreach (var shipped in Directory.GetFiles(LevelFiles.DefaultDirectory, "*.json"))
         {
             File.Copy(shipped, Path.Combine(levels, Path.GetFileName(shipped)));
+        }
+
+        if (alsoDamaged != null)
+        {
+            File.WriteAllText(Path.Combine(levels, alsoDamaged), "{ \"name\": ");
         }
 
         var target = Path.Combine(levels, file);
@@ -50,6 +59,11 @@ public class ContentErrorTests
         var text = error.ToString();
         Assert.StartsWith("cairnbreaker: ", text);
         Assert.Contains(expected, text);
+        if (alsoDamaged != null)
+        {
+            Assert.DoesNotContain(alsoDamaged, text);
+        }
+
         Assert.DoesNotContain("   at ", text); // a message, never a stack trace
     }
 }
