@@ -5,8 +5,9 @@ using Mesh = Cairnbreaker.Engine.Rendering.Mesh;
 namespace Cairnbreaker.Engine.Desktop.Rendering;
 
 /// <summary>
-/// Meshes unrolled into plain triangle lists in their own space (one vertex per corner, so faceted meshes
-/// keep their face normals), refreshed when the mesh's version changes. Big meshes also get a static GPU
+/// Meshes as triangle lists in their own space, refreshed when the mesh's version changes: corners share a
+/// vertex where the mesh gives normals (smooth meshes shade each vertex once), and meshes without normals get
+/// one vertex per corner so they keep their face normals. Big meshes also get a static GPU
 /// buffer so they are drawn with a model matrix instead of being re-transformed each frame.
 /// </summary>
 internal sealed class MeshCache : IDisposable
@@ -75,10 +76,16 @@ internal sealed class MeshCache : IDisposable
         public Vector4 Color;
     }
 
+    /// <summary>A sub-mesh's distinct vertices and the vertex of each triangle corner.</summary>
+    internal readonly record struct SubMesh(LocalVertex[] Vertices, int[] Indices)
+    {
+        public int Corners => Indices.Length;
+    }
+
     internal sealed class Entry : IDisposable
     {
         public int Version = -1;
-        public LocalVertex[][] Subs = [];
+        public SubMesh[] Subs = [];
         private VertexBuffer<LitVertex>?[] _gpu = [];
 
         public int LastUsed;
@@ -91,22 +98,36 @@ internal sealed class MeshCache : IDisposable
                 return b;
             }
 
-            var src = Subs[sub];
-            var data = new LitVertex[src.Length];
-            for (var i = 0; i < src.Length; i++)
+            var (vertices, indices) = Subs[sub];
+            var indexed = GlNative.CanDrawElements;
+            var data = new LitVertex[indexed ? vertices.Length : indices.Length];
+            for (var i = 0; i < data.Length; i++)
             {
-                var c = src[i].Color;
+                ref readonly var src = ref vertices[indexed ? i : indices[i]];
+                var c = src.Color;
                 data[i] = new LitVertex
                 {
-                    Position = src[i].Position,
-                    Normal = src[i].Normal,
-                    Uv = src[i].Uv,
+                    Position = src.Position,
+                    Normal = src.Normal,
+                    Uv = src.Uv,
                     Color = VertexLayouts.Pack(c.X, c.Y, c.Z, c.W),
                 };
             }
 
             b = new VertexBuffer<LitVertex>(DescribeWithoutGlow, dynamic: false);
             b.Upload(data);
+            if (indexed)
+            {
+                var corners = new uint[indices.Length];
+                for (var i = 0; i < corners.Length; i++)
+                {
+                    corners[i] = (uint)indices[i];
+                }
+
+                b.ReserveIndices(corners.Length);
+                b.WriteIndices(corners, 0);
+            }
+
             _gpu[sub] = b;
             return b;
         }
@@ -122,13 +143,18 @@ internal sealed class MeshCache : IDisposable
             var hasN = n.Length == v.Length;
             var hasUv = uv.Length == v.Length;
             var hasC = c.Length == v.Length;
-            Subs = new LocalVertex[mesh.SubMeshCount][];
+            Subs = new SubMesh[mesh.SubMeshCount];
             _gpu = new VertexBuffer<LitVertex>?[Subs.Length];
+            // Where a mesh vertex went in the sub-mesh being built (-1: not yet).
+            var local = hasN ? new int[v.Length] : [];
             for (var s = 0; s < Subs.Length; s++)
             {
                 var t = mesh.GetTriangleData(s);
-                var outv = new LocalVertex[t.Length];
-                for (var i = 0; i + 2 < t.Length; i += 3)
+                var corners = t.Length - t.Length % 3;
+                var vertices = new List<LocalVertex>(hasN ? Math.Min(corners, v.Length) : corners);
+                var indices = new int[corners];
+                Array.Fill(local, -1);
+                for (var i = 0; i < corners; i += 3)
                 {
                     var face = Vector3.Zero;
                     if (!hasN)
@@ -139,18 +165,31 @@ internal sealed class MeshCache : IDisposable
                     for (var k = 0; k < 3; k++)
                     {
                         var idx = t[i + k];
+                        // Corners that name the same mesh vertex share it when the mesh gives normals; face normals make every corner its own.
+                        if (hasN && local[idx] >= 0)
+                        {
+                            indices[i + k] = local[idx];
+                            continue;
+                        }
+
                         var col = hasC ? c[idx] : Color.White;
-                        outv[i + k] = new LocalVertex
+                        indices[i + k] = vertices.Count;
+                        if (hasN)
+                        {
+                            local[idx] = vertices.Count;
+                        }
+
+                        vertices.Add(new LocalVertex
                         {
                             Position = v[idx],
                             Normal = hasN ? n[idx] : face,
                             Uv = hasUv ? uv[idx] : Vector2.Zero,
                             Color = new Vector4(col.R, col.G, col.B, col.A),
-                        };
+                        });
                     }
                 }
 
-                Subs[s] = outv;
+                Subs[s] = new SubMesh(vertices.ToArray(), indices);
             }
         }
 

@@ -1,18 +1,24 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Cairnbreaker.Engine.Rendering;
+using Raylib_cs;
 
 namespace Cairnbreaker.Engine.Desktop.Rendering;
 
 /// <summary>
 /// The mesh renderers of one view, sorted into draws. Small sub-meshes are moved into world space on the CPU
 /// and packed per shader, texture and shadow flag into one buffer, so hundreds of stones cost a few draw
-/// calls; big and transparent ones are drawn on their own with a model matrix.
+/// calls; big and transparent ones are drawn on their own with a model matrix. The batches are indexed, so a
+/// vertex that corners share is moved once and shaded once (the software rasteriser shades vertices on the
+/// game's thread, in the shadow pass too).
 /// </summary>
 internal sealed class SceneBatches : IDisposable
 {
     private readonly List<Group> _groups = new();
     private readonly List<SoloDraw> _solos = new();
     private readonly VertexBuffer<LitVertex> _buffer = new(VertexLayouts.DescribeLit, dynamic: true);
+    // Without an indexed draw call in the GL library, every corner gets its own vertex.
+    private readonly bool _indexed = GlNative.CanDrawElements;
     private float[] _keys = new float[256];
     private Candidate[] _candidates = new Candidate[256];
 
@@ -40,7 +46,9 @@ internal sealed class SceneBatches : IDisposable
         foreach (var g in _groups)
         {
             g.Count = 0;
+            g.IndexCount = 0;
             g.VisibleCount = 0;
+            g.VisibleIndexCount = 0;
         }
 
         _solos.Clear();
@@ -88,6 +96,7 @@ internal sealed class SceneBatches : IDisposable
         foreach (var g in _groups)
         {
             g.VisibleCount = g.Count;
+            g.VisibleIndexCount = g.IndexCount;
         }
 
         for (var k = shadowOnly; k < renderers.Length; k++)
@@ -96,18 +105,57 @@ internal sealed class SceneBatches : IDisposable
         }
 
         var total = 0;
+        var totalIndices = 0;
         foreach (var g in _groups)
         {
             g.First = total;
+            g.FirstIndex = totalIndices;
             total += g.Count;
+            totalIndices += g.IndexCount;
         }
 
         VertexCount = total;
         _buffer.Reserve(total);
+        if (_indexed)
+        {
+            _buffer.ReserveIndices(totalIndices);
+        }
+
         foreach (var g in _groups)
         {
             _buffer.Write(g.Data.AsSpan(0, g.Count), g.First);
+            if (!_indexed)
+            {
+                continue;
+            }
+
+            // A group's indices count from its own first vertex until its place in the shared buffer is known.
+            var indices = g.Indices.AsSpan(0, g.IndexCount);
+            var first = (uint)g.First;
+            for (var i = 0; i < indices.Length; i++)
+            {
+                indices[i] += first;
+            }
+
+            _buffer.WriteIndices(indices, g.FirstIndex);
         }
+    }
+
+    /// <summary>Draws the part of a group that is in view, with the buffer bound.</summary>
+    public void DrawVisible(Group g) => Draw(g, g.VisibleIndexCount, g.VisibleCount);
+
+    /// <summary>Draws a whole group, shadow-only casters included, with the buffer bound.</summary>
+    public void DrawAll(Group g) => Draw(g, g.IndexCount, g.Count);
+
+    private void Draw(Group g, int indices, int vertices)
+    {
+        if (!_indexed)
+        {
+            Rlgl.DrawVertexArray(g.First, vertices);
+            return;
+        }
+
+        GlNative.DrawTriangles(g.FirstIndex, indices, g.First, g.First + vertices);
     }
 
     private void Add(MeshRendererBase r, in Candidate c, MeshCache meshes, TextureCache textures)
@@ -119,8 +167,8 @@ internal sealed class SceneBatches : IDisposable
         for (var s = 0; s < subs; s++)
         {
             var m = slots[s];
-            var corners = entry.Subs[s];
-            if (m == null || corners.Length == 0 || m.Shader is ShaderKind.Sky or ShaderKind.Particle or ShaderKind.Trail)
+            var sub = entry.Subs[s];
+            if (m == null || sub.Corners == 0 || m.Shader is ShaderKind.Sky or ShaderKind.Particle or ShaderKind.Trail)
             {
                 continue;
             }
@@ -130,7 +178,7 @@ internal sealed class SceneBatches : IDisposable
                 continue;
             }
 
-            if (corners.Length > MeshCache.BatchLimit || m.Shader == ShaderKind.Transparent)
+            if (sub.Corners > MeshCache.BatchLimit || m.Shader == ShaderKind.Transparent)
             {
                 _solos.Add(new SoloDraw(r, entry, s, m, c.Model, c.Visible));
                 continue;
@@ -139,7 +187,7 @@ internal sealed class SceneBatches : IDisposable
             normalMatrix ??= NormalMatrix(c.Model);
             var tex = textures.Resolve(m.MainTex, textures.White);
             var g = GroupFor(m.Shader, tex, r.CastShadows, HasGlow(m));
-            Append(g, corners, c.Model, normalMatrix.Value, m);
+            Append(g, sub, c.Model, normalMatrix.Value, m);
         }
     }
 
@@ -184,14 +232,8 @@ internal sealed class SceneBatches : IDisposable
         return n;
     }
 
-    private static void Append(Group g, MeshCache.LocalVertex[] corners, Matrix4x4 model, Matrix4x4 normalMatrix, Engine.Rendering.Material m)
+    private void Append(Group g, MeshCache.SubMesh sub, Matrix4x4 model, Matrix4x4 normalMatrix, Engine.Rendering.Material m)
     {
-        var need = g.Count + corners.Length;
-        if (need > g.Data.Length)
-        {
-            Array.Resize(ref g.Data, Math.Max(need, g.Data.Length * 2));
-        }
-
         var tint = Tint(m);
         var glow = new Vector4(m.GlowColor.R, m.GlowColor.G, m.GlowColor.B, m.GlowPower);
         if (m.Shader != ShaderKind.Lit)
@@ -199,23 +241,58 @@ internal sealed class SceneBatches : IDisposable
             glow = Vector4.Zero;
         }
 
-        var data = g.Data;
+        var (vertices, indices) = sub;
         var o = g.Count;
-        for (var i = 0; i < corners.Length; i++)
+        if (!_indexed)
         {
-            ref readonly var c = ref corners[i];
-            var col = c.Color * tint;
-            data[o + i] = new LitVertex
+            g.Count = o + indices.Length;
+            EnsureRoom(ref g.Data, g.Count);
+            for (var i = 0; i < indices.Length; i++)
             {
-                Position = Vector3.Transform(c.Position, model),
-                Normal = Vector3.TransformNormal(c.Normal, normalMatrix),
-                Uv = c.Uv,
-                Color = VertexLayouts.Pack(col.X, col.Y, col.Z, col.W),
-                Glow = glow,
-            };
+                g.Data[o + i] = ToWorld(vertices[indices[i]], model, normalMatrix, tint, glow);
+            }
+
+            return;
         }
 
-        g.Count = need;
+        g.Count = o + vertices.Length;
+        EnsureRoom(ref g.Data, g.Count);
+        var data = g.Data;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            data[o + i] = ToWorld(vertices[i], model, normalMatrix, tint, glow);
+        }
+
+        var k = g.IndexCount;
+        g.IndexCount = k + indices.Length;
+        EnsureRoom(ref g.Indices, g.IndexCount);
+        var to = g.Indices;
+        for (var i = 0; i < indices.Length; i++)
+        {
+            to[k + i] = (uint)(o + indices[i]);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static LitVertex ToWorld(in MeshCache.LocalVertex c, in Matrix4x4 model, in Matrix4x4 normalMatrix, Vector4 tint, Vector4 glow)
+    {
+        var col = c.Color * tint;
+        return new LitVertex
+        {
+            Position = Vector3.Transform(c.Position, model),
+            Normal = Vector3.TransformNormal(c.Normal, normalMatrix),
+            Uv = c.Uv,
+            Color = VertexLayouts.Pack(col.X, col.Y, col.Z, col.W),
+            Glow = glow,
+        };
+    }
+
+    private static void EnsureRoom<T>(ref T[] array, int need)
+    {
+        if (need > array.Length)
+        {
+            Array.Resize(ref array, Math.Max(need, array.Length * 2));
+        }
     }
 
     public void Dispose() => _buffer.Dispose();
@@ -227,9 +304,19 @@ internal sealed class SceneBatches : IDisposable
         public bool CastShadows;
         public bool Glow;
         public LitVertex[] Data = new LitVertex[1024];
+        public uint[] Indices = new uint[1536];
+
+        /// <summary>Vertices, then corners (indices; without indices each corner is a vertex).</summary>
         public int Count;
+        public int IndexCount;
+
+        /// <summary>Vertices and corners of the renderers in view, which come first.</summary>
         public int VisibleCount;
+        public int VisibleIndexCount;
+
+        /// <summary>Where the group starts in the shared vertex and index buffers.</summary>
         public int First;
+        public int FirstIndex;
     }
 
     internal readonly record struct SoloDraw(MeshRendererBase Renderer, MeshCache.Entry Mesh, int SubMesh, Engine.Rendering.Material Material, Matrix4x4 Model, bool Visible);

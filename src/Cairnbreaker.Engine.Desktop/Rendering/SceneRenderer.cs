@@ -300,7 +300,7 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
 
             var p = UseLit(g.Kind == ShaderKind.Unlit ? LitMode.Unlit : LitMode.Opaque, g.Glow);
             p.Program.SetTexture(p.MainTex, 0, g.Texture);
-            Rlgl.DrawVertexArray(g.First, g.VisibleCount);
+            _batches.DrawVisible(g);
             _drawCalls++;
         }
 
@@ -380,7 +380,7 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
             : new Vector4(s.Material.GlowColor.R, s.Material.GlowColor.G, s.Material.GlowColor.B, s.Material.GlowPower);
         Rlgl.SetVertexAttributeDefault((int)VertexLayouts.Glow, &glow, (int)ShaderAttributeDataType.Vec4, 1);
         buffer.Bind();
-        Rlgl.DrawVertexArray(0, buffer.Count);
+        buffer.DrawTriangles();
         _drawCalls++;
         lit.Set(p.Model, Matrix4x4.Identity);
         lit.Set(p.NormalMatrix, Matrix4x4.Identity);
@@ -408,7 +408,7 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
                 continue;
             }
 
-            Rlgl.DrawVertexArray(g.First, g.Count);
+            _batches.DrawAll(g);
             _drawCalls++;
         }
 
@@ -422,7 +422,7 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
             var b = s.Mesh.Gpu(s.SubMesh);
             _shadow.Set(_shadowModel, s.Model);
             b.Bind();
-            Rlgl.DrawVertexArray(0, b.Count);
+            b.DrawTriangles();
             _drawCalls++;
         }
 
