@@ -21,6 +21,9 @@ public sealed class CharacterJoint : Behaviour
     private PhysicsBody? _bodyB;
     private bool _ignoring;
 
+    // The constraints exist (made while pooled) but their anchor and limits are not yet measured from a pose.
+    private bool _measured;
+
     internal PhysicsWorld? Physics;
 
     public RigidBody? ConnectedBody { get; set; }
@@ -47,7 +50,7 @@ public sealed class CharacterJoint : Behaviour
     /// <summary>The body on this object that the joint moves (looked up again only once the one found is gone).</summary>
     public RigidBody? Body => _body is { IsAlive: true } ? _body : _body = GetBehaviour<RigidBody>();
 
-    public bool IsBuilt => _socket is { IsValid: true };
+    public bool IsBuilt => _measured && _socket is { IsValid: true };
 
     internal void Refresh(JWorld native, PhysicsWorld physics)
     {
@@ -59,7 +62,7 @@ public sealed class CharacterJoint : Behaviour
             Teardown(native, physics);
         }
 
-        if (_socket == null)
+        if (_socket == null || !_measured)
         {
             if (ready)
             {
@@ -80,21 +83,59 @@ public sealed class CharacterJoint : Behaviour
         var axisWorld = Transform.TransformDirection(Axis);
         var axis = (axisWorld.LengthSquared() > 1e-12f ? Vector3.Normalize(axisWorld) : Vector3.UnitX).ToJ();
 
-        _socket = native.CreateConstraint<BallSocket>(b1, b2);
-        _socket.Initialize(anchor);
-        _cone = native.CreateConstraint<ConeLimit>(b1, b2);
-        _cone.Initialize(axis, AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit, 0f, 180f)));
-        _twist = native.CreateConstraint<TwistAngle>(b1, b2);
+        var made = _socket != null;
+        if (!made)
+        {
+            Create(native, b1, b2);
+        }
+
+        _socket!.Initialize(anchor);
+        _cone!.Initialize(axis, AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit, 0f, 180f)));
         var low = Math.Clamp(MathF.Min(LowTwistLimit, HighTwistLimit), -180f, 180f);
         var high = Math.Clamp(MathF.Max(LowTwistLimit, HighTwistLimit), -180f, 180f);
-        _twist.Initialize(axis, axis, AngularLimit.FromDegree(low, high));
+        _twist!.Initialize(axis, axis, AngularLimit.FromDegree(low, high));
         _bodyA = own;
         _bodyB = other;
+        _measured = true;
+        if (made)
+        {
+            SetEnabled(true);
+        }
+
         if (!EnableCollision && other != null)
         {
             physics.IgnorePair(own, other);
             _ignoring = true;
         }
+    }
+
+    private void Create(JWorld native, Jitter2.Dynamics.RigidBody b1, Jitter2.Dynamics.RigidBody b2)
+    {
+        _socket = native.CreateConstraint<BallSocket>(b1, b2);
+        _cone = native.CreateConstraint<ConeLimit>(b1, b2);
+        _twist = native.CreateConstraint<TwistAngle>(b1, b2);
+    }
+
+    /// <summary>
+    /// Makes the constraints, resting, between the bodies a pool prepared, so a ragdoll coming to life makes none;
+    /// its anchor and limits are still measured from the pose of its first step in the world.
+    /// </summary>
+    internal void Prepare(JWorld native)
+    {
+        var own = Body?.Body;
+        var other = ConnectedBody?.Body;
+        // Only between parked bodies: a constraint wakes its bodies, and one in play would wake the parked one.
+        if (_socket != null || own == null || own.InWorld || own == other || (ConnectedBody != null && other is not { InWorld: false }))
+        {
+            return;
+        }
+
+        Create(native, own.Native, other?.Native ?? native.NullBody);
+        SetEnabled(false);
+        _bodyA = own;
+        _bodyB = other;
+        _measured = false;
+        native.ForceSleepIsland(own.Native.Island);
     }
 
     internal void SetEnabled(bool enabled)
@@ -129,6 +170,7 @@ public sealed class CharacterJoint : Behaviour
         _bodyA = null;
         _bodyB = null;
         _ignoring = false;
+        _measured = false;
     }
 
     protected internal override void OnEnable() => World.GetSystem<PhysicsWorld>().RegisterJoint(this);
@@ -146,5 +188,6 @@ public sealed class CharacterJoint : Behaviour
         _bodyA = null;
         _bodyB = null;
         _ignoring = false;
+        _measured = false;
     }
 }

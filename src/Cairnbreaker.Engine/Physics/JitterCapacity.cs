@@ -19,7 +19,7 @@ namespace Cairnbreaker.Engine.Physics;
 internal static class JitterCapacity
 {
     /// <summary>Contacts a moving body keeps room for: a stone in a heap touches a handful at once.</summary>
-    public const int MovingContacts = 8;
+    public const int MovingContacts = 16;
 
     /// <summary>Contacts static geometry keeps room for: the ground holds every ball and stone lying on it.</summary>
     public const int StaticContacts = 256;
@@ -39,10 +39,16 @@ internal static class JitterCapacity
     /// <summary>Contacts at once a heavy fight reaches (a few hundred), with room to spare.</summary>
     public const int WarmContacts = 512;
 
+    /// <summary>Ragdoll joints held during the warm-up step: more than the seventeen from which the step's sort of
+    /// its constraints leaves insertion sort for its general path.</summary>
+    public const int WarmJoints = 24;
+
     /// <summary>
     /// Fills the pools of <paramref name="world"/>, still empty, with as many contacts as a heavy fight holds at once:
     /// made between two bodies out of reach of each other, stepped once so the solver's lists take them, then
-    /// removed with the bodies. Jitter2 keeps what it pooled and the room its lists grew for the whole run.
+    /// removed with the bodies. Jitter2 keeps what it pooled and the room its lists grew for the whole run. The step
+    /// also holds a crowd of ragdoll joints, so that the deterministic solver's sorts of them are compiled now and not
+    /// in the frame the first enemy of a fight falls apart (five milliseconds).
     /// </summary>
     public static void WarmUp(JWorld world)
     {
@@ -52,6 +58,14 @@ internal static class JitterCapacity
         {
             // Keys no shape has: shape ids count up from one.
             world.GetOrCreateArbiter(ulong.MaxValue - (ulong)(2 * i), ulong.MaxValue - (ulong)(2 * i + 1), a, b, out _);
+        }
+
+        for (var i = 0; i < WarmJoints; i++)
+        {
+            // The kinds a ragdoll joint is made of.
+            world.CreateConstraint<BallSocket>(a, b).Initialize(JVector.Zero);
+            world.CreateConstraint<ConeLimit>(a, b).Initialize(JVector.UnitX, AngularLimit.FromDegree(0f, 45f));
+            world.CreateConstraint<TwistAngle>(a, b).Initialize(JVector.UnitX, JVector.UnitX, AngularLimit.FromDegree(-30f, 30f));
         }
 
         world.Step(Clock.DefaultFixedStep, false);
@@ -116,7 +130,7 @@ internal static class JitterCapacity
     }
 
     /// <summary>Bodies an island keeps room for: a ragdoll, or a few stones lying on each other.</summary>
-    public const int IslandBodies = 16;
+    public const int IslandBodies = 32;
 
     public static void Reserve(JRigidBody body, int contacts)
     {

@@ -6,17 +6,21 @@ using Jitter2.LinearMath;
 namespace Cairnbreaker.Engine.Physics;
 
 /// <summary>
-/// Holds Jitter2's broad-phase pair set at the size a heavy fight needs, from load on. The set doubles when over
-/// half full and shrinks when under an eighth full, with no capacity setting, so a scene whose pairs swing between
-/// waves (a few thousand between fights, twenty thousand with every ball in the air) reallocates it, 128 to 512 KB a
-/// time, in the middle of play. The set decides by its count alone, so a fixed allowance added to the count, set
-/// again before every step to keep the count at a quarter of the slots, makes it grow only when real pairs pass half
-/// of them, and never shrink. The slots themselves hold only real pairs.
+/// Holds Jitter2's broad-phase pair set at the size the loaded level's fights need. The set doubles when over half
+/// full and shrinks when under an eighth full, with no capacity setting, so a scene whose pairs swing between waves (a
+/// few thousand between fights, over ten thousand with every ball in the air) reallocates it, 128 to 512 KB a time,
+/// in the middle of play. The set decides by its count alone, so a fixed allowance added to the count, set again
+/// before every step to keep the count at a quarter of the slots, makes it grow only when real pairs pass half of
+/// them, and never shrink. The slots themselves hold only real pairs. Jitter2 walks every slot each step, so the set
+/// is grown only as far as the colliders a level prepares can fill it, not to a heavy fight's size everywhere.
 /// </summary>
 internal sealed class PairSetCapacity
 {
-    /// <summary>Slots from load on: room for the sixteen thousand-odd pairs of a heavy fight at half load.</summary>
-    public const int InitialSlots = 65536;
+    /// <summary>Pairs per prepared collider at the peak of the heaviest fight: twelve stickmen under every ball
+    /// reach about fourteen thousand pairs from some 2800 colliders.</summary>
+    public const int PairsPerCollider = 5;
+
+    private static readonly JVector Below = new(0f, -5000f, 0f);
 
     private readonly DynamicTree _tree;
     private readonly object _set;
@@ -35,15 +39,24 @@ internal sealed class PairSetCapacity
 
     public int Slots => _tree.HashSetInfo.TotalSize;
 
-    /// <summary>Grows the empty set to <see cref="InitialSlots"/>: each pair added past half doubles it once.</summary>
-    public void Grow()
+    /// <summary>Grows the set so that <paramref name="colliders"/> colliders at <see cref="PairsPerCollider"/> pairs
+    /// each fill at most half of it; each pair added past half doubles it once. Called as a level prepares its
+    /// bodies, at load.</summary>
+    public void Reserve(int colliders)
     {
+        var pairs = (long)colliders * PairsPerCollider;
+        if (pairs < Slots / 2)
+        {
+            return;
+        }
+
         var proxies = new List<JitterCapacity.StillProxy>();
-        while (Slots < InitialSlots)
+        while (pairs >= Slots / 2)
         {
             SetAllowance(Slots / 2 - Pairs);
-            // One more proxy overlapping all the others adds as many pairs as there are proxies.
-            var p = new JitterCapacity.StillProxy(JVector.Zero);
+            // One more proxy overlapping all the others adds as many pairs as there are proxies; far below the
+            // level, so that they pair with nothing else.
+            var p = new JitterCapacity.StillProxy(Below);
             proxies.Add(p);
             _tree.AddProxy(p, active: false);
         }

@@ -80,7 +80,7 @@ internal sealed class PhysicsBody
     /// <summary>Rebuilds or resizes every collider's shapes, the mass and the pose from the transforms.</summary>
     public void Rebuild()
     {
-        RebuildShapes();
+        RebuildShapes(placeFirst: true);
         Teleport();
     }
 
@@ -96,7 +96,7 @@ internal sealed class PhysicsBody
             return;
         }
 
-        RebuildShapes();
+        RebuildShapes(placeFirst: false);
         TargetPose(out var position, out var orientation);
         var native = Native.Data;
         if ((position - native.Position).LengthSquared() > SamePoseDistanceSquared
@@ -109,7 +109,12 @@ internal sealed class PhysicsBody
         SyncedVersion = Transform.Version;
     }
 
-    private void RebuildShapes()
+    /// <summary>
+    /// Shapes, centre of mass and mass from the colliders. With <paramref name="placeFirst"/> the native body takes
+    /// the transform's pose (raw: the caller places it properly next) before new shapes go in, so that they enter
+    /// the broad phase's tree where they will be and need no second insertion.
+    /// </summary>
+    private void RebuildShapes(bool placeFirst)
     {
         Dirty = false;
         MarkChanged();
@@ -145,6 +150,13 @@ internal sealed class PhysicsBody
         }
 
         Com = volume > 0 ? weighted / volume : Vector3.Zero;
+        if (placeFirst)
+        {
+            TargetPose(out var position, out var orientation);
+            Native.Data.Position = position;
+            Native.Data.Orientation = orientation;
+        }
+
         foreach (var c in Colliders)
         {
             PlaceShapes(c);
@@ -254,12 +266,8 @@ internal sealed class PhysicsBody
     public void Teleport()
     {
         MarkChanged();
-        var pos = Transform.Position;
-        var rot = Transform.Rotation;
-        // Jitter2's position and orientation setters each refresh the body's bounds, tree proxies and contacts;
-        // the position goes in raw so that the orientation setter does that once for the whole pose.
-        Native.Data.Position = (pos + Vector3.Transform(Com, rot)).ToJ();
-        Native.Orientation = rot.ToJ();
+        TargetPose(out var position, out var orientation);
+        JitterPose.Place(Native, World.NativeTree, position, orientation);
         SyncedVersion = Transform.Version;
         _hasStepStart = false;
         StopKinematic();

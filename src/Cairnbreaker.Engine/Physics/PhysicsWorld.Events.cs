@@ -45,6 +45,24 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Runs the step's sorts of pairs and contact events and its search of the overlap list once at load: the general
+    /// sort, past sixteen items, is otherwise compiled in the first busy step of a fight.
+    /// </summary>
+    private static void CompileSorts()
+    {
+        const int Events = 32;
+        var keys = new long[Events];
+        for (var i = 0; i < Events; i++)
+        {
+            keys[i] = Events - i;
+        }
+
+        ((long[])keys.Clone()).AsSpan().Sort();
+        keys.AsSpan().Sort(new PhysicsEvent[Events].AsSpan());
+        new List<long>(keys).BinarySearch(Events / 2);
+    }
+
     /// <summary>Room for about one contact or overlap pair per collider in the lists a step fills.</summary>
     private void ReserveEventLists(int pairs)
     {
@@ -423,7 +441,7 @@ public sealed partial class PhysicsWorld
         var ob = bb.Orientation;
         var pa = ba.Position;
         var pb = bb.Position;
-        return NarrowPhase.Overlap(a, b, oa, ob, pa, pb);
+        return ShapeOverlap.Test(a, b, oa, ob, pa, pb);
     }
 
     private bool OverlapStillValid(long key)

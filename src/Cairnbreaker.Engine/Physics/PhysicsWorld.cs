@@ -49,6 +49,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
     private int _nextSerial;
     private int _reservedBodies;
     private int _reservedColliders;
+    private int _reservedJointPairs;
     private bool _disposed;
 
     public PhysicsWorld()
@@ -69,9 +70,11 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
         JitterCapacity.WarmUp(_native);
         JitterCapacity.GrowTree(_native.DynamicTree);
         SweepsReserved = JitterCapacity.ReserveSweeps(_native);
+        SolverListsReserved = JitterSolverCapacity.Reserve(_native);
         ReserveCollisions();
+        CompileSorts();
         _pairSet = new PairSetCapacity(_native.DynamicTree);
-        _pairSet.Grow();
+        _pairSet.Keep();
     }
 
     public Vector3 Gravity
@@ -117,6 +120,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
 
     /// <summary>Whether the sweeps of balls in flight were made at load (false if Jitter2 keeps them otherwise).</summary>
     public bool SweepsReserved { get; }
+
+    /// <summary>Whether the lists Jitter2's step sorts islands and sweeps into were made at load.</summary>
+    public bool SolverListsReserved { get; }
 
     /// <summary>Slots of the broad phase's pair set: set at load, grown only past half full, never shrunk.</summary>
     public int PairSlots => _pairSet.Slots;
@@ -164,6 +170,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
     {
         _reservedBodies = 0;
         _reservedColliders = 0;
+        _reservedJointPairs = 0;
     }
 
     public void Dispose()
@@ -505,6 +512,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
                 c.Tops.EnsureCapacity(1);
             }
 
+            PrebuildShapes(c);
+
             for (var t = c.Transform; t != null; t = t.Parent)
             {
                 if (t.SceneObject.GetBehaviour<RigidBody>() is { Body: { } body })
@@ -538,10 +547,14 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
             {
                 JitterCapacity.ReserveConstraints(other.Native);
             }
+
+            joint.Prepare(_native);
         }
 
-        _ignoredBodyPairs.EnsureCapacity(_ignoredBodyPairs.Count + _scratchJoints.Count);
-        _joints.EnsureCapacity(_joints.Count + _scratchJoints.Count);
+        // Every pool's pairs may be kept at once: the room adds up across pools.
+        _reservedJointPairs += _scratchJoints.Count;
+        _ignoredBodyPairs.EnsureCapacity(_ignoredBodyPairs.Count + _reservedJointPairs);
+        _joints.EnsureCapacity(_joints.Count + _reservedJointPairs);
         _scratchJoints.Clear();
 
         // Room in the step's lists for all of them at once: every collider may end up on a body of its own.
@@ -553,6 +566,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
         _colliders.EnsureCapacity(_colliders.Count + _reservedColliders);
         _shapeOwners.EnsureCapacity(_shapeOwners.Count + _reservedColliders);
         ReserveEventLists(_reservedColliders);
+        _pairSet.Reserve(_colliders.Count + _reservedColliders);
         _scratchColliders.Clear();
         _scratchRigidBodies.Clear();
     }
@@ -792,7 +806,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
     {
         var target = c.AttachedRigidbody?.Body is { InWorld: true } owned
             ? owned
-            : c.StaticBody ??= CreateBody(null, c.Transform);
+            : c.StaticBody ??= CreateStaticBody(c);
         if (c.Body == target)
         {
             MarkDirty(target);

@@ -19,6 +19,8 @@ public sealed class RenderList<T> where T : class, IRenderListItem
 
     public ReadOnlySpan<T> AsSpan() => CollectionsMarshal.AsSpan(_items);
 
+    internal void EnsureCapacity(int capacity) => _items.EnsureCapacity(capacity);
+
     internal void Add(T item)
     {
         var i = item.RenderListIndex;

@@ -71,6 +71,16 @@ public sealed class RenderSystem : WorldSystem
 
     internal void AddMeshRenderer(MeshRendererBase r) => MeshRenderers.Add(r);
 
+    // Mesh renderers of pooled objects that may all be drawn at once, beside those drawn now.
+    private int _reservedMeshRenderers;
+
+    /// <summary>Room in the draw list for <paramref name="count"/> more mesh renderers of a pool, added up across pools.</summary>
+    internal void ReserveMeshRenderers(int count)
+    {
+        _reservedMeshRenderers += count;
+        MeshRenderers.EnsureCapacity(MeshRenderers.Count + _reservedMeshRenderers);
+    }
+
     internal void RemoveMeshRenderer(MeshRendererBase r) => MeshRenderers.Remove(r);
 
     internal int NextParticleSeed() => _nextSeed++ * 7919;
@@ -136,6 +146,7 @@ public sealed class RenderSystem : WorldSystem
     {
         Environment.Reset();
         ActiveRenderTexture = null;
+        _reservedMeshRenderers = 0;
     }
 
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);

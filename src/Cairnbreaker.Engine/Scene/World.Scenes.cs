@@ -43,9 +43,14 @@ public sealed partial class World
         var objects = ListPool<SceneObject>.Rent();
         CollectSubtree(root, objects, onlyActive: false);
         var behaviours = 0;
+        var meshRenderers = 0;
         foreach (var o in objects)
         {
             behaviours += o.BehaviourList.Count;
+            foreach (var b in o.BehaviourList)
+            {
+                meshRenderers += b is Rendering.MeshRendererBase ? 1 : 0;
+            }
         }
 
         var count = objects.Count;
@@ -61,6 +66,7 @@ public sealed partial class World
         _pendingStart.EnsureCapacity(_pendingStart.Count + _reservedBehaviours);
         _sceneRoots.EnsureCapacity(_sceneRoots.Count + _reservedObjects);
         _destroyObjects.EnsureCapacity(_reservedObjects);
+        FindSystem<Rendering.RenderSystem>()?.ReserveMeshRenderers(meshRenderers);
 
         // An activation walks the subtree in one list and its behaviours in another; hooks may nest one more.
         ListPool<SceneObject>.Reserve(ActivationListDepth, count);

@@ -29,9 +29,12 @@ public sealed class HitFeedback : MonoSingleton<HitFeedback>
     /// <summary>Set by the level's builder; a level without it shows no miss dust.</summary>
     public ParticleUtility? MissDust;
 
-    private Material? _flashed;
-    private Color _flashedGlow;
-    private float _flashedPower;
+    // The struck stone wears a flashing copy of its material for the flash, then its own material again. The
+    // copies are kept per material for the scene: every enemy's first hit would otherwise copy a stone's material.
+    private readonly Dictionary<Material, Material> _flashCopies = new();
+    private Renderer? _flashedStone;
+    private Material? _flashedMaterial;
+    private Material? _flashCopy;
     private float _flashLeft;
     private float _kickDegrees;
     private float _kickLeft;
@@ -96,32 +99,38 @@ public sealed class HitFeedback : MonoSingleton<HitFeedback>
         }
 
         EndFlash();
-
-        // The stone's own copy: the shared material is every other enemy's too.
-        var own = stone.Material;
-        if (own == null || own.Shader != ShaderKind.Lit)
+        var before = stone.SharedMaterial;
+        if (before == null || before.Shader != ShaderKind.Lit)
         {
             return;
         }
 
-        _flashed = own;
-        _flashedGlow = own.GlowColor;
-        _flashedPower = own.GlowPower;
-        own.SetColor(Material.GlowColorProperty, FlashColor);
-        own.SetFloat(Material.GlowPowerProperty, 0f);
+        if (!_flashCopies.TryGetValue(before, out var copy))
+        {
+            copy = new Material(before);
+            copy.SetColor(Material.GlowColorProperty, FlashColor);
+            copy.SetFloat(Material.GlowPowerProperty, 0f);
+            _flashCopies[before] = copy;
+        }
+
+        _flashedStone = stone;
+        _flashedMaterial = before;
+        _flashCopy = copy;
+        stone.SharedMaterial = copy;
         _flashLeft = FlashSeconds;
     }
 
     private void EndFlash()
     {
-        if (_flashed == null)
+        // A stone given another material meanwhile (its enemy died) keeps that one.
+        if (_flashedStone != null && _flashedStone.IsAlive && ReferenceEquals(_flashedStone.SharedMaterial, _flashCopy))
         {
-            return;
+            _flashedStone.SharedMaterial = _flashedMaterial;
         }
 
-        _flashed.SetColor(Material.GlowColorProperty, _flashedGlow);
-        _flashed.SetFloat(Material.GlowPowerProperty, _flashedPower);
-        _flashed = null;
+        _flashedStone = null;
+        _flashedMaterial = null;
+        _flashCopy = null;
         _flashLeft = 0f;
     }
 

@@ -1,3 +1,4 @@
+using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Game.Progression;
@@ -38,6 +39,9 @@ public sealed class DestroyingParts : Behaviour
     public bool MustBeBarrel;
 
     private bool _subscribed;
+
+    // The barrel made at load for this enemy's spawn point, parked under an inactive holder until it is planted.
+    private SceneObject? _readyBarrel;
 
     /// <summary>Raises the stone-destroy event on behalf of a painted part.</summary>
     public static void RaiseStoneDestroy(StoneInRigidBodyController part)
@@ -132,7 +136,7 @@ public sealed class DestroyingParts : Behaviour
         }
 
         MustBeBarrel = false;
-        var barrel = SceneObject.Instantiate(BoomPrefab, part.Transform);
+        var barrel = TakeReadyBarrel(part.Transform) ?? SceneObject.Instantiate(BoomPrefab, part.Transform);
         barrel.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         var red = barrel.GetBehaviour<RedBarrel>();
         if (red != null)
@@ -141,6 +145,39 @@ public sealed class DestroyingParts : Behaviour
         }
 
         part.PartOfRedBarrel = true;
+    }
+
+    /// <summary>
+    /// Makes the barrel of a spawn point that plants one at load, with its bodies, so the spawn frame only moves it
+    /// onto the limb and switches it on.
+    /// </summary>
+    public void PrepareBarrel(PhysicsWorld physics)
+    {
+        if (SceneObject.Alive(_readyBarrel) || !SceneObject.Alive(BoomPrefab))
+        {
+            return;
+        }
+
+        var holder = new SceneObject(SceneObject.Name + " barrel");
+        holder.SetActive(false);
+        _readyBarrel = SceneObject.Instantiate(BoomPrefab, holder.Transform);
+        physics.PrepareBodies(_readyBarrel);
+        World.ReserveForActivation(_readyBarrel);
+    }
+
+    private SceneObject? TakeReadyBarrel(Transform limb)
+    {
+        var barrel = _readyBarrel;
+        _readyBarrel = null;
+        if (barrel == null || !SceneObject.Alive(barrel))
+        {
+            return null;
+        }
+
+        var holder = barrel.Transform.Parent;
+        barrel.Transform.SetParent(limb, worldPositionStays: false);
+        holder?.SceneObject.Destroy();
+        return barrel;
     }
 
     private void Paint(StoneInRigidBodyController part)

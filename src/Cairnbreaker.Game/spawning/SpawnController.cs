@@ -8,6 +8,7 @@ using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Engine.Storage;
 using Cairnbreaker.Engine.Time;
 using Cairnbreaker.Game.Core;
+using Cairnbreaker.Game.Effects;
 using Cairnbreaker.Game.Enemies;
 using Cairnbreaker.Game.Players;
 using Cairnbreaker.Game.Progression;
@@ -106,6 +107,11 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
                 var pooled = SceneObject.Instantiate(EnemysPrefab[kind]);
                 Enemys.Add(pooled);
                 PrepareForActivation(pooled, physics, animators);
+                if (spawn.VkraplenieForBoom && spawn.PartForBePainted != DestroyingParts.PartForChoose.NotNeed)
+                {
+                    pooled.GetBehaviour<DestroyingParts>()?.PrepareBarrel(physics);
+                }
+
                 if (paint && pooled.GetBehaviour<StickManControllerForRigidBodyStone>() is { } pooledScript)
                 {
                     PaintInsideParts(pooledScript);
@@ -134,6 +140,12 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
             }
         }
 
+        // The player tracks every pooled enemy once it spawns: room for all of them now, not as a wave arrives.
+        if (Player.Instance is { } tracker)
+        {
+            tracker.EnemysTransform.EnsureCapacity(tracker.EnemysTransform.Count + Enemys.Count);
+        }
+
         FlyingShit = new Stack<SceneObject>();
         EnemyOnThisLevel = stats?.EnemyCounter ?? 0;
         if (EnemysPrefab.Length > FlyingEnemyIndex && SceneObject.Alive(EnemysPrefab[^1]))
@@ -159,7 +171,12 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
         }
 
         animators.Clear();
-        pooled.GetBehaviour<StickManControllerForRigidBodyStone>()?.PrepareLookups();
+        if (pooled.GetBehaviour<StickManControllerForRigidBodyStone>() is { } walker)
+        {
+            walker.PrepareLookups();
+            // Its contact shadow too: hidden while the walker waits in the pool.
+            ContactShadows.Instance?.Add(walker);
+        }
     }
 
     /// <summary>Selects the way point matching the player's current point and its first spawn point.</summary>

@@ -68,4 +68,36 @@ public class JointTests : PhysicsScene
         Assert.InRange(slip, 0f, 0.05f);
         Assert.InRange(swing, 5f, 14f);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AJointPreparedInAPoolRestsThereAndHoldsFromThePoseItJoinsIn(bool pooledParent)
+    {
+        var pool = new SceneObject("pool");
+        pool.SetActive(false);
+        var upper = Ball("upper", new Vector3(0, 5, 0), 0.2f, BodyKind.Kinematic);
+        if (pooledParent)
+        {
+            upper.Transform.SetParent(pool.Transform, worldPositionStays: true);
+        }
+
+        Steps(1);
+        var awake = Physics.ActiveNativeBodyCount;
+        // Prepared far from where it will join: the limits come from the pose at joining, not at preparing.
+        var (bone, joint) = Bone(new Vector3(20, 1, 0), 30f, upper.GetBehaviour<RigidBody>());
+        bone.Transform.SetParent(pool.Transform, worldPositionStays: true);
+        Physics.PrepareBodies(pool);
+        Steps(5);
+        Assert.False(joint.IsBuilt);
+        Assert.InRange(Physics.ActiveNativeBodyCount, 0, awake);
+
+        bone.Transform.SetPositionAndRotation(upper.Transform.Position + new Vector3(0.5f, 0, 0), Quaternion.Identity);
+        pool.SetActive(true);
+        var (slip, swing) = Swing(bone, upper.Transform.Position, 150);
+
+        Assert.True(joint.IsBuilt);
+        Assert.InRange(slip, 0f, 0.05f);
+        Assert.InRange(swing, 25f, 36f);
+    }
 }

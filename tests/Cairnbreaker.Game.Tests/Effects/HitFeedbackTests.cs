@@ -57,6 +57,32 @@ public class HitFeedbackTests
     }
 
     [Fact]
+    public void StonesOfOneMaterialFlashInOneCopyAndAStoneGivenAnotherMaterialMidFlashKeepsIt()
+    {
+        using var t = new GameTestWorld();
+        t.Host.Dt = 0.02f;
+        var (_, feedback) = Place();
+        var shared = new Material(ShaderKind.Lit, "Enemy stone");
+        var first = Stone(shared);
+        var second = Stone(shared);
+
+        feedback.FirstBallHit(first);
+        var copy = first.SharedMaterial;
+        t.Host.RunSeconds(0.3f);
+        feedback.FirstBallHit(second);
+
+        Assert.Same(copy, second.SharedMaterial);
+        Assert.Same(shared, first.SharedMaterial);
+
+        // The enemy died during the flash: its dead look stays.
+        var dead = new Material(ShaderKind.Lit, "Dead");
+        second.SharedMaterial = dead;
+        t.Host.RunSeconds(0.3f);
+        Assert.Same(dead, second.SharedMaterial);
+        Assert.False(feedback.Flashing);
+    }
+
+    [Fact]
     public void AKillDuringAHitKickTakesTheLargerKickAndAHitDuringAKillKickDoesNotShrinkIt()
     {
         using var t = new GameTestWorld();
