@@ -37,7 +37,9 @@ public sealed partial class AutoPlayer
     private readonly List<RedBarrel> _barrels = [];
     private readonly List<AirBaloon> _balloons = [];
     private readonly HashSet<Behaviour> _sceneryGivenUp = [];
-    private readonly List<Behaviour> _sceneryScan = [];
+    // Room for a crowded scene's behaviours from the start (about 5,000 in the heaviest): growing it in play would
+    // allocate in steady frames.
+    private readonly List<Behaviour> _sceneryScan = new(8192);
     private int _sceneryPolls;
     private Behaviour? _sceneryTarget;
     private float _sceneryTargetSince;
