@@ -167,44 +167,21 @@ public sealed partial class AutoPlayer
 
     private void Sort(Behaviour b)
     {
-        if (b is TrapActivator trap)
-        {
-            _trapTargets.Add(trap);
-        }
+        AddIf(b, _trapTargets);
+        AddIf(b, _mechanismTargets);
+        AddIf(b, _pillars);
+        AddIf(b, _shelves);
+        AddIf(b, _barrels);
+        AddIf(b, _balloons);
+        AddIf(b, _towers);
+        AddIf(b, _crates);
+    }
 
-        if (b is NormalTrapActivator mechanism)
+    private static void AddIf<T>(Behaviour b, List<T> list) where T : class
+    {
+        if (b is T t)
         {
-            _mechanismTargets.Add(mechanism);
-        }
-
-        if (b is PillarScript pillar)
-        {
-            _pillars.Add(pillar);
-        }
-
-        if (b is SomethingGrabber shelf)
-        {
-            _shelves.Add(shelf);
-        }
-
-        if (b is RedBarrel barrel)
-        {
-            _barrels.Add(barrel);
-        }
-
-        if (b is AirBaloon balloon)
-        {
-            _balloons.Add(balloon);
-        }
-
-        if (b is WaterTowerGraber tower)
-        {
-            _towers.Add(tower);
-        }
-
-        if (b is FallingObject crate)
-        {
-            _crates.Add(crate);
+            list.Add(t);
         }
     }
 
