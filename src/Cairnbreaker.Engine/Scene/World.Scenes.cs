@@ -66,6 +66,11 @@ public sealed partial class World
         _pendingStart.EnsureCapacity(_pendingStart.Count + _reservedBehaviours);
         _sceneRoots.EnsureCapacity(_sceneRoots.Count + _reservedObjects);
         _destroyObjects.EnsureCapacity(_reservedObjects);
+
+        // Its behaviours may start routines and schedule calls as it comes to life (a walker's delays and checks).
+        _reservedRoots++;
+        _routines.EnsureCapacity(_routines.Count + RoutinesPerReservedRoot * _reservedRoots);
+        _scheduled.EnsureCapacity(_scheduled.Count + RoutinesPerReservedRoot * _reservedRoots);
         FindSystem<Rendering.RenderSystem>()?.ReserveMeshRenderers(meshRenderers);
 
         // An activation walks the subtree in one list and its behaviours in another; hooks may nest one more.
@@ -130,6 +135,7 @@ public sealed partial class World
         CompactLive();
         _reservedObjects = 0;
         _reservedBehaviours = 0;
+        _reservedRoots = 0;
 
         ActiveSceneIndex = index;
         DeferringHooks = true;
