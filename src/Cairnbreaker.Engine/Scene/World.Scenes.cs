@@ -50,6 +50,8 @@ public sealed partial class World
             foreach (var b in o.BehaviourList)
             {
                 meshRenderers += b is Rendering.MeshRendererBase ? 1 : 0;
+                // Which hooks a type overrides is found by reflection once per type: now, not at its first creation.
+                HooksOf(b.GetType());
             }
         }
 
