@@ -44,12 +44,16 @@ public sealed partial class World
         CollectSubtree(root, objects, onlyActive: false);
         var behaviours = 0;
         var meshRenderers = 0;
+        var trails = 0;
+        var particleSystems = 0;
         foreach (var o in objects)
         {
             behaviours += o.BehaviourList.Count;
             foreach (var b in o.BehaviourList)
             {
                 meshRenderers += b is Rendering.MeshRendererBase ? 1 : 0;
+                trails += b is Rendering.TrailRenderer ? 1 : 0;
+                particleSystems += b is Rendering.ParticleSystem ? 1 : 0;
                 // Which hooks a type overrides is found by reflection once per type: now, not at its first creation.
                 HooksOf(b.GetType());
             }
@@ -74,6 +78,7 @@ public sealed partial class World
         _routines.EnsureCapacity(_routines.Count + RoutinesPerReservedRoot * _reservedRoots);
         _scheduled.EnsureCapacity(_scheduled.Count + RoutinesPerReservedRoot * _reservedRoots);
         FindSystem<Rendering.RenderSystem>()?.ReserveMeshRenderers(meshRenderers);
+        FindSystem<Rendering.RenderSystem>()?.ReserveEffects(trails, particleSystems);
 
         // An activation walks the subtree in one list and its behaviours in another; hooks may nest one more.
         ListPool<SceneObject>.Reserve(ActivationListDepth, count);
