@@ -16,9 +16,9 @@ namespace Cairnbreaker.Engine.Physics;
 /// </summary>
 internal sealed class PairSetCapacity
 {
-    /// <summary>Pairs per prepared collider at the peak of the heaviest fight: twelve stickmen under every ball
-    /// reach about fourteen thousand pairs from some 2800 colliders.</summary>
-    public const int PairsPerCollider = 5;
+    /// <summary>Pairs per prepared collider at the peak of the heaviest fight, with room: twelve stickmen under every
+    /// ball reach about eighteen thousand pairs from some 2800 colliders, the tree's padded boxes included.</summary>
+    public const int PairsPerCollider = 7;
 
     private static readonly JVector Below = new(0f, -5000f, 0f);
 

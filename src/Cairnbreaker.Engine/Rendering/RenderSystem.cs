@@ -71,8 +71,19 @@ public sealed class RenderSystem : WorldSystem
 
     internal void AddMeshRenderer(MeshRendererBase r) => MeshRenderers.Add(r);
 
-    // Mesh renderers of pooled objects that may all be drawn at once, beside those drawn now.
+    // Mesh renderers, trails and particle systems of pooled objects that may all be drawn at once, beside those drawn now.
     private int _reservedMeshRenderers;
+    private int _reservedTrails;
+    private int _reservedParticleSystems;
+
+    /// <summary>Room in the trail and particle lists for a pool's, added up across pools (every ball has a trail).</summary>
+    internal void ReserveEffects(int trails, int particleSystems)
+    {
+        _reservedTrails += trails;
+        _reservedParticleSystems += particleSystems;
+        Trails.EnsureCapacity(Trails.Count + _reservedTrails);
+        ParticleSystems.EnsureCapacity(ParticleSystems.Count + _reservedParticleSystems);
+    }
 
     /// <summary>Room in the draw list for <paramref name="count"/> more mesh renderers of a pool, added up across pools.</summary>
     internal void ReserveMeshRenderers(int count)
@@ -147,6 +158,8 @@ public sealed class RenderSystem : WorldSystem
         Environment.Reset();
         ActiveRenderTexture = null;
         _reservedMeshRenderers = 0;
+        _reservedTrails = 0;
+        _reservedParticleSystems = 0;
     }
 
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);

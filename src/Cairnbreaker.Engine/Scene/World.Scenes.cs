@@ -44,12 +44,18 @@ public sealed partial class World
         CollectSubtree(root, objects, onlyActive: false);
         var behaviours = 0;
         var meshRenderers = 0;
+        var trails = 0;
+        var particleSystems = 0;
         foreach (var o in objects)
         {
             behaviours += o.BehaviourList.Count;
             foreach (var b in o.BehaviourList)
             {
                 meshRenderers += b is Rendering.MeshRendererBase ? 1 : 0;
+                trails += b is Rendering.TrailRenderer ? 1 : 0;
+                particleSystems += b is Rendering.ParticleSystem ? 1 : 0;
+                // Which hooks a type overrides is found by reflection once per type: now, not at its first creation.
+                HooksOf(b.GetType());
             }
         }
 
@@ -66,7 +72,13 @@ public sealed partial class World
         _pendingStart.EnsureCapacity(_pendingStart.Count + _reservedBehaviours);
         _sceneRoots.EnsureCapacity(_sceneRoots.Count + _reservedObjects);
         _destroyObjects.EnsureCapacity(_reservedObjects);
+
+        // Its behaviours may start routines and schedule calls as it comes to life (a walker's delays and checks).
+        _reservedRoots++;
+        _routines.EnsureCapacity(_routines.Count + RoutinesPerReservedRoot * _reservedRoots);
+        _scheduled.EnsureCapacity(_scheduled.Count + RoutinesPerReservedRoot * _reservedRoots);
         FindSystem<Rendering.RenderSystem>()?.ReserveMeshRenderers(meshRenderers);
+        FindSystem<Rendering.RenderSystem>()?.ReserveEffects(trails, particleSystems);
 
         // An activation walks the subtree in one list and its behaviours in another; hooks may nest one more.
         ListPool<SceneObject>.Reserve(ActivationListDepth, count);
@@ -130,6 +142,7 @@ public sealed partial class World
         CompactLive();
         _reservedObjects = 0;
         _reservedBehaviours = 0;
+        _reservedRoots = 0;
 
         ActiveSceneIndex = index;
         DeferringHooks = true;

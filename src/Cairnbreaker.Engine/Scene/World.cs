@@ -16,6 +16,9 @@ public sealed partial class World
     /// <summary>Scratch lists an activation may hold at once: the subtree, its behaviours, one nested walk.</summary>
     private const int ActivationListDepth = 3;
 
+    /// <summary>Routines and scheduled calls a pooled object may hold at once once it is alive.</summary>
+    private const int RoutinesPerReservedRoot = 8;
+
     private static readonly Action<Behaviour> CallCreate = static b => b.OnCreate();
     private static readonly Action<Behaviour> CallEnable = static b => b.OnEnable();
     private static readonly Action<Behaviour> CallDisable = static b => b.OnDisable();
@@ -54,6 +57,7 @@ public sealed partial class World
     private bool _loading;
     private int _reservedObjects;
     private int _reservedBehaviours;
+    private int _reservedRoots;
     private bool _liveHasDestroyed;
 
     public World()

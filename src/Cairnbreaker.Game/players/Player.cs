@@ -288,6 +288,7 @@ public sealed partial class Player : MonoSingleton<Player>
             var ball = SceneObject.Instantiate(projectile, CamTrans);
             // Its body now, not in the frame it is first thrown.
             physics.PrepareBodies(ball.SceneObject);
+            World.ReserveForActivation(ball.SceneObject);
             Projectiles.Push(ball);
         }
     }

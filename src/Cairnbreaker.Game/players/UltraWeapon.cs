@@ -116,6 +116,7 @@ public sealed class UltraWeapon : MonoSingleton<UltraWeapon>
         {
             var ball = SceneObject.Instantiate(ProjectileForUltraWeapon, ThisTr);
             physics.PrepareBodies(ball);
+            World.ReserveForActivation(ball);
             ProjectilesForUltraWeapon.Enqueue(ball.Transform);
         }
 
