@@ -23,12 +23,6 @@ public sealed partial class AutoPlayer
     private readonly List<WaterTowerGraber> _towers = [];
     private readonly List<FallingObject> _crates = [];
 
-    private void FindHeavies()
-    {
-        Refind(_towers);
-        Refind(_crates);
-    }
-
     /// <summary>A water tower or a crate worth bringing down now, and where to shoot it.</summary>
     private Behaviour? HeavyAim(Player player, Transform eye, out Vector3 point)
     {

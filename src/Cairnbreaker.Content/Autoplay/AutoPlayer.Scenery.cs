@@ -37,6 +37,9 @@ public sealed partial class AutoPlayer
     private readonly List<RedBarrel> _barrels = [];
     private readonly List<AirBaloon> _balloons = [];
     private readonly HashSet<Behaviour> _sceneryGivenUp = [];
+    // Room for a crowded scene's behaviours from the start (about 5,000 in the heaviest): growing it in play would
+    // allocate in steady frames.
+    private readonly List<Behaviour> _sceneryScan = new(8192);
     private int _sceneryPolls;
     private Behaviour? _sceneryTarget;
     private float _sceneryTargetSince;
@@ -47,14 +50,7 @@ public sealed partial class AutoPlayer
         if (--_sceneryPolls <= 0)
         {
             _sceneryPolls = SceneryRefreshPolls;
-            // FindAll adds to the list: without clearing, every refresh would list the scenery once more.
-            Refind(_trapTargets);
-            Refind(_mechanismTargets);
-            Refind(_pillars);
-            Refind(_shelves);
-            Refind(_barrels);
-            Refind(_balloons);
-            FindHeavies();
+            RefindScenery();
         }
 
         var eye = player.Transform;
@@ -147,10 +143,46 @@ public sealed partial class AutoPlayer
         return Keep(pick) ? point : null;
     }
 
-    private void Refind<T>(List<T> list) where T : class
+    // One walk of the scene sorts every kind of scenery into its list (each in hierarchy order, as its own search would
+    // give it): a walk per kind made every thirtieth frame the slowest of all in a crowded scene.
+    private void RefindScenery()
     {
-        list.Clear();
-        _world.FindAll(list);
+        _trapTargets.Clear();
+        _mechanismTargets.Clear();
+        _pillars.Clear();
+        _shelves.Clear();
+        _barrels.Clear();
+        _balloons.Clear();
+        _towers.Clear();
+        _crates.Clear();
+        _sceneryScan.Clear();
+        _world.FindAll(_sceneryScan);
+        foreach (var b in _sceneryScan)
+        {
+            Sort(b);
+        }
+
+        _sceneryScan.Clear();
+    }
+
+    private void Sort(Behaviour b)
+    {
+        AddIf(b, _trapTargets);
+        AddIf(b, _mechanismTargets);
+        AddIf(b, _pillars);
+        AddIf(b, _shelves);
+        AddIf(b, _barrels);
+        AddIf(b, _balloons);
+        AddIf(b, _towers);
+        AddIf(b, _crates);
+    }
+
+    private static void AddIf<T>(Behaviour b, List<T> list) where T : class
+    {
+        if (b is T t)
+        {
+            list.Add(t);
+        }
     }
 
     // Tracks how long one target has been aimed at, and gives it up once patience runs out.

@@ -1,3 +1,4 @@
+using Cairnbreaker.Engine.Diagnostics;
 using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Engine.Time;
@@ -26,6 +27,8 @@ public sealed class JumpingDownController : TrapStarter
 
         StartWork = false;
         TimeForUsing = GameClock.Time + ActiveSeconds;
+        // A designer checks in the log that a placed edge is started and used.
+        DebugLog.Log("RoofEdgeStarted");
     }
 
     protected override void OnOverlapBegin(Collider other)
@@ -42,6 +45,7 @@ public sealed class JumpingDownController : TrapStarter
         }
 
         UsedEnemys.Add(enemy);
+        DebugLog.Log("RoofEdgeJump");
         enemy.animator.SetTrigger(JumpTrigger);
         enemy.SetHeightOfStopFallAndSpeed(SecondsBeforeDestroy);
     }

@@ -138,6 +138,27 @@ public class EventTests : PhysicsScene
         Assert.Equal(forPart, partLog.Log);
     }
 
+    // A pair with no dynamic body gives no contact; the same pair must collide the step one of them turns dynamic,
+    // though neither moved (nothing makes the broad phase find it anew): a stone knocked off lies on the one under it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APartKnockedOffCollidesAtOnceWithTheStoneItAlreadyTouched(bool kinematicUnder)
+    {
+        Crate("low", new Vector3(0, 1, 0), Vector3.One, kinematicUnder ? BodyKind.Kinematic : BodyKind.Static);
+        var high = Crate("high", new Vector3(0, 1.95f, 0), Vector3.One, BodyKind.Kinematic);
+        var highLog = Listen(high);
+        Steps(5);
+        Assert.Empty(highLog.Log);
+
+        high.GetBehaviour<RigidBody>()!.IsKinematic = false;
+        Steps(1);
+        Assert.Equal(["contact low"], highLog.Log);
+
+        Steps(50);
+        Assert.True(high.Transform.Position.Y > 1.9f, $"the knocked-off stone sank into the one under it: y={high.Transform.Position.Y}");
+    }
+
     [Fact]
     public void AColliderOnAChildWithoutABodyBelongsToTheParentBodyAndItsEventsReachBothObjects()
     {
