@@ -11,11 +11,9 @@ internal static unsafe class GlNative
     public const int Texture2D = 0x0DE1;
     public const int TextureMinFilter = 0x2801;
     public const int TextureMagFilter = 0x2800;
-    public const int Linear = 0x2601;
+    public const int Nearest = 0x2600;
     public const int TextureCompareMode = 0x884C;
-    public const int TextureCompareFunc = 0x884D;
-    public const int CompareRefToTexture = 0x884E;
-    public const int Lequal = 0x0203;
+    public const int NoCompare = 0;
 
     private static readonly delegate* unmanaged<int, int, int, void> TexParameteri = Load("glTexParameteri");
     private static readonly delegate* unmanaged<int, uint, void> BindTexture = Load2("glBindTexture");
@@ -61,8 +59,8 @@ internal static unsafe class GlNative
         }
     }
 
-    /// <summary>Turns a depth texture into one that compares and filters in hardware (2×2 PCF per fetch).</summary>
-    public static bool MakeShadowComparing(uint texture)
+    /// <summary>Makes a depth texture readable texel by texel (nearest, no comparison), as the lit shader's filter reads it.</summary>
+    public static bool MakeShadowFetchable(uint texture)
     {
         if (!Available)
         {
@@ -70,10 +68,9 @@ internal static unsafe class GlNative
         }
 
         BindTexture(Texture2D, texture);
-        TexParameteri(Texture2D, TextureMinFilter, Linear);
-        TexParameteri(Texture2D, TextureMagFilter, Linear);
-        TexParameteri(Texture2D, TextureCompareMode, CompareRefToTexture);
-        TexParameteri(Texture2D, TextureCompareFunc, Lequal);
+        TexParameteri(Texture2D, TextureMinFilter, Nearest);
+        TexParameteri(Texture2D, TextureMagFilter, Nearest);
+        TexParameteri(Texture2D, TextureCompareMode, NoCompare);
         BindTexture(Texture2D, 0);
         return true;
     }

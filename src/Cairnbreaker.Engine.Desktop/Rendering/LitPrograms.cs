@@ -60,9 +60,9 @@ internal sealed class LitProgram : IDisposable
 internal sealed class LitPrograms : IDisposable
 {
     private readonly LitProgram?[] _programs = new LitProgram?[3 * 4 * 2 * 2];
-    private readonly bool _hardwarePcf;
+    private readonly bool _texelPcf;
 
-    public LitPrograms(bool hardwarePcf) => _hardwarePcf = hardwarePcf;
+    public LitPrograms(bool texelPcf) => _texelPcf = texelPcf;
 
     /// <param name="fogMode">0 off, 1 linear, 2 exponential, 3 exponential squared.</param>
     /// <param name="glow">Whether the draw's materials add a rim glow (most do not, and skip its cost).</param>
@@ -79,7 +79,7 @@ internal sealed class LitPrograms : IDisposable
             return p;
         }
 
-        var defines = ShaderSources.LitDefines(lit, mode == LitMode.Transparent, shadows, glow, _hardwarePcf);
+        var defines = ShaderSources.LitDefines(lit, mode == LitMode.Transparent, shadows, glow, _texelPcf);
         var header = ShaderSources.Header(fogMode, defines);
         p = new LitProgram(header + ShaderSources.LitVertexBody, header + ShaderSources.LitFragmentBody);
         _programs[i] = p;

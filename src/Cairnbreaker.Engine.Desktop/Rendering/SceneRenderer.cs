@@ -75,7 +75,7 @@ public sealed unsafe class SceneRenderer : IRenderDevice, IInterfaceTextureResol
         _world = world;
         _screenShadow = new ShadowMap(ScreenShadowMapSize);
         _targetShadow = new ShadowMap(TargetShadowMapSize);
-        _lit = new LitPrograms(_screenShadow.HardwarePcf && _targetShadow.HardwarePcf);
+        _lit = new LitPrograms(_screenShadow.TexelFetchable && _targetShadow.TexelFetchable);
         _shadow = new ShaderProgram("shadow", ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
         _sky = new ShaderProgram("sky", ShaderSources.FullScreenVertex, ShaderSources.SkyFragment);
         _blit = new ShaderProgram("blit", ShaderSources.FullScreenVertex, ShaderSources.BlitFragment);

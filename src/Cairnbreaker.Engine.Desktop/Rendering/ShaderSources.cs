@@ -35,13 +35,13 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lit program's defines: LIT (sun, shadows, glow) or unlit, TRANSPARENT, SHADOWS, GLOW, HARDWARE_PCF.</summary>
-    public static string LitDefines(bool lit, bool transparent, bool shadows, bool glow, bool hardwarePcf) =>
+    /// <summary>The lit program's defines: LIT (sun, shadows, glow) or unlit, TRANSPARENT, SHADOWS, GLOW, TEXEL_PCF.</summary>
+    public static string LitDefines(bool lit, bool transparent, bool shadows, bool glow, bool texelPcf) =>
         (lit ? "#define LIT\n" : "")
         + (transparent ? "#define TRANSPARENT\n" : "")
         + (lit && shadows ? "#define SHADOWS\n" : "")
         + (lit && glow ? "#define GLOW\n" : "")
-        + (hardwarePcf ? "#define HARDWARE_PCF\n" : "");
+        + (texelPcf ? "#define TEXEL_PCF\n" : "");
 
     public const string LitVertexBody = """
         layout(location = 0) in vec3 aPosition;
@@ -89,11 +89,7 @@ internal static class ShaderSources
         in vec4 vGlow;
         in vec3 vShadowPos;
         uniform sampler2D uMainTex;
-        #ifdef HARDWARE_PCF
-        uniform sampler2DShadow uShadowMap;
-        #else
         uniform sampler2D uShadowMap;
-        #endif
         uniform vec4 uTint;
         uniform vec3 uSunDir;
         uniform vec3 uSunColor;
@@ -109,12 +105,29 @@ internal static class ShaderSources
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float z = p.z - uShadow.z;
             float t = uShadow.y;
-        #ifdef HARDWARE_PCF
-            // Four comparing, filtered fetches: a 3 × 3 texel soft edge.
-            float lit = texture(uShadowMap, vec3(p.xy + vec2(-0.5, -0.5) * t, z))
-                      + texture(uShadowMap, vec3(p.xy + vec2(0.5, -0.5) * t, z))
-                      + texture(uShadowMap, vec3(p.xy + vec2(-0.5, 0.5) * t, z))
-                      + texture(uShadowMap, vec3(p.xy + vec2(0.5, 0.5) * t, z));
+        #ifdef TEXEL_PCF
+            // The 3 × 3 texels under four bilinear comparing fetches at half-texel offsets, read and weighted here:
+            // the same tent, but nine plain fetches cost the software rasteriser less than four filtered ones.
+            int size = textureSize(uShadowMap, 0).x;
+            vec2 uv = p.xy * float(size);
+            vec2 f = fract(uv);
+            ivec2 c = ivec2(floor(uv)) - 1;
+            vec3 wx = vec3(1.0 - f.x, 1.0, f.x);
+            vec3 wy = vec3(1.0 - f.y, 1.0, f.y);
+            float lit = 0.0;
+            for (int y = 0; y < 3; y++)
+            {
+                int ty = clamp(c.y + y, 0, size - 1);
+                float row = 0.0;
+                for (int x = 0; x < 3; x++)
+                {
+                    int tx = clamp(c.x + x, 0, size - 1);
+                    row += (z > texelFetch(uShadowMap, ivec2(tx, ty), 0).r ? 0.0 : 1.0) * wx[x];
+                }
+
+                lit += row * wy[y];
+            }
+
             lit *= 0.25;
         #else
             float lit = 0.0;

@@ -30,11 +30,11 @@ internal sealed class ShadowMap : IDisposable
         }
 
         Rlgl.DisableFramebuffer();
-        HardwarePcf = GlNative.MakeShadowComparing(_depth);
+        TexelFetchable = GlNative.MakeShadowFetchable(_depth);
     }
 
-    /// <summary>True when the map compares and filters in hardware (the lit shader must match).</summary>
-    public bool HardwarePcf { get; }
+    /// <summary>True when the map is read texel by texel, unfiltered and uncompared (the lit shader must match).</summary>
+    public bool TexelFetchable { get; }
 
     public int Size { get; }
 
