@@ -76,20 +76,18 @@ public sealed class RenderSystem : WorldSystem
     private int _reservedTrails;
     private int _reservedParticleSystems;
 
-    /// <summary>Room in the trail and particle lists for a pool's, added up across pools (every ball has a trail).</summary>
-    internal void ReserveEffects(int trails, int particleSystems)
+    /// <summary>
+    /// Room in the draw, trail and particle lists for a pool's renderers, added up across pools: every pooled one
+    /// may be drawn at once beside those drawn now (every ball has a trail).
+    /// </summary>
+    internal void ReservePooled(int meshRenderers, int trails, int particleSystems)
     {
+        _reservedMeshRenderers += meshRenderers;
         _reservedTrails += trails;
         _reservedParticleSystems += particleSystems;
+        MeshRenderers.EnsureCapacity(MeshRenderers.Count + _reservedMeshRenderers);
         Trails.EnsureCapacity(Trails.Count + _reservedTrails);
         ParticleSystems.EnsureCapacity(ParticleSystems.Count + _reservedParticleSystems);
-    }
-
-    /// <summary>Room in the draw list for <paramref name="count"/> more mesh renderers of a pool, added up across pools.</summary>
-    internal void ReserveMeshRenderers(int count)
-    {
-        _reservedMeshRenderers += count;
-        MeshRenderers.EnsureCapacity(MeshRenderers.Count + _reservedMeshRenderers);
     }
 
     internal void RemoveMeshRenderer(MeshRendererBase r) => MeshRenderers.Remove(r);

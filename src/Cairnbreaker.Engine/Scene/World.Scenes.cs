@@ -31,7 +31,8 @@ public sealed partial class World
     /// <summary>
     /// Makes room in the frame's lists for the first activation of an inactive object kept in a pool, as if every
     /// object reserved this way were alive at once beside what lives now; bringing them to life later then grows no
-    /// list in the middle of play. Each of its objects may also become a root (knocked-off parts do).
+    /// list in the middle of play. Each of its objects may also become a root (knocked-off parts do). Its rigid
+    /// bodies get their physics bodies now as well.
     /// </summary>
     public void ReserveForActivation(SceneObject root)
     {
@@ -39,6 +40,8 @@ public sealed partial class World
         {
             return;
         }
+
+        FindSystem<Physics.PhysicsWorld>()?.PrepareBodies(root);
 
         var objects = ListPool<SceneObject>.Rent();
         CollectSubtree(root, objects, onlyActive: false);
@@ -77,8 +80,7 @@ public sealed partial class World
         _reservedRoots++;
         _routines.EnsureCapacity(_routines.Count + RoutinesPerReservedRoot * _reservedRoots);
         _scheduled.EnsureCapacity(_scheduled.Count + RoutinesPerReservedRoot * _reservedRoots);
-        FindSystem<Rendering.RenderSystem>()?.ReserveMeshRenderers(meshRenderers);
-        FindSystem<Rendering.RenderSystem>()?.ReserveEffects(trails, particleSystems);
+        FindSystem<Rendering.RenderSystem>()?.ReservePooled(meshRenderers, trails, particleSystems);
 
         // An activation walks the subtree in one list and its behaviours in another; hooks may nest one more.
         ListPool<SceneObject>.Reserve(ActivationListDepth, count);

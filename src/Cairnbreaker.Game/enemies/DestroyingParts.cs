@@ -1,4 +1,3 @@
-using Cairnbreaker.Engine.Physics;
 using Cairnbreaker.Engine.Rendering;
 using Cairnbreaker.Engine.Scene;
 using Cairnbreaker.Game.Progression;
@@ -151,7 +150,7 @@ public sealed class DestroyingParts : Behaviour
     /// Makes the barrel of a spawn point that plants one at load, with its bodies, so the spawn frame only moves it
     /// onto the limb and switches it on.
     /// </summary>
-    public void PrepareBarrel(PhysicsWorld physics)
+    public void PrepareBarrel()
     {
         if (SceneObject.Alive(_readyBarrel) || !SceneObject.Alive(BoomPrefab))
         {
@@ -161,7 +160,6 @@ public sealed class DestroyingParts : Behaviour
         var holder = new SceneObject(SceneObject.Name + " barrel");
         holder.SetActive(false);
         _readyBarrel = SceneObject.Instantiate(BoomPrefab, holder.Transform);
-        physics.PrepareBodies(_readyBarrel);
         World.ReserveForActivation(_readyBarrel);
     }
 

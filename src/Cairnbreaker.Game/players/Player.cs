@@ -282,12 +282,10 @@ public sealed partial class Player : MonoSingleton<Player>
         Projectiles = new Stack<Transform>(BallPoolSize);
         _thrown = new Transform?[BallPoolSize];
         _nextThrow = 0;
-        var physics = World.GetSystem<PhysicsWorld>();
         for (var i = 0; i < BallPoolSize; i++)
         {
             var ball = SceneObject.Instantiate(projectile, CamTrans);
-            // Its body now, not in the frame it is first thrown.
-            physics.PrepareBodies(ball.SceneObject);
+            // Its body and list room now, not in the frame it is first thrown.
             World.ReserveForActivation(ball.SceneObject);
             Projectiles.Push(ball);
         }

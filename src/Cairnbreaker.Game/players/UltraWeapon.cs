@@ -111,11 +111,9 @@ public sealed class UltraWeapon : MonoSingleton<UltraWeapon>
             return;
         }
 
-        var physics = World.GetSystem<PhysicsWorld>();
         for (var i = 0; i < MegaGunBalls; i++)
         {
             var ball = SceneObject.Instantiate(ProjectileForUltraWeapon, ThisTr);
-            physics.PrepareBodies(ball);
             World.ReserveForActivation(ball);
             ProjectilesForUltraWeapon.Enqueue(ball.Transform);
         }

@@ -95,7 +95,6 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
         var stats = LevelStats.Instance;
         var miniBoss = stats != null && stats.NeedMiniBoss;
         var paint = LoopRecolours();
-        var physics = World.GetSystem<PhysicsWorld>();
         var animators = new List<Animator>();
         _paintedSet = paint ? LoopMaterials.CurrentSet() : int.MinValue;
         for (var w = 0; w < AllPoints.Count; w++)
@@ -106,10 +105,10 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
                 var kind = (int)spawn.EnemyForThisWayPoint;
                 var pooled = SceneObject.Instantiate(EnemysPrefab[kind]);
                 Enemys.Add(pooled);
-                PrepareForActivation(pooled, physics, animators);
+                PrepareForActivation(pooled, animators);
                 if (spawn.VkraplenieForBoom && spawn.PartForBePainted != DestroyingParts.PartForChoose.NotNeed)
                 {
-                    pooled.GetBehaviour<DestroyingParts>()?.PrepareBarrel(physics);
+                    pooled.GetBehaviour<DestroyingParts>()?.PrepareBarrel();
                 }
 
                 if (paint && pooled.GetBehaviour<StickManControllerForRigidBodyStone>() is { } pooledScript)
@@ -153,16 +152,15 @@ public sealed class SpawnController : MonoSingleton<SpawnController>
             for (var i = 0; i < 2 * EnemyOnThisLevel; i++)
             {
                 var flyer = SceneObject.Instantiate(EnemysPrefab[^1]);
-                PrepareForActivation(flyer, physics, animators);
+                PrepareForActivation(flyer, animators);
                 FlyingShit.Push(flyer);
             }
         }
     }
 
     // What a pooled copy's first activation would otherwise build in the frame it comes to life.
-    private void PrepareForActivation(SceneObject pooled, PhysicsWorld physics, List<Animator> animators)
+    private void PrepareForActivation(SceneObject pooled, List<Animator> animators)
     {
-        physics.PrepareBodies(pooled);
         World.ReserveForActivation(pooled);
         pooled.GetBehavioursInChildren(animators, includeInactive: true);
         foreach (var animator in animators)
